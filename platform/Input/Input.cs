@@ -1,0 +1,23 @@
+using Hueloft.Platform.Graphics;
+
+namespace Hueloft.Platform.Input;
+
+/// <summary>The frame's input, read by components. The mouse is the single touch pointer.</summary>
+public static class Input
+{
+    internal static InputState State = new();
+
+    /// <summary>Pointer position in window pixels, origin lower-left.</summary>
+    public static Vec2 mousePosition => State.PointerPosition;
+    public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressed;
+    public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleased;
+    public static bool GetKey(Key key) => State.KeysHeld.Contains(key);
+    public static bool GetKeyDown(Key key) => State.KeysPressed.Contains(key);
+    public static bool Ctrl => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+    public static IReadOnlyList<string> droppedFiles => State.DroppedFiles;
+    public static float wheel => State.Wheel;
+
+    /// <summary>Kept for parity with touch devices; the desktop always has one pointer.</summary>
+    public static bool multiTouchEnabled { get; set; }
+}

@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+
+namespace Hueloft.Platform.Jobs;
+
+/// <summary>Runs work items on worker threads, each after the work it depends on.</summary>
+public static class JobScheduler
+{
+    static readonly BlockingCollection<Entry> queue = new(new ConcurrentQueue<Entry>());
+    static readonly int workerCount = Math.Max(1, Math.Min(4, Environment.ProcessorCount - 1));
+    static int started;
+
+    public static int WorkerCount => workerCount;
+
+    public static JobHandle Schedule<T>(T job, JobHandle dependsOn = default) where T : IJob
+    {
+        EnsureWorkers();
+        var entry = new Entry(job, dependsOn.Entry);
+        queue.Add(entry);
+        return new JobHandle(entry);
+    }
+
+    /// <summary>Schedules and waits at once: the form app code uses.</summary>
+    public static void Run<T>(T job) where T : IJob => Schedule(job).Complete();
+
+    static void EnsureWorkers()
+    {
+        if (Interlocked.Exchange(ref started, 1) == 1) return;
+        for (int i = 0; i < workerCount; i++)
+        {
+            var t = new Thread(Work) { IsBackground = true, Name = $"Hueloft worker {i}" };
+            t.Start();
+        }
+    }
+
+    static void Work()
+    {
+        foreach (var entry in queue.GetConsumingEnumerable()) entry.TryRun();
+    }
+
+    internal sealed class Entry
+    {
+        readonly IJob job;
+        readonly Entry? dependency;
+        readonly ManualResetEventSlim done = new(false);
+        int state; // 0 queued, 1 taken
+        Exception? failure;
+
+        public Entry(IJob job, Entry? dependency)
+        {
+            this.job = job;
+            this.dependency = dependency;
+        }
+
+        public bool IsDone => done.IsSet;
+
+        public void TryRun()
+        {
+            if (Interlocked.CompareExchange(ref state, 1, 0) != 0) return;
+            try
+            {
+                dependency?.Complete();
+                job.Execute();
+            }
+            catch (Exception ex) { failure = ex; }
+            finally { done.Set(); }
+        }
+
+        public void Complete()
+        {
+            TryRun();
+            done.Wait();
+            if (failure != null)
+            {
+                var f = failure;
+                failure = null;
+                throw new AggregateException("A work item failed", f);
+            }
+        }
+    }
+}
