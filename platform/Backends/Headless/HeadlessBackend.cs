@@ -1,0 +1,61 @@
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Input;
+
+namespace Hueloft.Platform.Backends.Headless;
+
+/// <summary>
+/// The platform without a window, for tests, benchmarks and tools: a fixed, settable frame duration,
+/// input fed by the test, textures kept in memory.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    readonly HeadlessRenderer renderer = new();
+    readonly Queue<Action<InputState>> pendingInput = new();
+    Vec2 pointer;
+    bool held;
+
+    public HeadlessBackend(int width = 540, int height = 960)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public string Name => "headless";
+    public int Width { get; set; }
+    public int Height { get; set; }
+    public bool CloseRequested { get; set; }
+    /// <summary>The real duration every frame reports, in seconds.</summary>
+    public float FrameDuration { get; set; } = 1f / 60f;
+    public IRenderer Renderer => renderer;
+    public HeadlessRenderer Recorder => renderer;
+    public int FramesShown { get; private set; }
+    public List<string> Screenshots { get; } = new();
+
+    public float BeginFrame()
+    {
+        renderer.BeginFrame();
+        return FrameDuration;
+    }
+
+    /// <summary>Queues input for the next frame; each call is one frame's worth.</summary>
+    public void Enqueue(Action<InputState> input) => pendingInput.Enqueue(input);
+
+    public void PointerDown(Vec2 at) => Enqueue(s => { pointer = at; held = true; s.PointerPressed = true; });
+    public void PointerMove(Vec2 to) => Enqueue(s => { pointer = to; });
+    public void PointerUp() => Enqueue(s => { held = false; s.PointerReleased = true; });
+    public void KeyPress(Key key) => Enqueue(s => s.KeysPressed.Add(key));
+    public void Wheel(Vec2 at, float amount) => Enqueue(s => { pointer = at; s.Wheel = amount; });
+    public void DropFile(string path) => Enqueue(s => s.DroppedFiles.Add(path));
+
+    public void PollInput(InputState state)
+    {
+        if (pendingInput.Count > 0) pendingInput.Dequeue()(state);
+        state.PointerPosition = pointer;
+        state.PointerHeld = held;
+    }
+
+    public void EndFrame() => FramesShown++;
+    public void TakeScreenshot(string path) => Screenshots.Add(path);
+    public void LoadFont(string ttfPath, IReadOnlyCollection<int> codepoints) { }
+    public void Dispose() { }
+}

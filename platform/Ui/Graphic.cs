@@ -1,0 +1,26 @@
+using Hueloft.Platform.Backends;
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Scene;
+
+namespace Hueloft.Platform.Ui;
+
+/// <summary>
+/// Something drawn in an element's rectangle. <see cref="Component.Enabled"/> is its drawing switch:
+/// a disabled graphic is neither drawn nor hit. <see cref="raycastTarget"/> is the hit-test switch.
+/// </summary>
+public abstract class Graphic : Component
+{
+    public RgbaF color = RgbaF.White;
+    public bool raycastTarget = true;
+
+    /// <summary>Draws the graphic; <paramref name="alpha"/> is the product of the enclosing group opacities.</summary>
+    public abstract void Draw(IRenderer renderer, float alpha);
+
+    /// <summary>Whether a screen point hits this graphic (inside its rectangle by default).</summary>
+    public virtual bool HitTest(Vec2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
+
+    /// <summary>The text the interface dump reports for this element, if any.</summary>
+    public virtual string? DumpText => null;
+
+    protected static Rgba32 Tint(RgbaF c, float alpha) => (Rgba32)new RgbaF(c.r, c.g, c.b, c.a * alpha);
+}
