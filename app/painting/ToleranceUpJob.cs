@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 
@@ -25,6 +26,8 @@ public struct ToleranceUpJob : IJob
         this.height = height;
     }
 
+    /// <remarks>Compiled fully at once: it runs a few times per picture, too rarely for tiered compilation to reach it.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Execute()
     {
         var marks = resetPixels.Words;
