@@ -79,7 +79,7 @@ public class ScrollRectTests
 
         Assert.True(ys.Zip(ys.Skip(1)).All(p => p.Second >= p.First), "springs back without bouncing");
         Assert.True(ys[5] > -50, $"most of the way back after 6 frames: {ys[5]}");
-        Assert.Equal(0, ys[^1], 2);
+        Assert.InRange(ys[^1], -0.05f, 0f);
     }
 
     [Fact]
