@@ -49,6 +49,26 @@ public sealed record UiDumpSnapshot(int Frame, DumpWindow Window, IReadOnlyList<
     public DumpElement Find(string nameOrPath) =>
         TryFind(nameOrPath) ?? throw new InvalidOperationException($"No element '{nameOrPath}' in the dump of frame {Frame}");
 
+    /// <summary>
+    /// A point of an element's rectangle (window pixels, top-left origin) that no shown graphic drawn after it
+    /// covers, so a screenshot shows the element's own colour there; null when it is covered everywhere.
+    /// </summary>
+    public (double x, double y)? UncoveredPoint(DumpElement element)
+    {
+        int index = Elements.ToList().FindIndex(e => e.Path == element.Path);
+        var above = Elements.Skip(index + 1).Where(e => e.Shown && e.Color != null).Select(e => e.Rect).ToList();
+        var r = element.Rect;
+        const int steps = 24;
+        for (int j = 1; j < steps; j++)
+            for (int i = 1; i < steps; i++)
+            {
+                double x = r.X + r.Width * i / steps, y = r.Y + r.Height * j / steps;
+                // A margin of two pixels keeps away from the edges of what lies above.
+                if (!above.Any(a => x >= a.X - 2 && x <= a.X + a.Width + 2 && y >= a.Y - 2 && y <= a.Y + a.Height + 2)) return (x, y);
+            }
+        return null;
+    }
+
     [JsonIgnore]
     public string Summary => string.Join("\n", Elements.Select(e => $"{e.Path} active={e.Active} shown={e.Shown}"));
 }
