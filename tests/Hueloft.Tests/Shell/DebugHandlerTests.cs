@@ -1,3 +1,4 @@
+using Hueloft.Platform.Backends.Headless;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Services;
 using Hueloft.Platform.Ui;
@@ -28,7 +29,7 @@ public sealed class DebugHandlerTests : IDisposable
         var label = new RichText { Enabled = false };
         var handler = new DebugHandler { debugText = label, silenceLog = silenceLog };
         var root = new Element("Canvas") { Children = { new Element("DebugText") { Components = { label, handler } } } };
-        Engine.Start(new Platform.Backends.Headless.HeadlessBackend());
+        Engine.Start(new HeadlessBackend());
         Engine.LoadScreen(new Screen("Test", root));
         return (handler, label);
     }
