@@ -72,6 +72,7 @@ public class SliderTests
         slider.SetValueWithoutNotify(6);
         slider.value = 20;
         slider.value = 30;
+        slider.value = float.NaN;
 
         Assert.Equal(new[] { 4f, 10f }, changes);
         Assert.Equal(10f, slider.value);
