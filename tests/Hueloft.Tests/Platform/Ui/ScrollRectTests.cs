@@ -174,6 +174,25 @@ public class ScrollRectTests
         Assert.Equal(0f, scroll.content.anchoredPosition.y);
     }
 
+    [Fact]
+    public void A_tap_on_a_button_in_the_list_clicks_it_and_a_drag_on_it_scrolls_instead()
+    {
+        var backend = Ui.Start();
+        var scroll = Make();
+        var button = new Button();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var item = Ui.Box("Item", 0, 2400, 1000, 500, new Image(), button); // window y 860 to 1360
+        scroll.content!.Element.AddChild(item);
+
+        Ui.Gesture(backend, Press);
+        Assert.Equal(1, clicks);
+
+        Ui.Gesture(backend, Press, Up(50), Up(120));
+        Assert.Equal(1, clicks);
+        Assert.Equal(120f, scroll.content.anchoredPosition.y);
+    }
+
     /// <summary>A subclass that drops drags while locked, extending the handlers the way app scroll views do.</summary>
     sealed class LockableScroll : ScrollRect
     {
