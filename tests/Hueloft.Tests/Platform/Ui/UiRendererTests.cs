@@ -113,6 +113,28 @@ public class UiRendererTests
         Assert.Equal(2, backend.Recorder.DrawCalls);
     }
 
+    sealed class Broken : Graphic
+    {
+        public override void Draw(Hueloft.Platform.Backends.IRenderer renderer, float alpha) => throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
+    public void A_graphic_that_fails_is_logged_once_and_the_rest_still_draws()
+    {
+        Ui.Start();
+        var errors = new List<string>();
+        Hueloft.Platform.Services.Log.Enabled = true;
+        using var capture = Hueloft.Platform.Services.Log.Capture((level, line) => errors.Add(line));
+        var screen = Ui.Load(Ui.Box("Broken", 0, 0, 10, 10, new Broken()), Ui.Box("Fine", 0, 0, 10, 10, Flat(7)));
+        var rec = new RecordingRenderer();
+
+        UiRenderer.Render(screen, rec);
+        UiRenderer.Render(screen, rec);
+
+        Assert.Equal(new byte[] { 7, 7 }, RedsDrawn(rec));
+        Assert.Single(errors, e => e.Contains("Broken failed to draw"));
+    }
+
     [Fact]
     public void Images_draw_sprites_circles_and_rounded_corners_in_pixels()
     {
