@@ -219,6 +219,9 @@ public sealed class AppWindow : IDisposable
         Xdo("mousemove", "--window", WindowId, "2", "2", "keydown", keyName, "sleep", "0.15", "keyup", keyName, "sleep", "0.05");
     }
 
+    /// <summary>Resizes the window, as a user dragging its border would.</summary>
+    public void Resize(int width, int height) => Xdo("windowsize", WindowId, Px(width), Px(height));
+
     void Xdo(params string[] args) => WindowTools.Run(xdotool, display.Name, args);
 
     static string Px(double v) => ((int)Math.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
