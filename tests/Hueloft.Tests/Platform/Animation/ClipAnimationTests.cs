@@ -27,13 +27,13 @@ public class ClipAnimationTests
     {
         TestEngine.Start(frameDuration: 0.25f);
         var anim = Make();
-        Assert.False(anim.isPlaying);
+        Assert.False(anim.IsPlaying);
 
         Assert.True(anim.Play());
         Assert.Equal(new[] { "t=0" }, log);
         TestEngine.Frames(6);
         Assert.Equal(new[] { "t=0", "start", "t=0.25", "half", "t=0.5", "t=0.75", "end", "t=1", "finished Pop" }, log);
-        Assert.False(anim.isPlaying);
+        Assert.False(anim.IsPlaying);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class ClipAnimationTests
         var anim = Make();
         anim.Play("Pop");
         Assert.True(anim.Play("Other"));
-        Assert.True(anim.IsPlaying("Other"));
+        Assert.True(anim.IsPlayingClip("Other"));
         Assert.False(anim.Play("Missing"));
         Assert.Equal("Other", anim.currentClipName);
         TestEngine.Frames(4);

@@ -28,7 +28,7 @@ public class VideoPlayerTests
         player.loopPointReached += _ => ends++;
 
         player.Play();
-        Assert.True(player.isPlaying);
+        Assert.True(player.IsPlaying);
         Assert.Same(frames[0], screen.texture);
         var shown = new List<string>();
         for (int i = 0; i < 5; i++)
@@ -38,7 +38,7 @@ public class VideoPlayerTests
         }
         // Played between frames, the next frame is the first that runs.
         Assert.Equal(new[] { "f1", "f2", "f3", "f3", "f3" }, shown);
-        Assert.False(player.isPlaying);
+        Assert.False(player.IsPlaying);
         Assert.Equal(1, ends);
     }
 
@@ -50,7 +50,7 @@ public class VideoPlayerTests
         var host = new Holder(player);
         Engine.CurrentScreen!.Root.AddChild(new Element("Splash") { Components = { host } });
         TestEngine.Frames(4);
-        Assert.True(player.isPaused);
+        Assert.True(player.IsPaused);
         Assert.Same(frames[0], screen.texture);
         Assert.Equal(0, player.frame);
 
@@ -82,7 +82,7 @@ public class VideoPlayerTests
         player.Play();
         TestEngine.Frames(5);
         Assert.Same(frames[1], screen.texture);
-        Assert.True(player.isPlaying);
+        Assert.True(player.IsPlaying);
         Assert.Equal(1, ends);
     }
 
@@ -97,7 +97,7 @@ public class VideoPlayerTests
         TestEngine.Frames(2);
         Assert.Same(frames[2], image.sprite!.Texture);
         player.Stop();
-        Assert.False(player.isPlaying);
+        Assert.False(player.IsPlaying);
         Assert.Same(frames[0], image.sprite!.Texture);
         Assert.Equal(0, player.time);
     }
