@@ -1,0 +1,39 @@
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Jobs;
+
+namespace Hueloft.Painting;
+
+/// <summary>Paints every pixel whose level is within the tolerance; afterwards the marks are exactly the painted pixels.</summary>
+public struct FillJob : IJob
+{
+    public byte[] pixelMask;
+    public BitSet resetPixels;
+    public Rgba32[] pixels;
+    public Rgba32 targetColor;
+    public int tolerancePercent;
+    public int width;
+    public int height;
+
+    public FillJob(Rgba32[] pixels, Rgba32 targetColor, int tolerancePercent, int width, int height)
+    {
+        pixelMask = FloodFiller.pixelMask!;
+        resetPixels = FloodFiller.resetPixels!;
+        this.pixels = pixels;
+        this.targetColor = targetColor;
+        this.tolerancePercent = tolerancePercent;
+        this.width = width;
+        this.height = height;
+    }
+
+    public void Execute()
+    {
+        resetPixels.ClearAll();
+        int count = width * height;
+        for (int index = 0; index < count; index++)
+        {
+            if (!FloodFiller.WithinTolerance(pixelMask[index], tolerancePercent)) continue;
+            pixels[index] = targetColor;
+            resetPixels.Set(index);
+        }
+    }
+}
