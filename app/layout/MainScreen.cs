@@ -1,22 +1,181 @@
+using Hueloft.Catalogue;
+using Hueloft.Platform.Animation;
+using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
+using Hueloft.Platform.Services;
 using Hueloft.Platform.Ui;
+using Hueloft.Shell;
+using static Hueloft.Catalogue.ColorValueContainer;
+using static Hueloft.Layout.Kit;
 
 namespace Hueloft.Layout;
 
-/// <summary>Builds the main screen: the five layers and the transition overlay.</summary>
+/// <summary>
+/// Builds the main screen: the managers, the five layers from the start layer at the bottom to the tutorial
+/// layer on top, the message line, and the transition overlay over everything.
+/// </summary>
 public static class MainScreen
 {
     public const int Index = 1;
 
+    /// <summary>How long the overlay takes to uncover or cover the screen, in seconds.</summary>
+    public const float TransitionLength = 0.5f;
+
     public static Screen Build()
     {
-        var root = new Element("Canvas")
+        var controller = new AppController();
+        var startLayer = StartLayer(controller);
+        var colorPickLayer = ColorPickLayer(controller);
+        var paintLayer = Stretch(PaintLayer.Build());
+        var inspirationLayer = InspirationLayer(controller);
+        var tutorialLayer = TutorialLayer(controller);
+        controller.startLayer = startLayer;
+        controller.colorPickLayer = colorPickLayer;
+        controller.paintLayer = paintLayer;
+        controller.inspirationLayer = inspirationLayer;
+        controller.tutorialLayer = tutorialLayer;
+
+        var root = Stretch(new Element("Canvas")
         {
-            Children = { PaintLayer.Build() },
-        };
-        root.Rect.anchorMin = Hueloft.Platform.Graphics.Vec2.Zero;
-        root.Rect.anchorMax = Hueloft.Platform.Graphics.Vec2.One;
-        root.Rect.sizeDelta = Hueloft.Platform.Graphics.Vec2.Zero;
+            Children =
+            {
+                new Element("AppController") { Components = { controller } },
+                new Element("ColorValueContainer") { Components = { Catalogue() } },
+                startLayer,
+                colorPickLayer,
+                paintLayer,
+                inspirationLayer,
+                tutorialLayer,
+                MessageLine(),
+                TransitionOverlay(),
+            },
+        });
         return new Screen("Main", root, Index);
+    }
+
+    static ColorValueContainer Catalogue() => new()
+    {
+        csvFile = DataFiles.ReadText(Path.Combine("catalogue", "colors.csv")),
+        colorTypeValues =
+        {
+            new ColorTypeValue(ColorType.T, 0, "T"),
+            new ColorTypeValue(ColorType.R, 1, "R"),
+            new ColorTypeValue(ColorType.E, 2, "E"),
+            new ColorTypeValue(ColorType.N, 3, "N"),
+            new ColorTypeValue(ColorType.D, 4, "D"),
+        },
+    };
+
+    static Element StartLayer(AppController controller)
+    {
+        var layer = FullScreenLayer("StartLayer", Paper);
+        layer.Children.Add(Label("Title", "Hueloft", 150, Ink, 420, height: 200));
+        layer.Children.Add(Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560));
+        layer.Children.Add(Label("FontCheckLabel", "Zażółć gęślą jaźń, Größe", 44, InkSoft, 650));
+        layer.Children.Add(TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark));
+        layer.Children.Add(TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark));
+        layer.Children.Add(TextButton("OpenPictureButton", "Open a picture", OpenPicture, 1380, Slate, OnDark));
+        layer.Children.Add(TutorialButton(controller));
+        return layer;
+    }
+
+    // Placeholder until the picture import is wired in.
+    static void OpenPicture() => Log.Info("Opening a picture is not wired in yet");
+
+    static Element TutorialButton(AppController controller)
+    {
+        var help = TextButton("TutorialButton", "?", controller.EnableTutorialLayer, 0, Accent, OnDark);
+        help.Anchors = (new Vec2(1, 1), new Vec2(1, 1));
+        help.Pivot = new Vec2(1, 1);
+        help.AnchoredPosition = new Vec2(-48, -60);
+        help.SizeDelta = new Vec2(120, 120);
+        help.GetComponent<Image>()!.circle = true;
+        return help;
+    }
+
+    static Element ColorPickLayer(AppController controller)
+    {
+        var layer = FullScreenLayer("ColorPickLayer", Mist);
+        layer.Children.Add(BackButton("CloseColorPickButton", controller.DisableColorPickLayer));
+        layer.Children.Add(Label("Title", "Colours", 80, Ink, 260));
+        layer.Children.Add(Label("Placeholder", "The colour collections appear here", 46, InkSoft, 900));
+        return layer;
+    }
+
+    static Element InspirationLayer(AppController controller)
+    {
+        var layer = FullScreenLayer("InspirationLayer", Sand);
+        layer.Children.Add(BackButton("CloseInspirationButton", controller.DisableInspirationLayer));
+        layer.Children.Add(Label("Title", "Inspirations", 80, Ink, 260));
+        layer.Children.Add(Label("Placeholder", "Rooms to get you started appear here", 46, InkSoft, 900));
+        return layer;
+    }
+
+    static Element TutorialLayer(AppController controller)
+    {
+        var layer = FullScreenLayer("TutorialLayer", Scrim);
+        layer.Children.Add(new Element("Card")
+        {
+            SizeDelta = new Vec2(900, 900),
+            Components = { new Image { color = Paper, cornerRadius = 56 } },
+            Children =
+            {
+                Label("Title", "How it works", 72, Ink, 140),
+                Label("Text", "Pick a colour, open a picture of your room and tap a wall to paint it.", 46, InkSoft, 400, width: 780, height: 300),
+                TextButton("CloseTutorialButton", "Got it", controller.DisableTutorialLayer, 740, Accent, OnDark, 600),
+            },
+        });
+        return layer;
+    }
+
+    /// <summary>The one on-screen message line, near the bottom, over every layer.</summary>
+    static Element MessageLine()
+    {
+        var label = new RichText { fontSize = 40, color = Error, alignment = TextAlignment.Bottom, Enabled = false };
+        return new Element("DebugText")
+        {
+            Anchors = (new Vec2(0, 0), new Vec2(1, 0)),
+            Pivot = new Vec2(0.5f, 0),
+            AnchoredPosition = new Vec2(0, 60),
+            SizeDelta = new Vec2(-120, 240),
+            // On the desktop the log keeps going to standard error so warnings stay visible to whoever runs it.
+            Components = { label, new DebugHandler { debugText = label, silenceLog = false } },
+        };
+    }
+
+    /// <summary>
+    /// The cover over everything. It starts covered; "transitionOut" fades it out and then lets touches through,
+    /// "transitionIn" fades it back in and catches them again.
+    /// </summary>
+    static Element TransitionOverlay()
+    {
+        var animator = new Animator { entryState = "covered" };
+        animator.AddState("covered", 0, (e, _) => Cover(e, 1));
+        animator.AddState("transitionOut", TransitionLength, (e, t) => Cover(e, 1 - t, t < 1), next: "uncovered");
+        animator.AddState("uncovered", 0, (e, _) => Cover(e, 0, false));
+        animator.AddState("transitionIn", TransitionLength, (e, t) => Cover(e, t), next: "covered");
+        animator.AddTransition("covered", "transitionOut", "transitionOut");
+        animator.AddTransition("transitionIn", "transitionOut", "transitionOut");
+        animator.AddTransition("uncovered", "transitionIn", "transitionIn");
+        animator.AddTransition("transitionOut", "transitionIn", "transitionIn");
+
+        return Stretch(new Element("TransitionOverlay")
+        {
+            Components =
+            {
+                new Image { color = Paper },
+                new CanvasGroup(),
+                animator,
+                new TransitionHandler { transition = animator },
+            },
+        });
+    }
+
+    static void Cover(Element overlay, float alpha, bool catchTouches = true)
+    {
+        var group = overlay.GetComponent<CanvasGroup>()!;
+        group.alpha = alpha;
+        group.blocksRaycasts = catchTouches;
+        overlay.GetComponent<Image>()!.raycastTarget = catchTouches;
     }
 }

@@ -6,6 +6,7 @@ namespace Hueloft.Painting;
 /// <summary>
 /// The search: ranks every pixel reachable from the seed by the lowest of the 100 tolerance levels at which it
 /// joins the surface, and marks the pixels that lay on the border of the surface of their own level.
+/// The seed must lie inside the picture (<see cref="FloodFiller.FloodFill"/> guards it).
 /// </summary>
 public struct DefineEndgesJob : IJob
 {
@@ -40,72 +41,11 @@ public struct DefineEndgesJob : IJob
         this.height = height;
     }
 
-    public void Execute()
-    {
-        float step = toleranceMultiplier;
-        pixelQueue.Enqueue(pixel);
-        for (int i = 1; i <= 100; i++)
-        {
-            enqueuedPixels.ClearAll();
-            edged.ClearAll();
-            float tolerance = step * i;
-            while (!pixelQueue.IsEmpty)
-            {
-                var p = pixelQueue.Dequeue();
-                int index = width * p.y + p.x;
-                var c = labColors[index];
-                if (!resetPixels.Get(index))
-                {
-                    resetPixels.Set(index);
-                    pixelMask[index] = (byte)i;
-                }
-                bool edge = false;
-                VisitNeighbour(p.x, p.y + 1, c, tolerance, ref edge);
-                VisitNeighbour(p.x + 1, p.y, c, tolerance, ref edge);
-                VisitNeighbour(p.x, p.y - 1, c, tolerance, ref edge);
-                VisitNeighbour(p.x - 1, p.y, c, tolerance, ref edge);
-                if (edge && !edged.Get(index))
-                {
-                    edgeQueue.Enqueue(p);
-                    edged.Set(index);
-                }
-            }
-            enqueuedPixels.ClearAll();
-            while (!edgeQueue.IsEmpty)
-            {
-                var p = edgeQueue.Dequeue();
-                bool open = false;
-                DefineEnqueued(p.x, p.y + 1, ref open);
-                DefineEnqueued(p.x + 1, p.y, ref open);
-                DefineEnqueued(p.x, p.y - 1, ref open);
-                DefineEnqueued(p.x - 1, p.y, ref open);
-                if (!open) continue;
-                int index = width * p.y + p.x;
-                if (enqueuedPixels.Get(index)) continue;
-                pixelQueue.Enqueue(p);
-                enqueuedPixels.Set(index);
-                if (pixelMask[index] == i) pixelMask[index] = (byte)(i + 100);
-            }
-        }
-    }
-
-    void VisitNeighbour(int x, int y, LABColor c, float tolerance, ref bool edge)
-    {
-        if (x < 0 || x >= width || y < 0 || y >= height) return;
-        int q = width * y + x;
-        if (resetPixels.Get(q) || enqueuedPixels.Get(q)) return;
-        if (LABColor.Distance(c, labColors[q]) > tolerance)
-        {
-            edge = true;
-            return;
-        }
-        pixelQueue.Enqueue(new Painter.Pixel(x, y));
-        enqueuedPixels.Set(q);
-    }
-
-    void DefineEnqueued(int x, int y, ref bool open)
-    {
-        if (x < 0 || x >= width || y < 0 || y >= height) return;
-        if (!resetPixels.Get(width * y + x)) open = true;
-    }
+    /// <summary>
+    /// Produces the levels and edge marks of the 100-level breadth-first ladder (each level restarted from the
+    /// border of the last surface) in a single bucket-queue pass; afterwards <see cref="resetPixels"/> holds the
+    /// surface of level 100, as the ladder leaves it. The queues and the two per-fill bit sets are not needed by it.
+    /// </summary>
+    public void Execute() =>
+        LevelSolver.Solve(labColors, width, height, pixel.x, pixel.y, toleranceMultiplier, pixelMask, resetPixels);
 }

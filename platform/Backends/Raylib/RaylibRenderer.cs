@@ -122,6 +122,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // Raylib copies the pixels to the GPU and keeps no pointer to them.
             var t = RL.LoadTextureFromImage(image);
             RL.SetTextureFilter(t, Raylib_cs.TextureFilter.Bilinear);
+            // Raylib repeats by default, which blends a picture's edge with the opposite one.
+            RL.SetTextureWrap(t, Raylib_cs.TextureWrap.Clamp);
             Uploads++;
             return t;
         }
@@ -186,6 +188,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         font = loaded;
         fontLoaded = true;
         return true;
+    }
+
+    /// <summary>Whether the loaded font has its own glyph for a code point (Raylib draws '?' for the rest).</summary>
+    public unsafe bool HasGlyph(int codepoint)
+    {
+        if (!fontLoaded) return false;
+        for (int i = 0; i < font.GlyphCount; i++)
+            if (font.Glyphs[i].Value == codepoint) return font.Glyphs[i].Image.Width > 0 || codepoint == ' ';
+        return false;
     }
 
     Raylib_cs.Font CurrentFont => fontLoaded ? font : RL.GetFontDefault();

@@ -1,0 +1,118 @@
+using System.Runtime.InteropServices;
+using Hueloft.Painting;
+using Hueloft.Platform.Graphics;
+using OpenCvSharp;
+
+namespace Hueloft.Bench;
+
+/// <summary>One picture with everything the measured operations need, and the operations themselves.</summary>
+sealed class BenchScene : IDisposable
+{
+    public const int Tolerance = 50;
+    /// <summary>The tolerance step the fill tool passes with its default multiplier.</summary>
+    public static readonly float Step = 1f * LABColor.JND / 100f;
+    /// <summary>The brush's largest radius: half of the largest radius, a quarter of the smaller side.</summary>
+    public static readonly int BrushRadius = (int)(50f / 100f * (Math.Min(BenchPictures.Width, BenchPictures.Height) / 2));
+
+    public readonly int Width = BenchPictures.Width;
+    public readonly int Height = BenchPictures.Height;
+    public readonly Rgba32[] Picture;
+    public readonly LABColor[] Lab;
+    public readonly Texture2D Overlay;
+    public readonly Rgba32[] Snapshot;
+    public readonly Rgba32 Paint = new(90, 140, 200, 160);
+
+    readonly GCHandle pictureHandle, labHandle;
+    readonly Mat pictureMat, labMat, floatPicture, opencvLab, opencvLab8, fillMask;
+
+    public BenchScene(Rgba32[] picture)
+    {
+        Picture = picture;
+        Lab = LabColorsBuilder.Build(picture, Width, Height);
+        Overlay = new Texture2D(Width, Height);
+        Snapshot = new Rgba32[Width * Height];
+        FloodFiller.Dispose();
+        FloodFiller.DefineFiller(Width, Height);
+
+        pictureHandle = GCHandle.Alloc(Picture, GCHandleType.Pinned);
+        labHandle = GCHandle.Alloc(Lab, GCHandleType.Pinned);
+        pictureMat = Mat.FromPixelData(Height, Width, MatType.CV_8UC4, pictureHandle.AddrOfPinnedObject());
+        labMat = Mat.FromPixelData(Height, Width, MatType.CV_32FC3, labHandle.AddrOfPinnedObject());
+        floatPicture = new Mat(Height, Width, MatType.CV_32FC4);
+        opencvLab = new Mat(Height, Width, MatType.CV_32FC3);
+        opencvLab8 = new Mat(Height, Width, MatType.CV_8UC3);
+        fillMask = new Mat(Height + 2, Width + 2, MatType.CV_8UC1, Scalar.All(0));
+    }
+
+    public Painter.Pixel Seed => new(BenchPictures.WallPixel.x, BenchPictures.WallPixel.y);
+
+    public void FloodFill() =>
+        FloodFiller.FloodFill(Overlay, Lab, Seed, Paint, Tolerance, Step, default);
+
+    public void ToleranceUp() => FloodFiller.ToleranceUp(Overlay, Paint, Tolerance + 1, default);
+
+    public void ToleranceDown() => FloodFiller.ToleranceDown(Overlay, Rgba32.Clear, Tolerance, default);
+
+    public LABColor[] DefineLabColors() => LabColorsBuilder.Build(Picture, Width, Height);
+
+    /// <summary>The peer's single fill over the same L*a*b* values: 4-connected, floating range of about one JND per channel.</summary>
+    public int OpenCvFloodFill()
+    {
+        fillMask.SetTo(Scalar.All(0));
+        var tolerance = new Scalar(LABColor.JND, LABColor.JND, LABColor.JND);
+        var flags = FloodFillFlags.Link4 | FloodFillFlags.MaskOnly | (FloodFillFlags)(255 << 8);
+        return Cv2.FloodFill(labMat, fillMask, new Point(Seed.x, Seed.y), Scalar.All(0), out _, tolerance, tolerance, flags);
+    }
+
+    /// <summary>The peer's conversion of the 8-bit picture into float L*a*b* (the scaling to 0..1 included).</summary>
+    public void OpenCvLab()
+    {
+        pictureMat.ConvertTo(floatPicture, MatType.CV_32FC4, 1.0 / 255.0);
+        Cv2.CvtColor(floatPicture, opencvLab, ColorConversionCodes.RGB2Lab);
+    }
+
+    /// <summary>The peer's 8-bit fixed-point L*a*b* conversion, for reference.</summary>
+    public void OpenCvLab8() => Cv2.CvtColor(pictureMat, opencvLab8, ColorConversionCodes.RGB2Lab);
+
+    public void CopyOverlay() => Overlay.RawPixels.AsSpan().CopyTo(Snapshot);
+
+    /// <summary>One disc of the brush's largest radius at the picture's centre, as the brush's work item paints it.</summary>
+    public void BrushDisc()
+    {
+        var pixels = Overlay.RawPixels;
+        int px = Width / 2, py = Height / 2, r = BrushRadius;
+        float r2 = r * r;
+        for (int x = px - r; x < px + r; x++)
+        {
+            for (int y = py - r; y < py + r; y++)
+            {
+                if (x < 0 || x >= Width || y < 0 || y >= Height) continue;
+                if ((float)((px - x) * (px - x) + (py - y) * (py - y)) <= r2) pixels[y * Width + x] = Paint;
+            }
+        }
+    }
+
+    /// <summary>An undo snapshot taken (a fresh copy of the overlay) and restored into the overlay, then uploaded.</summary>
+    public void HistorySnapshot()
+    {
+        var snapshot = Overlay.GetPixels();
+        Overlay.SetPixels(snapshot);
+        Overlay.Apply();
+    }
+
+    public int PaintedCount() => FloodFiller.resetPixels!.Count();
+
+    public int OpenCvFilledCount() => Cv2.CountNonZero(fillMask);
+
+    public void Dispose()
+    {
+        pictureMat.Dispose();
+        labMat.Dispose();
+        floatPicture.Dispose();
+        opencvLab.Dispose();
+        opencvLab8.Dispose();
+        fillMask.Dispose();
+        pictureHandle.Free();
+        labHandle.Free();
+    }
+}

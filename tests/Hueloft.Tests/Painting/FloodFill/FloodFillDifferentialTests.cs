@@ -1,0 +1,145 @@
+using Hueloft.Painting;
+using Hueloft.Platform.Graphics;
+
+namespace Hueloft.Tests.Painting.FloodFill;
+
+/// <summary>The engine against the literal ladder: levels, edge marks, marks and painted pixels, byte for byte.</summary>
+[Collection("Engine")]
+public class FloodFillDifferentialTests
+{
+    static readonly Rgba32 Paint = new(10, 200, 30, 180);
+    static readonly Rgba32 Other = new(250, 5, 5, 255);
+
+    public static IEnumerable<object[]> Cases()
+    {
+        var sizes = new (int w, int h)[] { (1, 1), (2, 1), (1, 2), (3, 3), (1, 40), (40, 1), (7, 5), (16, 16), (33, 17), (64, 48) };
+        float[] steps = { 0.023f, 0.046f, 0.25f, 0.5f, 1f, 3f };
+        int n = 0;
+        foreach (var (w, h) in sizes)
+        {
+            foreach (var kind in new[] { "photo", "palette", "thresholds", "noise" })
+            {
+                float step = steps[n++ % steps.Length];
+                yield return new object[] { kind, w, h, step, n };
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EngineMatchesTheLadder(string kind, int width, int height, float step, int seed)
+    {
+        var lab = Picture(kind, width, height, seed, step);
+        var random = new Random(seed * 31 + 7);
+        var seeds = new List<(int x, int y)> { (0, 0), (width - 1, 0), (0, height - 1), (width - 1, height - 1) };
+        for (int k = 0; k < 3; k++) seeds.Add((random.Next(width), random.Next(height)));
+        foreach (var (sx, sy) in seeds)
+        {
+            float used = kind == "photo" ? step * 40f : step;
+            CompareOneFill(lab, width, height, sx, sy, used, random);
+        }
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-0")]
+    [InlineData("-1")]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e-30")]
+    [InlineData("1e30")]
+    public void OddStepsMatchTheLadder(string text)
+    {
+        float step = float.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+        var lab = TestPictures.Palette(9, 7, 3, 3);
+        lab[5] = new LABColor(float.NaN, 0, 0);
+        lab[20] = new LABColor(float.PositiveInfinity, 0, 0);
+        CompareOneFill(lab, 9, 7, 4, 3, step, new Random(1));
+        CompareOneFill(lab, 9, 7, 0, 0, step, new Random(2));
+    }
+
+    [Fact]
+    public void LongThinPicturesMatchTheLadder()
+    {
+        var lab = TestPictures.ToLab(TestPictures.Photo(1, 5000, 11));
+        CompareOneFill(lab, 1, 5000, 0, 2500, 0.5f, new Random(3));
+        var wide = TestPictures.ToLab(TestPictures.Photo(5000, 1, 12));
+        CompareOneFill(wide, 5000, 1, 4999, 0, 0.5f, new Random(4));
+    }
+
+    [Fact]
+    public void ManySmallRandomPicturesMatchTheLadder()
+    {
+        var random = new Random(2024);
+        string[] kinds = { "photo", "palette", "thresholds", "noise" };
+        float[] steps = { 0.023f, 0.1f, 0.25f, 0.75f, 2f };
+        for (int round = 0; round < 300; round++)
+        {
+            int width = random.Next(1, 13), height = random.Next(1, 13);
+            string kind = kinds[random.Next(kinds.Length)];
+            float step = steps[random.Next(steps.Length)];
+            var lab = Picture(kind, width, height, round, step);
+            CompareOneFill(lab, width, height, random.Next(width), random.Next(height), kind == "photo" ? step * 40f : step, random);
+        }
+    }
+
+    static LABColor[] Picture(string kind, int width, int height, int seed, float step) => kind switch
+    {
+        "photo" => TestPictures.ToLab(TestPictures.Photo(width, height, seed)),
+        "palette" => TestPictures.Palette(width, height, seed, 4),
+        "thresholds" => TestPictures.OnThresholds(width, height, seed, step),
+        _ => TestPictures.Noise(width, height, seed),
+    };
+
+    static void CompareOneFill(LABColor[] lab, int width, int height, int sx, int sy, float step, Random random)
+    {
+        int n = width * height;
+        int tolerance = random.Next(1, 101);
+        var overlay = TestPictures.Overlay(n, random.Next());
+        var expectedPixels = (Rgba32[])overlay.Clone();
+        var texture = new Texture2D(width, height, overlay);
+
+        var expected = LadderOracle.Search(lab, width, height, sx, sy, step);
+        LadderOracle.Fill(expected, expectedPixels, Paint, tolerance);
+
+        FloodFiller.Dispose();
+        FloodFiller.DefineFiller(width, height);
+        FloodFiller.FloodFill(texture, lab, new Painter.Pixel(sx, sy), Paint, tolerance, step, default);
+
+        string where = $"{width}x{height} seed ({sx}, {sy}) step {step} tolerance {tolerance}";
+        Assert.True(expected.Mask.AsSpan().SequenceEqual(FloodFiller.pixelMask), $"levels differ, {where}: {FirstDifference(expected.Mask, FloodFiller.pixelMask!)}");
+        AssertSame(expected, expectedPixels, texture, where + " after the fill");
+
+        int[] tolerances = { 1, 100, random.Next(1, 101), random.Next(1, 101), random.Next(1, 101), tolerance, 0, 101, 200 };
+        foreach (int t in tolerances)
+        {
+            if (random.Next(2) == 0)
+            {
+                LadderOracle.Up(expected, expectedPixels, Paint, t);
+                FloodFiller.ToleranceUp(texture, Paint, t, default);
+            }
+            else
+            {
+                LadderOracle.Down(expected, expectedPixels, Other, t);
+                FloodFiller.ToleranceDown(texture, Other, t, default);
+            }
+            AssertSame(expected, expectedPixels, texture, $"{where} after a step to {t}");
+        }
+    }
+
+    static void AssertSame(LadderOracle.State expected, Rgba32[] expectedPixels, Texture2D texture, string where)
+    {
+        var reset = FloodFiller.resetPixels!;
+        for (int i = 0; i < expected.Reset.Length; i++)
+            Assert.True(expected.Reset[i] == reset.Get(i), $"mark {i} differs, {where}");
+        Assert.True(expectedPixels.AsSpan().SequenceEqual(texture.RawPixels), $"overlay differs, {where}");
+    }
+
+    static string FirstDifference(byte[] expected, byte[] actual)
+    {
+        for (int i = 0; i < expected.Length; i++)
+            if (expected[i] != actual[i]) return $"pixel {i}: expected {expected[i]}, got {actual[i]}";
+        return "none";
+    }
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using SkiaSharp;
+
+namespace Hueloft.Tests.Window;
+
+/// <summary>The built app as a user starts it: its window, its interface dump, its command line.</summary>
+[Collection("Window")]
+public sealed class AppWindowTests
+{
+    [SkippableFact]
+    public void Starts_in_a_540_by_960_window_and_dumps_its_main_screen()
+    {
+        using var app = AppWindow.Start();
+        var dump = app.Dump;
+        Assert.Equal(new DumpWindow(540, 960), dump.Window);
+        Assert.Equal("Canvas", dump.Elements[0].Path);
+        Assert.All(dump.Elements, e => Assert.StartsWith("Canvas", e.Path));
+        var canvas = dump.Find("Canvas");
+        Assert.Equal(new DumpRect(0, 0, 540, 960), canvas.Rect);
+
+        using var shot = app.Screenshot();
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.False(app.HasExited, app.Output);
+    }
+
+    /// <summary>Runs the app to its end on a private display and returns its exit code and output.</summary>
+    static (int code, string output) RunToEnd(params string[] args)
+    {
+        WindowTools.SkipUnlessAvailable(needsInput: false);
+        using var display = XDisplay.Open();
+        var start = new ProcessStartInfo(WindowTools.Find("dotnet") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hueloft.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display.Name;
+        var home = Directory.CreateTempSubdirectory("hueloft-run-").FullName;
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        start.Environment.Remove("HUELOFT_UI_DUMP");
+        try
+        {
+            using var p = Process.Start(start)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(60_000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException("the app did not exit");
+            }
+            return (p.ExitCode, stdout.Result + stderr.Result);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void Screenshot_mode_writes_the_window_after_the_frames_and_exits_cleanly()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"hueloft-shot-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, output) = RunToEnd("--screenshot", file, "--frames", "3");
+            Assert.True(code == 0, output);
+            using var shot = SKBitmap.Decode(file);
+            Assert.Equal((540, 960), (shot.Width, shot.Height));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--screenshot")]
+    [InlineData("--colour")]
+    [InlineData("a.png", "b.png")]
+    public void A_wrong_command_line_is_refused_with_the_usage(params string[] args)
+    {
+        var (code, output) = RunToEnd(args);
+        Assert.Equal(2, code);
+        Assert.Contains("usage: hueloft", output);
+    }
+}
