@@ -4,6 +4,7 @@ using Hueloft.Palette;
 using Hueloft.Platform.Backends.Headless;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
+using Hueloft.Platform.Services;
 using Hueloft.Platform.Ui;
 using Hueloft.Shell;
 using static Hueloft.Painting.Painter;
@@ -52,6 +53,8 @@ sealed class PaintRig
         ColorValueContainer.Instance = null;
         AppController.Instance = null;
         DebugHandler.Instance = null;
+        TransitionHandler.Instance = null;
+        Log.Enabled = true;
         FloodFiller.Dispose();
     }
 
