@@ -214,7 +214,7 @@ public static class PaintLayer
     static Element SliderRow(string name, string title, out Slider slider, out TextLabel valueText)
     {
         // The slider's own rectangle is the touch target, taller than the track drawn in its middle.
-        var fill = new Element("Fill") { Components = { new Image { color = ToolActive, cornerRadius = 12, raycastTarget = false } } };
+        var fill = new Element("Fill") { SizeDelta = Vec2.Zero, Components = { new Image { color = ToolActive, cornerRadius = 12, raycastTarget = false } } };
         var track = new Element("Track")
         {
             Anchors = (new Vec2(0, 0.5f), new Vec2(1, 0.5f)),
