@@ -131,7 +131,8 @@ public sealed class MainScreenTests : IDisposable
         Assert.Equal("uncovered", animator.currentStateName);
         Assert.Equal(0f, group.alpha);
         Assert.False(group.blocksRaycasts);
-        Assert.False(overlay.GetComponent<Image>()!.raycastTarget);
+        Assert.False(Find("TransitionOverlay/Cover").GetComponent<Image>()!.raycastTarget);
+        Assert.False(Find("TransitionOverlay/Cover").ActiveSelf);
     }
 
     [Fact]
@@ -148,6 +149,7 @@ public sealed class MainScreenTests : IDisposable
 
         Assert.Equal(1f, group.alpha);
         Assert.True(group.blocksRaycasts);
+        Assert.True(Find("TransitionOverlay/Cover").ActiveSelf);
     }
 
     [Fact]

@@ -17,6 +17,10 @@ public sealed class MainScreenWindowTests
 
         var start = app.WaitUntilShown("StartLayer");
         Assert.False(app.Dump.Find("ColorPickLayer").Shown);
+        // The transition overlay takes touches until it has uncovered the screen.
+        app.WaitUntilShown("TransitionOverlay/Cover", shown: false);
+        // Checked while the start layer is on top: until the back key closes layers, nothing uncovers it again.
+        AssertPolishLabelDrawn(app);
 
         app.Click("OpenColorPickButton");
         var layer = app.WaitUntilShown("ColorPickLayer");
@@ -33,8 +37,6 @@ public sealed class MainScreenWindowTests
         Assert.False(app.HasExited, "Escape closed the app\n" + app.Output);
         var after = app.Dump;
         Assert.True(after.Find("ColorPickLayer").Shown || after.Find("StartLayer").Shown, "Escape left no layer shown");
-
-        AssertPolishLabelDrawn(app);
     }
 
     static void AssertPolishLabelDrawn(AppWindow app)
