@@ -121,7 +121,7 @@ public static class MainScreen
             Children =
             {
                 Label("Title", "How it works", 72, Ink, 140),
-                Label("Text", "Pick a colour, open a picture of your room and tap a wall to paint it.", 46, InkSoft, 400, width: 780, height: 300),
+                Label("Text", "Pick a colour, open a picture of your room and tap a wall to paint it.", 46, InkSoft, 330, width: 780, height: 240),
                 TextButton("CloseTutorialButton", "Got it", controller.DisableTutorialLayer, 740, Accent, OnDark, 600),
             },
         });
