@@ -66,22 +66,19 @@ public static class MainScreen
         },
     };
 
-    static Element StartLayer(AppController controller)
-    {
-        var layer = FullScreenLayer("StartLayer", Paper);
-        layer.Children.Add(Label("Title", "Hueloft", 150, Ink, 420, height: 200));
-        layer.Children.Add(Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560));
-        layer.Children.Add(Label("FontCheckLabel", "Zażółć gęślą jaźń, Größe", 44, InkSoft, 650));
-        layer.Children.Add(TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark));
-        layer.Children.Add(TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark));
-        layer.Children.Add(TextButton("OpenPictureButton", "Open a picture", OpenPicture, 1380, Slate, OnDark));
-        layer.Children.Add(TutorialButton(controller));
-        return layer;
-    }
+    static Element StartLayer(AppController controller) => FullScreenLayer("StartLayer", Paper,
+        Label("Title", "Hueloft", 150, Ink, 420, height: 200),
+        Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560),
+        Label("FontCheckLabel", "Zażółć gęślą jaźń, Größe", 44, InkSoft, 650),
+        TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark),
+        TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark),
+        TextButton("OpenPictureButton", "Open a picture", OpenPicture, 1380, Slate, OnDark),
+        TutorialButton(controller));
 
     // Placeholder until the picture import is wired in.
     static void OpenPicture() => Log.Info("Opening a picture is not wired in yet");
 
+    /// <summary>The round help button at the top right.</summary>
     static Element TutorialButton(AppController controller)
     {
         var help = TextButton("TutorialButton", "?", controller.EnableTutorialLayer, 0, Accent, OnDark);
@@ -93,28 +90,18 @@ public static class MainScreen
         return help;
     }
 
-    static Element ColorPickLayer(AppController controller)
-    {
-        var layer = FullScreenLayer("ColorPickLayer", Mist);
-        layer.Children.Add(BackButton("CloseColorPickButton", controller.DisableColorPickLayer));
-        layer.Children.Add(Label("Title", "Colours", 80, Ink, 260));
-        layer.Children.Add(Label("Placeholder", "The colour collections appear here", 46, InkSoft, 900));
-        return layer;
-    }
+    static Element ColorPickLayer(AppController controller) => FullScreenLayer("ColorPickLayer", Mist,
+        BackButton("CloseColorPickButton", controller.DisableColorPickLayer),
+        Label("Title", "Colours", 80, Ink, 260),
+        Label("Placeholder", "The colour collections appear here", 46, InkSoft, 900));
 
-    static Element InspirationLayer(AppController controller)
-    {
-        var layer = FullScreenLayer("InspirationLayer", Sand);
-        layer.Children.Add(BackButton("CloseInspirationButton", controller.DisableInspirationLayer));
-        layer.Children.Add(Label("Title", "Inspirations", 80, Ink, 260));
-        layer.Children.Add(Label("Placeholder", "Rooms to get you started appear here", 46, InkSoft, 900));
-        return layer;
-    }
+    static Element InspirationLayer(AppController controller) => FullScreenLayer("InspirationLayer", Sand,
+        BackButton("CloseInspirationButton", controller.DisableInspirationLayer),
+        Label("Title", "Inspirations", 80, Ink, 260),
+        Label("Placeholder", "Rooms to get you started appear here", 46, InkSoft, 900));
 
-    static Element TutorialLayer(AppController controller)
-    {
-        var layer = FullScreenLayer("TutorialLayer", Scrim);
-        layer.Children.Add(new Element("Card")
+    static Element TutorialLayer(AppController controller) => FullScreenLayer("TutorialLayer", Scrim,
+        new Element("Card")
         {
             SizeDelta = new Vec2(900, 900),
             Components = { new Image { color = Paper, cornerRadius = 56 } },
@@ -125,8 +112,6 @@ public static class MainScreen
                 TextButton("CloseTutorialButton", "Got it", controller.DisableTutorialLayer, 740, Accent, OnDark, 600),
             },
         });
-        return layer;
-    }
 
     /// <summary>The one on-screen message line, near the bottom, over every layer.</summary>
     static Element MessageLine()
