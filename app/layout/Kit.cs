@@ -37,8 +37,7 @@ static class Kit
     /// <summary>A full-screen layer with its own background colour.</summary>
     public static Element FullScreenLayer(string name, RgbaF background) => Stretch(new Element(name)
     {
-        Components = { new Layer() },
-        Children = { Stretch(new Element("Background") { Components = { new Image { color = background } } }) },
+        Components = { new Layer(), new Image { color = background } },
     });
 
     /// <summary>A label of the given width and height whose centre sits <paramref name="y"/> below the top of its parent.</summary>

@@ -121,7 +121,7 @@ public static class MainScreen
             Children =
             {
                 Label("Title", "How it works", 72, Ink, 140),
-                Label("Text", "Pick a colour, open a picture of your room and tap a wall to paint it.", 46, InkSoft, 400, width: 780, height: 300),
+                Label("Text", "Pick a colour, open a picture of your room and tap a wall to paint it.", 46, InkSoft, 330, width: 780, height: 240),
                 TextButton("CloseTutorialButton", "Got it", controller.DisableTutorialLayer, 740, Accent, OnDark, 600),
             },
         });
@@ -144,16 +144,28 @@ public static class MainScreen
     }
 
     /// <summary>
-    /// The cover over everything. It starts covered; "transitionOut" fades it out and then lets touches through,
-    /// "transitionIn" fades it back in and catches them again.
+    /// The cover over everything. It starts covered; "transitionOut" fades it out and then lets touches through
+    /// and stops drawing it, "transitionIn" brings it back and fades it in.
     /// </summary>
     static Element TransitionOverlay()
     {
+        var image = new Image { color = Paper };
+        var cover = Stretch(new Element("Cover") { Components = { image } });
+        var group = new CanvasGroup();
+
+        void Cover(float alpha, bool shown = true)
+        {
+            group.alpha = alpha;
+            group.blocksRaycasts = shown;
+            image.raycastTarget = shown;
+            cover.SetActive(shown);
+        }
+
         var animator = new Animator { entryState = "covered" };
-        animator.AddState("covered", 0, (e, _) => Cover(e, 1));
-        animator.AddState("transitionOut", TransitionLength, (e, t) => Cover(e, 1 - t, t < 1), next: "uncovered");
-        animator.AddState("uncovered", 0, (e, _) => Cover(e, 0, false));
-        animator.AddState("transitionIn", TransitionLength, (e, t) => Cover(e, t), next: "covered");
+        animator.AddState("covered", 0, (_, _) => Cover(1));
+        animator.AddState("transitionOut", TransitionLength, (_, t) => Cover(1 - t, t < 1), next: "uncovered");
+        animator.AddState("uncovered", 0, (_, _) => Cover(0, false));
+        animator.AddState("transitionIn", TransitionLength, (_, t) => Cover(t), next: "covered");
         animator.AddTransition("covered", "transitionOut", "transitionOut");
         animator.AddTransition("transitionIn", "transitionOut", "transitionOut");
         animator.AddTransition("uncovered", "transitionIn", "transitionIn");
@@ -161,21 +173,8 @@ public static class MainScreen
 
         return Stretch(new Element("TransitionOverlay")
         {
-            Components =
-            {
-                new Image { color = Paper },
-                new CanvasGroup(),
-                animator,
-                new TransitionHandler { transition = animator },
-            },
+            Components = { group, animator, new TransitionHandler { transition = animator } },
+            Children = { cover },
         });
-    }
-
-    static void Cover(Element overlay, float alpha, bool catchTouches = true)
-    {
-        var group = overlay.GetComponent<CanvasGroup>()!;
-        group.alpha = alpha;
-        group.blocksRaycasts = catchTouches;
-        overlay.GetComponent<Image>()!.raycastTarget = catchTouches;
     }
 }

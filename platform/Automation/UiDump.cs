@@ -10,7 +10,7 @@ namespace Hueloft.Platform.Automation;
 
 /// <summary>
 /// Writes the visible interface as JSON to a file in each frame in which it changed, so window tests
-/// can find what to click. Rectangles are in window pixels with a top-left origin, as X tools expect.
+/// can find what to click. Each element also carries the opacity of its groups ("alpha"). Rectangles are in window pixels with a top-left origin, as X tools expect.
 /// The file is replaced atomically: a reader never sees half a dump.
 /// </summary>
 public sealed class UiDump : IDisposable
@@ -85,21 +85,30 @@ public sealed class UiDump : IDisposable
             w.WriteNumber("height", windowHeight);
             w.WriteEndObject();
             w.WriteStartArray("elements");
-            foreach (var e in screen.Root.SelfAndDescendants())
-                WriteElement(w, e, windowHeight);
+            WriteTree(w, screen.Root, screen.Root.Name, 1f, windowHeight);
             w.WriteEndArray();
             w.WriteEndObject();
         }
         return buffer.ToArray();
     }
 
-    static void WriteElement(Utf8JsonWriter w, Element e, int windowHeight)
+    /// <summary>An element, then its subtree, carrying the opacity of the groups above it.</summary>
+    static void WriteTree(Utf8JsonWriter w, Element e, string path, float alpha, int windowHeight)
+    {
+        foreach (var c in e.ComponentList)
+            if (c is CanvasGroup { Enabled: true } group) alpha *= Math.Clamp(group.alpha, 0f, 1f);
+        WriteElement(w, e, path, alpha, windowHeight);
+        foreach (var child in e.ChildList)
+            WriteTree(w, child, path + "/" + child.Name, alpha, windowHeight);
+    }
+
+    static void WriteElement(Utf8JsonWriter w, Element e, string path, float alpha, int windowHeight)
     {
         bool active = e.ActiveInHierarchy;
         var r = e.Rect.ScreenRect;
         var graphic = e.GetComponent<Graphic>();
         w.WriteStartObject();
-        w.WriteString("path", e.Path);
+        w.WriteString("path", path);
         w.WriteBoolean("active", active);
         w.WriteBoolean("shown", active && Layer.IsDisplayed(e));
         w.WriteStartObject("rect");
@@ -112,6 +121,8 @@ public sealed class UiDump : IDisposable
         else w.WriteNull("text");
         if (graphic != null) w.WriteString("color", Hex((Rgba32)graphic.color));
         else w.WriteNull("color");
+        // The opacity of the enclosing groups: a fading overlay is shown but may be fully transparent.
+        w.WriteNumber("alpha", Round(alpha));
         w.WriteEndObject();
     }
 

@@ -183,7 +183,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Log.Error($"Font could not be loaded: {ttfPath}");
             return false;
         }
-        RL.SetTextureFilter(loaded.Texture, Raylib_cs.TextureFilter.Bilinear);
+        // Labels are mostly drawn well below the base size: mipmaps keep small text from thinning out.
+        RL.GenTextureMipmaps(ref loaded.Texture);
+        RL.SetTextureFilter(loaded.Texture, Raylib_cs.TextureFilter.Trilinear);
         if (fontLoaded) RL.UnloadFont(font);
         font = loaded;
         fontLoaded = true;

@@ -181,9 +181,30 @@ public sealed class AppWindow : IDisposable
             "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.05");
     }
 
-    /// <summary>Clicks the centre of an element found in the current dump.</summary>
+    /// <summary>
+    /// Waits until the dump has not changed for a while (a fade or a slide has ended), so a click lands on a
+    /// settled screen. Returns false when the screen kept changing until the timeout.
+    /// </summary>
+    public bool WaitForQuiet(TimeSpan? quietFor = null, TimeSpan? timeout = null)
+    {
+        var quiet = quietFor ?? TimeSpan.FromMilliseconds(400);
+        var clock = Stopwatch.StartNew();
+        var lastChange = Stopwatch.StartNew();
+        int? lastFrame = TryReadDump()?.Frame;
+        while (clock.Elapsed < (timeout ?? TimeSpan.FromSeconds(10)))
+        {
+            Thread.Sleep(50);
+            int? frame = TryReadDump()?.Frame;
+            if (frame != lastFrame) { lastFrame = frame; lastChange.Restart(); }
+            else if (lastChange.Elapsed >= quiet) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Clicks the centre of an element found in the dump once the screen has settled.</summary>
     public DumpElement Click(string nameOrPath)
     {
+        WaitForQuiet();
         var e = Find(nameOrPath);
         if (!e.Shown) throw new InvalidOperationException($"{e.Path} is not shown, so it cannot be clicked");
         ClickAt(e.Rect.CenterX, e.Rect.CenterY);
@@ -193,9 +214,13 @@ public sealed class AppWindow : IDisposable
     /// <summary>Presses a key by its X name ("Escape", "Return", "a") over the window, held for a few frames.</summary>
     public void PressKey(string keyName)
     {
+        WaitForQuiet();
         // Without a window manager the keyboard follows the pointer, so park it over the window first.
         Xdo("mousemove", "--window", WindowId, "2", "2", "keydown", keyName, "sleep", "0.15", "keyup", keyName, "sleep", "0.05");
     }
+
+    /// <summary>Resizes the window, as a user dragging its border would.</summary>
+    public void Resize(int width, int height) => Xdo("windowsize", WindowId, Px(width), Px(height));
 
     void Xdo(params string[] args) => WindowTools.Run(xdotool, display.Name, args);
 

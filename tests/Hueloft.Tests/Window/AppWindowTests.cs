@@ -23,6 +23,18 @@ public sealed class AppWindowTests
         Assert.False(app.HasExited, app.Output);
     }
 
+    [SkippableFact]
+    public void A_resized_window_fits_the_canvas_again()
+    {
+        using var app = AppWindow.Start();
+        app.Resize(800, 600);
+        var dump = app.WaitForDump(d => d.Window == new DumpWindow(800, 600), what: "the window to measure 800 x 600");
+        // The portrait canvas is scaled to the window's height (600 / 1920) and centred.
+        Assert.Equal(new DumpRect((800 - 337.5) / 2, 0, 337.5, 600), dump.Find("Canvas").Rect);
+        using var shot = app.WaitForScreenshot(s => s.Width == 800 && s.Height == 600, what: "an 800 x 600 picture");
+        Assert.False(app.HasExited, app.Output);
+    }
+
     /// <summary>Runs the app to its end on a private display and returns its exit code and output.</summary>
     static (int code, string output) RunToEnd(params string[] args)
     {

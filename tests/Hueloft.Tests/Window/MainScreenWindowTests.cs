@@ -12,29 +12,40 @@ public sealed class MainScreenWindowTests
     public void Start_layer_opens_the_colour_pick_layer_and_Polish_text_is_drawn()
     {
         using var app = AppWindow.Start();
-        // Until the main screen's layers are laid out there is nothing to drive.
-        Skip.If(app.Dump.TryFind("StartLayer") == null, "the main screen has no StartLayer yet");
-
-        var start = app.WaitUntilShown("StartLayer");
+        app.WaitUntilShown("StartLayer");
         Assert.False(app.Dump.Find("ColorPickLayer").Shown);
+        // The transition overlay takes touches until it has uncovered the screen.
+        app.WaitUntilShown("TransitionOverlay/Cover", shown: false);
+        app.WaitForQuiet();
+        AssertPolishLabelDrawn(app);
 
         app.Click("OpenColorPickButton");
         var layer = app.WaitUntilShown("ColorPickLayer");
-        var background = layer.Rgba ?? throw new InvalidOperationException("ColorPickLayer has no background colour in the dump");
-        // Where nothing lies over the layer, the window must show its background colour.
-        var (px, py) = app.Dump.UncoveredPoint(layer) ?? throw new InvalidOperationException("ColorPickLayer is covered everywhere");
+        // Where nothing lies over the layer's backdrop, the window must show its colour.
+        var backdrop = BackdropOf(app.Dump, layer);
+        var background = backdrop.Rgba!.Value;
+        var (px, py) = app.Dump.UncoveredPoint(backdrop) ?? throw new InvalidOperationException("ColorPickLayer is covered everywhere");
         var probe = new DumpRect(px - 1, py - 1, 3, 3);
         app.WaitForScreenshot(shot => Pixels.Count(shot, probe, c => Pixels.Near(c, (background.r, background.g, background.b), ColourTolerance)) > 0,
-            what: $"the colour pick layer's background {layer.Color} near ({probe.X}, {probe.Y})").Dispose();
+            what: $"the colour pick layer's background {background} near ({probe.X}, {probe.Y})").Dispose();
 
-        // The first back-key press never closes the app.
+        // Escape does not close the window, and no back-key rule is wired yet, so nothing changes.
+        // (Once the back key steps through the layers, this step expects the start layer back.)
+        var before = ShownPaths(app.Dump);
         app.PressKey("Escape");
         Thread.Sleep(500);
+        app.WaitForQuiet();
         Assert.False(app.HasExited, "Escape closed the app\n" + app.Output);
-        var after = app.Dump;
-        Assert.True(after.Find("ColorPickLayer").Shown || after.Find("StartLayer").Shown, "Escape left no layer shown");
+        Assert.Equal(before, ShownPaths(app.Dump));
+    }
 
-        AssertPolishLabelDrawn(app);
+    static List<string> ShownPaths(UiDumpSnapshot dump) => dump.Elements.Where(e => e.Shown).Select(e => e.Path).ToList();
+
+    /// <summary>The layer itself when it has a colour, else its "Background" child.</summary>
+    static DumpElement BackdropOf(UiDumpSnapshot dump, DumpElement layer)
+    {
+        var backdrop = layer.Color != null ? layer : dump.TryFind(layer.Path + "/Background");
+        return backdrop is { Color: not null } ? backdrop : throw new InvalidOperationException($"{layer.Path} has no background colour in the dump");
     }
 
     static void AssertPolishLabelDrawn(AppWindow app)

@@ -203,28 +203,51 @@ public sealed class RaylibBackendTests : IDisposable
         AssertColor(shot, 270, 480, Green, "centre");
     }
 
-    [SkippableFact]
-    public void Pointer_position_is_read_with_y_up_and_keys_are_mapped()
+    /// <summary>Runs frames until the polled input satisfies a condition; returns whether it did.</summary>
+    bool PollUntil(Func<InputState, bool> condition)
     {
-        WindowTools.SkipUnlessAvailable();
         var w = Window;
-        var id = WindowTools.Run(WindowTools.Xdotool!, display!.Name, new[] { "search", "--name", "^Hueloft$" }).Trim().Split('\n')[^1];
-        WindowTools.Run(WindowTools.Xdotool!, display.Name, new[] { "mousemove", "--window", id, "30", "100", "keydown", "a" });
         var input = new InputState();
-        bool sawPointer = false, sawKey = false;
-        for (int i = 0; i < 120 && !(sawPointer && sawKey); i++)
+        for (int i = 0; i < 120; i++)
         {
             w.BeginFrame();
             input.BeginFrame();
             w.PollInput(input);
             w.Renderer.Clear(Background);
             w.EndFrame();
-            sawPointer |= input.PointerPosition == new Vec2(30, w.Height - 100);
-            sawKey |= input.KeysHeld.Contains(Key.A);
+            if (condition(input)) return true;
         }
-        WindowTools.Run(WindowTools.Xdotool!, display.Name, new[] { "keyup", "a" });
-        Assert.True(sawPointer, $"pointer read as {input.PointerPosition}, expected (30, {w.Height - 100})");
-        Assert.True(sawKey, "the A key was not seen held");
+        return false;
+    }
+
+    void Xdo(params string[] args) => WindowTools.Run(WindowTools.Xdotool!, display!.Name, args);
+
+    [SkippableFact]
+    public void Pointer_buttons_wheel_and_keys_are_read_with_y_up()
+    {
+        WindowTools.SkipUnlessAvailable();
+        var w = Window;
+        var id = WindowTools.Run(WindowTools.Xdotool!, display!.Name, new[] { "search", "--name", "^Hueloft$" }).Trim().Split('\n')[^1];
+        int h = w.Height;
+
+        Xdo("mousemove", "--window", id, "30", "100");
+        Assert.True(PollUntil(s => s.PointerPosition == new Vec2(30, h - 100)), $"pointer not read at (30, {h - 100})");
+
+        Xdo("mousedown", "1");
+        Assert.True(PollUntil(s => s.PointerPressed && s.PointerHeld), "the press was not seen");
+        Assert.True(PollUntil(s => s.PointerHeld && !s.PointerPressed), "the button was not seen held");
+        Xdo("mouseup", "1");
+        Assert.True(PollUntil(s => s.PointerReleased && !s.PointerHeld), "the release was not seen");
+
+        Xdo("click", "4"); // wheel up
+        Assert.True(PollUntil(s => s.Wheel > 0), "the wheel was not seen");
+
+        Xdo("keydown", "a");
+        Assert.True(PollUntil(s => s.KeysPressed.Contains(Key.A) && s.KeysHeld.Contains(Key.A)), "the A key was not seen pressed");
+        Xdo("keyup", "a", "keydown", "Escape");
+        Assert.True(PollUntil(s => s.KeysPressed.Contains(Key.Escape) && !s.KeysHeld.Contains(Key.A)), "Escape was not seen");
+        Xdo("keyup", "Escape");
+        Assert.False(w.CloseRequested, "Escape asked the window to close");
     }
 
     public void Dispose()

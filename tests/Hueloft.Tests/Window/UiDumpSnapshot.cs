@@ -9,8 +9,9 @@ public sealed record DumpRect(double X, double Y, double Width, double Height)
     public double CenterY => Y + Height / 2;
 }
 
-/// <summary>One element as the running app reported it; the rectangle is in window pixels, top-left origin.</summary>
-public sealed record DumpElement(string Path, bool Active, bool Shown, DumpRect Rect, string? Text, string? Color)
+/// <summary>One element as the running app reported it; the rectangle is in window pixels, top-left origin.
+/// Alpha is the opacity of the groups it lies in.</summary>
+public sealed record DumpElement(string Path, bool Active, bool Shown, DumpRect Rect, string? Text, string? Color, double Alpha = 1)
 {
     public string Name => Path[(Path.LastIndexOf('/') + 1)..];
 
@@ -56,7 +57,7 @@ public sealed record UiDumpSnapshot(int Frame, DumpWindow Window, IReadOnlyList<
     public (double x, double y)? UncoveredPoint(DumpElement element)
     {
         int index = Elements.ToList().FindIndex(e => e.Path == element.Path);
-        var above = Elements.Skip(index + 1).Where(e => e.Shown && e.Color != null).Select(e => e.Rect).ToList();
+        var above = Elements.Skip(index + 1).Where(e => e.Shown && e.Color != null && e.Alpha > 0).Select(e => e.Rect).ToList();
         var r = element.Rect;
         const int steps = 24;
         for (int j = 1; j < steps; j++)

@@ -15,6 +15,7 @@ public sealed class UiDumpTests : IDisposable
     readonly HeadlessBackend backend = new(540, 960);
     readonly Layer hiddenLayer = new() { Displayed = false };
     readonly PlainText label = new() { text = "Zażółć", color = new RgbaF(1, 0, 0, 0.5f) };
+    readonly CanvasGroup group = new() { alpha = 0.5f };
     readonly Element button;
 
     public UiDumpTests()
@@ -34,7 +35,7 @@ public sealed class UiDumpTests : IDisposable
             Children =
             {
                 new Element("Front") { AnchorMin = Vec2.Zero, AnchorMax = Vec2.One, SizeDelta = Vec2.Zero, Children = { button, new Element("Caption") { Components = { label } } } },
-                new Element("Back") { Components = { hiddenLayer }, Children = { new Element("Inner") } },
+                new Element("Back") { Components = { hiddenLayer, group }, Children = { new Element("Inner") { Components = { new CanvasGroup { alpha = 0.5f } } } } },
             },
         };
         Engine.Start(backend);
@@ -80,6 +81,11 @@ public sealed class UiDumpTests : IDisposable
         var inner = Element(json, "Canvas/Back/Inner");
         Assert.True(inner.GetProperty("active").GetBoolean());
         Assert.False(inner.GetProperty("shown").GetBoolean());
+
+        // Group opacities multiply down the tree.
+        Assert.Equal(1.0, Element(json, "Canvas/Front").GetProperty("alpha").GetDouble());
+        Assert.Equal(0.5, Element(json, "Canvas/Back").GetProperty("alpha").GetDouble());
+        Assert.Equal(0.25, inner.GetProperty("alpha").GetDouble());
     }
 
     [Fact]
@@ -108,6 +114,17 @@ public sealed class UiDumpTests : IDisposable
         Assert.False(go.GetProperty("shown").GetBoolean());
         Assert.Equal("Größe", Element(json, "Canvas/Front/Caption").GetProperty("text").GetString());
         Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    [Fact]
+    public void A_fade_is_a_change()
+    {
+        using var dump = new UiDump(file);
+        Engine.RunFrame();
+        group.alpha = 0f;
+        Engine.RunFrame();
+        Assert.Equal(2, dump.Writes);
+        Assert.Equal(0.0, Element(Read(), "Canvas/Back/Inner").GetProperty("alpha").GetDouble());
     }
 
     [Fact]
