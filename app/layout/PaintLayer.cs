@@ -23,13 +23,14 @@ public static class PaintLayer
     static readonly Vec2 DisplaySize = new(1040, 1300);
     static readonly Vec2 DisplayCentre = new(0, 110);
 
-    static readonly RgbaF Backdrop = new(0.11f, 0.11f, 0.13f, 1);
-    static readonly RgbaF BarColor = new(0.17f, 0.17f, 0.2f, 1);
-    static readonly RgbaF TextColor = new(0.95f, 0.95f, 0.95f, 1);
-    static readonly RgbaF ToolActive = new(0.98f, 0.7f, 0.25f, 1);
-    static readonly RgbaF ToolInactive = new(0.82f, 0.82f, 0.86f, 1);
-    static readonly RgbaF ButtonColor = new(0.82f, 0.82f, 0.86f, 1);
-    static readonly RgbaF Track = new(0.35f, 0.35f, 0.4f, 1);
+    // The app's palette, darker here so the picture stands out.
+    static readonly RgbaF Backdrop = Kit.Ink;
+    static readonly RgbaF BarColor = Kit.Slate;
+    static readonly RgbaF TextColor = Kit.OnDark;
+    static readonly RgbaF ToolActive = Kit.Accent;
+    static readonly RgbaF ToolInactive = Kit.Paper;
+    static readonly RgbaF ButtonColor = Kit.Paper;
+    static readonly RgbaF Track = Kit.InkSoft;
     static readonly RgbaF Invisible = new(1, 1, 1, 0);
     static readonly RgbaF PreviewColor = new(1, 1, 1, 0.45f);
 
@@ -259,7 +260,7 @@ public static class PaintLayer
             AnchoredPosition = new Vec2(108 + 216 * slot, 0),
             SizeDelta = new Vec2(190, 170),
             Components = { image, button },
-            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { Label(text, 40, TextAlignment.Center, new RgbaF(0.1f, 0.1f, 0.12f, 1)) } } },
+            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { Label(text, 40, TextAlignment.Center, Kit.Ink) } } },
         };
     }
 
@@ -275,7 +276,7 @@ public static class PaintLayer
             AnchoredPosition = new Vec2(30, 0),
             SizeDelta = new Vec2(200, 110),
             Components = { image, button },
-            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { Label("Back", 40, TextAlignment.Center, new RgbaF(0.1f, 0.1f, 0.12f, 1)) } } },
+            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { Label("Back", 40, TextAlignment.Center, Kit.Ink) } } },
         };
     }
 

@@ -27,6 +27,8 @@ public sealed class Brush : Painter
     int maxRadius;
     int radius;
     bool isPainting;
+    /// <summary>The pixels the latest disc can have changed, uploaded at the next frame step.</summary>
+    RectInt lastDisc;
 
     public int MaxRadius => maxRadius;
     public int Radius => radius;
@@ -87,7 +89,8 @@ public sealed class Brush : Painter
     protected override void OnFrame()
     {
         if (!IsPainting() || !handle.IsCompleted) return;
-        paintImage?.paintTexture?.Apply();
+        // Only the latest disc changed since the last upload.
+        if (!lastDisc.IsEmpty) paintImage?.paintTexture?.Apply(lastDisc);
         CreatePaintJob();
     }
 
@@ -98,6 +101,7 @@ public sealed class Brush : Painter
         var job = new PaintJob(texture.RawPixels, PaintColorDefiner.GetCurrentColor(), lastTouchedPixel, radius, paintImage.width, paintImage.height);
         handle = JobScheduler.Schedule(job);
         handle.Complete();
+        lastDisc = DiscBounds(lastTouchedPixel, radius, paintImage.width, paintImage.height);
     }
 
     bool IsPainting() => isPainting;
@@ -123,6 +127,15 @@ public sealed class Brush : Painter
         }
 
         public void Execute() => PaintDisc(pixels, paintColor, lastTouchedPixel, brushRadius, width, height);
+    }
+
+    /// <summary>The part of the buffer a disc can touch: its 2r x 2r square cut to the buffer; empty for r of 0 or less.</summary>
+    internal static RectInt DiscBounds(Pixel centre, int r, int width, int height)
+    {
+        if (r <= 0) return default;
+        long x0 = Math.Max(0L, (long)centre.x - r), x1 = Math.Min((long)width, (long)centre.x + r);
+        long y0 = Math.Max(0L, (long)centre.y - r), y1 = Math.Min((long)height, (long)centre.y + r);
+        return x1 <= x0 || y1 <= y0 ? default : new RectInt((int)x0, (int)y0, (int)(x1 - x0), (int)(y1 - y0));
     }
 
     /// <summary>

@@ -22,6 +22,8 @@ public sealed class Eraser : Painter
     int maxRadius;
     int radius;
     bool isPainting;
+    /// <summary>The pixels the latest disc can have changed, uploaded at the next frame step.</summary>
+    RectInt lastDisc;
 
     public int MaxRadius => maxRadius;
     public int Radius => radius;
@@ -75,7 +77,8 @@ public sealed class Eraser : Painter
     protected override void OnFrame()
     {
         if (!IsPainting() || !handle.IsCompleted) return;
-        paintImage?.paintTexture?.Apply();
+        // Only the latest disc changed since the last upload.
+        if (!lastDisc.IsEmpty) paintImage?.paintTexture?.Apply(lastDisc);
         CreatePaintJob();
     }
 
@@ -86,6 +89,7 @@ public sealed class Eraser : Painter
         var job = new PaintJob(texture.RawPixels, paintImage.defaultColor, lastTouchedPixel, radius, paintImage.width, paintImage.height);
         handle = JobScheduler.Schedule(job);
         handle.Complete();
+        lastDisc = Brush.DiscBounds(lastTouchedPixel, radius, paintImage.width, paintImage.height);
     }
 
     bool IsPainting() => isPainting;

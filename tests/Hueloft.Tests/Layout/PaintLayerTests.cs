@@ -130,10 +130,7 @@ public class PaintLayerTests
         Tap(Over(600, 900));
         Assert.Equal(Clear, At(600, 900));
         Assert.Equal(paint, At(100, 100));
-        backend.Enqueue(s => { s.KeysHeld.Add(Key.LeftControl); s.KeysPressed.Add(Key.Z); });
-        Frames(1);
-        backend.Enqueue(s => s.KeysHeld.Remove(Key.LeftControl));
-        Frames(1);
+        CtrlZ();
         Assert.Equal(paint, At(600, 900));
 
         // The last undo leaves the picture bare and the button greyed.
@@ -154,6 +151,29 @@ public class PaintLayerTests
         Tap("TopBar/BackButton");
         Assert.False(screen.Root.Find("PaintLayer")!.GetComponent<Layer>()!.Displayed);
         Assert.Same(AppController.Instance.startLayer, AppController.Instance.currentLayer);
+    }
+
+    void CtrlZ()
+    {
+        backend.Enqueue(s => { s.KeysHeld.Add(Key.LeftControl); s.KeysPressed.Add(Key.Z); });
+        Frames(1);
+        backend.Enqueue(s => s.KeysHeld.Remove(Key.LeftControl));
+        Frames(1);
+    }
+
+    [Fact]
+    public void Ctrl_Z_waits_while_another_layer_lies_over_the_paint_layer()
+    {
+        OpenPicture();
+        Tap(Over(10, 10));
+        var paint = PaintColorDefiner.GetCurrentColor();
+        AppController.Instance!.EnableColorPickLayer();
+        CtrlZ();
+        Assert.Equal(paint, At(10, 10));
+
+        AppController.Instance.DisableColorPickLayer();
+        CtrlZ();
+        Assert.Equal(Clear, At(10, 10));
     }
 
     [Fact]

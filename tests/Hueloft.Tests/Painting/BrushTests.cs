@@ -43,6 +43,22 @@ public class BrushTests
     }
 
     [Theory]
+    [InlineData(10, 10, 2, 8, 8, 4, 4)]
+    [InlineData(0, 0, 3, 0, 0, 3, 3)]
+    [InlineData(19, 19, 3, 16, 16, 4, 4)]
+    [InlineData(-3, 5, 3, 0, 0, 0, 0)]
+    [InlineData(5, 5, 0, 0, 0, 0, 0)]
+    public void The_uploaded_region_of_a_disc_is_its_square_cut_to_the_buffer(int px, int py, int r, int x, int y, int w, int h)
+    {
+        var bounds = Brush.DiscBounds(new Pixel(px, py), r, 20, 20);
+        Assert.Equal(w * h == 0 ? default : new RectInt(x, y, w, h), bounds);
+        // Every pixel the disc paints lies inside it.
+        var pixels = new Rgba32[20 * 20];
+        Brush.PaintDisc(pixels, Ink, new Pixel(px, py), r, 20, 20);
+        Assert.All(Painted(pixels, 20), p => Assert.True(p.Item1 >= x && p.Item1 < x + w && p.Item2 >= y && p.Item2 < y + h));
+    }
+
+    [Theory]
     [InlineData(50f, 187, "50%")]
     [InlineData(1f, 3, "1%")]
     [InlineData(33.7f, 123, "33%")]
