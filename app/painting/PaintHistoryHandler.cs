@@ -1,7 +1,7 @@
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Ui;
-using Hueloft.Shell;
+using Hueloft.Platform.Services;
 
 namespace Hueloft.Painting;
 
@@ -17,10 +17,8 @@ public class PaintHistoryHandler : Component
     /// <summary>Accepts presses exactly while there is something to undo.</summary>
     public Button? backButton;
 
-    /// <summary>Oldest first. Each snapshot remembers the overlay it was taken from.</summary>
-    readonly List<Snapshot> lastColors = new();
-
-    readonly record struct Snapshot(Texture2D overlay, Rgba32[] pixels);
+    /// <summary>Oldest first: copies of every overlay pixel, taken at the start of a stroke.</summary>
+    readonly List<Rgba32[]> lastColors = new();
 
     public static PaintHistoryHandler? Instance { get; set; }
 
@@ -44,31 +42,26 @@ public class PaintHistoryHandler : Component
         if (Instance == this) Instance = null;
     }
 
-    // A snapshot of an earlier picture cannot be put back on a new overlay: it has another size, or
-    // the same size and another picture's paint. Such snapshots are dropped when a new picture arrives.
-    protected override void OnShown() => AppEvents.onImageDefined += DropStaleSnapshots;
-    protected override void OnHidden() => AppEvents.onImageDefined -= DropStaleSnapshots;
-
     /// <summary>Copies the overlay as it is now; called at the start of every stroke, before any pixel changes.</summary>
     public void AddLastColors()
     {
         if (paintImage?.paintTexture is not { } overlay) return;
-        DropStaleSnapshots();
         while (lastColors.Count >= Math.Max(1, capacity)) lastColors.RemoveAt(0);
-        lastColors.Add(new Snapshot(overlay, overlay.GetPixels()));
+        lastColors.Add(overlay.GetPixels());
         CheckBackButton();
     }
 
     /// <summary>Puts the newest snapshot back into the overlay and drops it. Nothing with an empty history.</summary>
     public virtual void BackUp()
     {
-        DropStaleSnapshots();
-        if (lastColors.Count == 0 || paintImage?.paintTexture is not { } overlay)
+        if (paintImage?.paintTexture is not { } overlay) return;
+        DropMismatchedSnapshots(overlay);
+        if (lastColors.Count == 0)
         {
             CheckBackButton();
             return;
         }
-        overlay.SetPixels(GetLastColors().pixels);
+        overlay.SetPixels(GetLastColors());
         overlay.Apply();
         RemoveLastColors();
         CheckBackButton();
@@ -95,16 +88,22 @@ public class PaintHistoryHandler : Component
     /// <summary>Drops every handler of the undo event: a fresh start for tests.</summary>
     internal static void ClearSubscribers() => onPaintHistoryBackUp = null;
 
-    void DropStaleSnapshots()
+    // The history outlives a new picture. Snapshots taken before a picture of another size cannot be put
+    // back on the new overlay without cutting or smearing it, so an undo drops them, newest first, and
+    // restores the newest one that fits; the overlay is never written from a snapshot of another size.
+    void DropMismatchedSnapshots(Texture2D overlay)
     {
-        var current = paintImage?.paintTexture;
-        int before = lastColors.Count;
-        lastColors.RemoveAll(s => s.overlay != current || s.pixels.Length != current.RawPixels.Length);
-        if (lastColors.Count != before) CheckBackButton();
+        int dropped = 0;
+        while (lastColors.Count > 0 && GetLastColors().Length != overlay.RawPixels.Length)
+        {
+            RemoveLastColors();
+            dropped++;
+        }
+        if (dropped > 0) Log.Warning($"Dropped {dropped} undo snapshot(s) of an earlier picture of another size");
     }
 
     void RemoveLastColors() => lastColors.RemoveAt(lastColors.Count - 1);
-    Snapshot GetLastColors() => lastColors[^1];
+    Rgba32[] GetLastColors() => lastColors[^1];
     void ClearLastColors() => lastColors.Clear();
 
     void CheckBackButton() => EnableButton(backButton, lastColors.Count > 0);

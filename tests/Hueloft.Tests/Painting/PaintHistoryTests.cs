@@ -1,5 +1,6 @@
 using Hueloft.Painting;
 using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Services;
 
 namespace Hueloft.Tests.Painting;
 
@@ -85,10 +86,25 @@ public class PaintHistoryTests
         Assert.Equal(0, raised);
     }
 
-    [Theory]
-    [InlineData(8, 8)] // same size: the old picture's paint must not come back on the new one
-    [InlineData(6, 4)] // fitted to 8 x 5: another size
-    public void Snapshots_of_an_earlier_picture_are_dropped_when_a_new_one_arrives(int w, int h)
+    [Fact]
+    public void History_outlives_a_new_picture_of_the_same_size()
+    {
+        var rig = Rig();
+        Stroke(rig, 1);
+        var afterFirst = rig.Overlay.GetPixels();
+        Stroke(rig, 2);
+
+        rig.PaintImage.DefineImage(PaintRig.Uniform(8, 8));
+        Assert.Equal(2, rig.History.Count);
+        Assert.True(rig.UndoButton.interactable);
+
+        rig.History.BackUp();
+        Assert.Equal(afterFirst, rig.Overlay.RawPixels);
+        Assert.Equal(1, rig.History.Count);
+    }
+
+    [Fact]
+    public void Undo_drops_snapshots_of_another_size_and_leaves_the_overlay_alone()
     {
         var rig = Rig();
         Stroke(rig, 1);
@@ -96,19 +112,22 @@ public class PaintHistoryTests
         int raised = 0;
         PaintHistoryHandler.onPaintHistoryBackUp += () => raised++;
 
-        rig.PaintImage.DefineImage(PaintRig.Uniform(w, h));
+        rig.PaintImage.DefineImage(PaintRig.Uniform(6, 4)); // fitted to 8 x 5: another size
+        Assert.Equal(2, rig.History.Count);
+        var before = rig.Overlay.GetPixels();
+        using (Log.Capture((_, _) => { }))
+            rig.History.BackUp();
+        Assert.Equal(before, rig.Overlay.RawPixels);
         Assert.Equal(0, rig.History.Count);
         Assert.False(rig.UndoButton.interactable);
-
-        var before = rig.Overlay.GetPixels();
-        rig.History.BackUp();
-        Assert.Equal(before, rig.Overlay.RawPixels);
         Assert.Equal(0, raised);
 
-        // Strokes on the new picture undo as usual.
+        // A stroke on the new picture undoes as usual, past the dropped ones.
         Stroke(rig, 3);
+        var afterThird = rig.Overlay.GetPixels();
+        Stroke(rig, 4);
         rig.History.BackUp();
-        Assert.Equal(before, rig.Overlay.RawPixels);
+        Assert.Equal(afterThird, rig.Overlay.RawPixels);
         Assert.Equal(1, raised);
     }
 }
