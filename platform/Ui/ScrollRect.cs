@@ -113,9 +113,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     {
         if (!IsActiveAndEnabled || content == null) return;
         UpdateBounds();
-        // A positive wheel turn (away from the user) shows what lies above: the content moves down.
-        var delta = new Vec2(0, -e.scrollDelta);
-        if (horizontal && !vertical) delta = new Vec2(delta.y, 0);
+        // A positive wheel turn (away from the user) goes back: towards the top of a list, the left of a row.
+        var delta = horizontal && !vertical ? new Vec2(e.scrollDelta, 0) : new Vec2(0, -e.scrollDelta);
         var position = content.anchoredPosition + delta * scrollSensitivity;
         if (movementType == MovementType.Clamped) position += CalculateOffset(position - content.anchoredPosition);
         SetContentAnchoredPosition(position);

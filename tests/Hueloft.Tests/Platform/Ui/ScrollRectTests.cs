@@ -193,6 +193,33 @@ public class ScrollRectTests
         Assert.Equal(120f, scroll.content.anchoredPosition.y);
     }
 
+    [Fact]
+    public void A_horizontal_row_scrolls_along_x_and_stops_at_its_ends()
+    {
+        var backend = Ui.Start();
+        var content = new Element("Row");
+        content.Rect.anchorMin = new Vec2(0, 0);
+        content.Rect.anchorMax = new Vec2(0, 1);
+        content.Rect.pivot = new Vec2(0, 0.5f);
+        content.Rect.sizeDelta = new Vec2(3000, 0);
+        var scroll = new ScrollRect { content = content.Rect, vertical = false, movementType = MovementType.Clamped, inertia = false };
+        Ui.Load(Ui.Box("View", 40, 460, 1000, 1000, new Image(), scroll).With(content));
+
+        Ui.Gesture(backend, Press, Press + new Vec2(-150, 40), Press + new Vec2(-300, 80));
+        Assert.Equal(new Vec2(-300, 0), content.Rect.anchoredPosition);
+        Assert.Equal(0.15f, scroll.horizontalNormalizedPosition, 4);
+
+        Ui.Gesture(backend, Press, Press + new Vec2(-1500, 0), Press + new Vec2(-3000, 0));
+        Assert.Equal(-2000f, content.Rect.anchoredPosition.x, 3);
+        Ui.Gesture(backend, Press, Press + new Vec2(1500, 0), Press + new Vec2(5000, 0));
+        Assert.Equal(0f, content.Rect.anchoredPosition.x, 3);
+
+        // The wheel turned towards the user goes further along the row.
+        backend.Wheel(Press, -1);
+        Engine.RunFrame();
+        Assert.Equal(-40f, content.Rect.anchoredPosition.x);
+    }
+
     /// <summary>A subclass that drops drags while locked, extending the handlers the way app scroll views do.</summary>
     sealed class LockableScroll : ScrollRect
     {
