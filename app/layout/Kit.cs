@@ -35,11 +35,12 @@ static class Kit
     }
 
     /// <summary>A full-screen layer with its own background colour.</summary>
-    public static Element FullScreenLayer(string name, RgbaF background) => Stretch(new Element(name)
+    public static Element FullScreenLayer(string name, RgbaF background, params Element[] children)
     {
-        Components = { new Layer() },
-        Children = { Stretch(new Element("Background") { Components = { new Image { color = background } } }) },
-    });
+        var layer = Stretch(new Element(name) { Components = { new Layer(), new Image { color = background } } });
+        foreach (var child in children) layer.Children.Add(child);
+        return layer;
+    }
 
     /// <summary>A label of the given width and height whose centre sits <paramref name="y"/> below the top of its parent.</summary>
     public static Element Label(string name, string text, float fontSize, RgbaF color, float y, float width = 960, float height = 120) => new(name)

@@ -66,22 +66,19 @@ public static class MainScreen
         },
     };
 
-    static Element StartLayer(AppController controller)
-    {
-        var layer = FullScreenLayer("StartLayer", Paper);
-        layer.Children.Add(Label("Title", "Hueloft", 150, Ink, 420, height: 200));
-        layer.Children.Add(Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560));
-        layer.Children.Add(Label("FontCheckLabel", "Zażółć gęślą jaźń, Größe", 44, InkSoft, 650));
-        layer.Children.Add(TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark));
-        layer.Children.Add(TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark));
-        layer.Children.Add(TextButton("OpenPictureButton", "Open a picture", OpenPicture, 1380, Slate, OnDark));
-        layer.Children.Add(TutorialButton(controller));
-        return layer;
-    }
+    static Element StartLayer(AppController controller) => FullScreenLayer("StartLayer", Paper,
+        Label("Title", "Hueloft", 150, Ink, 420, height: 200),
+        Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560),
+        Label("FontCheckLabel", "Zażółć gęślą jaźń, Größe", 44, InkSoft, 650),
+        TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark),
+        TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark),
+        TextButton("OpenPictureButton", "Open a picture", OpenPicture, 1380, Slate, OnDark),
+        TutorialButton(controller));
 
     // Placeholder until the picture import is wired in.
     static void OpenPicture() => Log.Info("Opening a picture is not wired in yet");
 
+    /// <summary>The round help button at the top right.</summary>
     static Element TutorialButton(AppController controller)
     {
         var help = TextButton("TutorialButton", "?", controller.EnableTutorialLayer, 0, Accent, OnDark);
@@ -93,40 +90,28 @@ public static class MainScreen
         return help;
     }
 
-    static Element ColorPickLayer(AppController controller)
-    {
-        var layer = FullScreenLayer("ColorPickLayer", Mist);
-        layer.Children.Add(BackButton("CloseColorPickButton", controller.DisableColorPickLayer));
-        layer.Children.Add(Label("Title", "Colours", 80, Ink, 260));
-        layer.Children.Add(Label("Placeholder", "The colour collections appear here", 46, InkSoft, 900));
-        return layer;
-    }
+    static Element ColorPickLayer(AppController controller) => FullScreenLayer("ColorPickLayer", Mist,
+        BackButton("CloseColorPickButton", controller.DisableColorPickLayer),
+        Label("Title", "Colours", 80, Ink, 260),
+        Label("Placeholder", "The colour collections appear here", 46, InkSoft, 900));
 
-    static Element InspirationLayer(AppController controller)
-    {
-        var layer = FullScreenLayer("InspirationLayer", Sand);
-        layer.Children.Add(BackButton("CloseInspirationButton", controller.DisableInspirationLayer));
-        layer.Children.Add(Label("Title", "Inspirations", 80, Ink, 260));
-        layer.Children.Add(Label("Placeholder", "Rooms to get you started appear here", 46, InkSoft, 900));
-        return layer;
-    }
+    static Element InspirationLayer(AppController controller) => FullScreenLayer("InspirationLayer", Sand,
+        BackButton("CloseInspirationButton", controller.DisableInspirationLayer),
+        Label("Title", "Inspirations", 80, Ink, 260),
+        Label("Placeholder", "Rooms to get you started appear here", 46, InkSoft, 900));
 
-    static Element TutorialLayer(AppController controller)
-    {
-        var layer = FullScreenLayer("TutorialLayer", Scrim);
-        layer.Children.Add(new Element("Card")
+    static Element TutorialLayer(AppController controller) => FullScreenLayer("TutorialLayer", Scrim,
+        new Element("Card")
         {
             SizeDelta = new Vec2(900, 900),
             Components = { new Image { color = Paper, cornerRadius = 56 } },
             Children =
             {
                 Label("Title", "How it works", 72, Ink, 140),
-                Label("Text", "Pick a colour, open a picture of your room and tap a wall to paint it.", 46, InkSoft, 400, width: 780, height: 300),
+                Label("Text", "Pick a colour, open a picture of your room and tap a wall to paint it.", 46, InkSoft, 330, width: 780, height: 240),
                 TextButton("CloseTutorialButton", "Got it", controller.DisableTutorialLayer, 740, Accent, OnDark, 600),
             },
         });
-        return layer;
-    }
 
     /// <summary>The one on-screen message line, near the bottom, over every layer.</summary>
     static Element MessageLine()
@@ -144,16 +129,28 @@ public static class MainScreen
     }
 
     /// <summary>
-    /// The cover over everything. It starts covered; "transitionOut" fades it out and then lets touches through,
-    /// "transitionIn" fades it back in and catches them again.
+    /// The cover over everything. It starts covered; "transitionOut" fades it out and then lets touches through
+    /// and stops drawing it, "transitionIn" brings it back and fades it in.
     /// </summary>
     static Element TransitionOverlay()
     {
+        var image = new Image { color = Paper };
+        var cover = Stretch(new Element("Cover") { Components = { image } });
+        var group = new CanvasGroup();
+
+        void Cover(float alpha, bool shown = true)
+        {
+            group.alpha = alpha;
+            group.blocksRaycasts = shown;
+            image.raycastTarget = shown;
+            cover.SetActive(shown);
+        }
+
         var animator = new Animator { entryState = "covered" };
-        animator.AddState("covered", 0, (e, _) => Cover(e, 1));
-        animator.AddState("transitionOut", TransitionLength, (e, t) => Cover(e, 1 - t, t < 1), next: "uncovered");
-        animator.AddState("uncovered", 0, (e, _) => Cover(e, 0, false));
-        animator.AddState("transitionIn", TransitionLength, (e, t) => Cover(e, t), next: "covered");
+        animator.AddState("covered", 0, (_, _) => Cover(1));
+        animator.AddState("transitionOut", TransitionLength, (_, t) => Cover(1 - t, t < 1), next: "uncovered");
+        animator.AddState("uncovered", 0, (_, _) => Cover(0, false));
+        animator.AddState("transitionIn", TransitionLength, (_, t) => Cover(t), next: "covered");
         animator.AddTransition("covered", "transitionOut", "transitionOut");
         animator.AddTransition("transitionIn", "transitionOut", "transitionOut");
         animator.AddTransition("uncovered", "transitionIn", "transitionIn");
@@ -161,21 +158,8 @@ public static class MainScreen
 
         return Stretch(new Element("TransitionOverlay")
         {
-            Components =
-            {
-                new Image { color = Paper },
-                new CanvasGroup(),
-                animator,
-                new TransitionHandler { transition = animator },
-            },
+            Components = { group, animator, new TransitionHandler { transition = animator } },
+            Children = { cover },
         });
-    }
-
-    static void Cover(Element overlay, float alpha, bool catchTouches = true)
-    {
-        var group = overlay.GetComponent<CanvasGroup>()!;
-        group.alpha = alpha;
-        group.blocksRaycasts = catchTouches;
-        overlay.GetComponent<Image>()!.raycastTarget = catchTouches;
     }
 }

@@ -213,8 +213,16 @@ public static class PaintLayer
     /// <summary>A tool's controls: its name, its slider and the value shown while the slider is used.</summary>
     static Element SliderRow(string name, string title, out Slider slider, out TextLabel valueText)
     {
-        var fill = new Element("Fill") { Anchors = (Vec2.Zero, new Vec2(0, 1)), Pivot = new Vec2(0, 0.5f), SizeDelta = Vec2.Zero, Components = { new Image { color = ToolActive, cornerRadius = 10, raycastTarget = false } } };
-        var handle = new Element("Handle") { Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)), SizeDelta = new Vec2(64, 64), Components = { new Image { color = TextColor, circle = true, raycastTarget = false } } };
+        // The slider's own rectangle is the touch target, taller than the track drawn in its middle.
+        var fill = new Element("Fill") { SizeDelta = Vec2.Zero, Components = { new Image { color = ToolActive, cornerRadius = 12, raycastTarget = false } } };
+        var track = new Element("Track")
+        {
+            Anchors = (new Vec2(0, 0.5f), new Vec2(1, 0.5f)),
+            SizeDelta = new Vec2(0, 24),
+            Components = { new Image { color = Track, cornerRadius = 12, raycastTarget = false } },
+            Children = { fill },
+        };
+        var handle = new Element("Handle") { SizeDelta = new Vec2(64, -26), Components = { new Image { color = TextColor, circle = true, raycastTarget = false } } };
         slider = new Slider { wholeNumbers = true, fillRect = fill.Rect, handleRect = handle.Rect };
         valueText = Label("", 44, TextAlignment.Center);
         valueText.Enabled = false;
@@ -230,9 +238,9 @@ public static class PaintLayer
                     Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)),
                     Pivot = new Vec2(0, 0.5f),
                     AnchoredPosition = new Vec2(320, 0),
-                    SizeDelta = new Vec2(580, 24),
-                    Components = { new Image { color = Track, cornerRadius = 12 }, slider },
-                    Children = { fill, handle },
+                    SizeDelta = new Vec2(580, 90),
+                    Components = { new Image { color = Invisible }, slider },
+                    Children = { track, handle },
                 },
                 new Element("Value") { Anchors = (new Vec2(1, 0.5f), new Vec2(1, 0.5f)), Pivot = new Vec2(1, 0.5f), AnchoredPosition = new Vec2(-20, 0), SizeDelta = new Vec2(150, 100), Components = { valueText } },
             },

@@ -28,10 +28,20 @@ public struct FillJob : IJob
     public void Execute()
     {
         resetPixels.ClearAll();
+        var marks = resetPixels.Words;
+        var within = LevelRanges.Within(tolerancePercent);
         int count = width * height;
-        for (int index = 0; index < count; index++)
+        int full = count >> 6;
+        for (int w = 0; w < full; w++)
         {
-            if (!FloodFiller.WithinTolerance(pixelMask[index], tolerancePercent)) continue;
+            ulong bits = within.Bits64(pixelMask, w << 6);
+            if (bits == 0) continue;
+            marks[w] = bits;
+            LevelRanges.PaintRuns(pixels, w << 6, bits, targetColor);
+        }
+        for (int index = full << 6; index < count; index++)
+        {
+            if (!within.Contains(pixelMask[index])) continue;
             pixels[index] = targetColor;
             resetPixels.Set(index);
         }

@@ -1,4 +1,7 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Hueloft.Platform.Jobs;
 
 namespace Hueloft.Painting;
@@ -9,92 +12,208 @@ namespace Hueloft.Painting;
 /// bottleneck path, found with a bucket queue over the levels 1..100. A reached pixel is an edge pixel (level + 100)
 /// when a 4-neighbour inside the picture has a higher level or none, i.e. lay outside the surface at its level.
 /// </summary>
-static class LevelSolver
+static unsafe class LevelSolver
 {
     /// <summary>
     /// Writes levels into <paramref name="pixelMask"/> (expected all 0) and sets <paramref name="reached"/> for every
     /// reached pixel. The seed must lie inside the picture.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Solve(LABColor[] labColors, int width, int height, int seedX, int seedY, float step,
         byte[] pixelMask, BitSet reached)
     {
         int count = width * height;
-        var thresholds = new float[101];
-        bool monotone = true;
-        for (int i = 1; i <= 100; i++)
-        {
-            thresholds[i] = step * i;
-            if (i > 1 && !(thresholds[i - 1] <= thresholds[i])) monotone = false;
-        }
-
+        var levels = new Levels(step);
         int[] order = ArrayPool<int>.Shared.Rent(count);
         var buckets = new Bucket[101];
         try
         {
-            // Row of an index by a multiply (exact for 32-bit indices); a width of 1 would overflow it.
-            ulong divisor = width == 1 ? 0 : ulong.MaxValue / (uint)width + 1;
-            int seed = seedY * width + seedX;
-            pixelMask[seed] = 1;
-            order[0] = seed;
-            int read = 0, written = 1;
-            for (int level = 1; level <= 100; level++)
+            fixed (LABColor* lab = labColors)
+            fixed (byte* mask = pixelMask)
+            fixed (int* stack = order)
             {
-                ref var bucket = ref buckets[level];
-                for (int k = 0; k < bucket.count; k++)
+                // Row of an index by a multiply (exact for 32-bit indices); a width of 1 would overflow it.
+                ulong divisor = width == 1 ? 0 : ulong.MaxValue / (uint)width + 1;
+                int seed = seedY * width + seedX;
+                mask[seed] = 1;
+                // Within a level the order of work does not change the levels; a stack keeps it local in memory.
+                stack[0] = seed;
+                int top = 1;
+                for (int level = 1; level <= 100; level++)
                 {
-                    int index = bucket.items[k];
-                    if (pixelMask[index] == level) order[written++] = index;
-                }
-                bucket = default;
-
-                while (read < written)
-                {
-                    int p = order[read++];
-                    int y = width == 1 ? p : (int)Math.BigMul(divisor, (ulong)(uint)p, out _);
-                    int x = p - y * width;
-                    var c = labColors[p];
-                    if (y + 1 < height) Relax(p + width);
-                    if (x + 1 < width) Relax(p + 1);
-                    if (y > 0) Relax(p - width);
-                    if (x > 0) Relax(p - 1);
-
-                    void Relax(int q)
+                    ref var bucket = ref buckets[level];
+                    for (int k = 0; k < bucket.count; k++)
                     {
-                        int known = pixelMask[q];
-                        if (known != 0 && known <= level) return;
-                        int edge = EdgeLevel(LABColor.Distance(c, labColors[q]), thresholds, step, monotone);
-                        if (edge == 0) return;
-                        int joins = edge > level ? edge : level;
-                        if (known != 0 && joins >= known) return;
-                        pixelMask[q] = (byte)joins;
-                        if (joins == level) order[written++] = q;
-                        else buckets[joins].Add(q);
+                        int index = bucket.items[k];
+                        if (mask[index] == level) stack[top++] = index;
+                    }
+                    if (bucket.items != null) ArrayPool<int>.Shared.Return(bucket.items);
+                    bucket = default;
+
+                    while (top > 0)
+                    {
+                        int p = stack[--top];
+                        int y = width == 1 ? p : (int)Math.BigMul(divisor, (ulong)(uint)p, out _);
+                        int x = p - y * width;
+                        LABColor* c = lab + p;
+                        if (y + 1 < height) Relax(p + width, c, lab, mask, level, stack, ref top, buckets, ref levels);
+                        if (y > 0) Relax(p - width, c, lab, mask, level, stack, ref top, buckets, ref levels);
+                        if (x > 0) Relax(p - 1, c, lab, mask, level, stack, ref top, buckets, ref levels);
+                        if (x + 1 < width) Relax(p + 1, c, lab, mask, level, stack, ref top, buckets, ref levels);
                     }
                 }
             }
-
-            for (int k = 0; k < written; k++)
-            {
-                int p = order[k];
-                reached.Set(p);
-                int level = pixelMask[p];
-                int y = width == 1 ? p : (int)Math.BigMul(divisor, (ulong)(uint)p, out _);
-                int x = p - y * width;
-                if ((y + 1 < height && Outside(pixelMask[p + width], level)) ||
-                    (x + 1 < width && Outside(pixelMask[p + 1], level)) ||
-                    (y > 0 && Outside(pixelMask[p - width], level)) ||
-                    (x > 0 && Outside(pixelMask[p - 1], level)))
-                    pixelMask[p] = (byte)(level + 100);
-            }
+            MarkEdges(pixelMask, width, height);
+            MarkReached(pixelMask, reached);
         }
         finally
         {
             ArrayPool<int>.Shared.Return(order);
+            foreach (var bucket in buckets)
+                if (bucket.items != null) ArrayPool<int>.Shared.Return(bucket.items);
         }
     }
 
-    /// <summary>Whether a neighbour (mask byte, edge marks possibly set already) lay outside the surface at <paramref name="level"/>.</summary>
-    static bool Outside(byte m, int level) => m == 0 || (m > 100 ? m - 100 : m) > level;
+    /// <summary>Offers neighbour <paramref name="q"/> the level of the step from <paramref name="c"/> at the current level.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Relax(int q, LABColor* c, LABColor* lab, byte* mask, int level, int* stack, ref int top,
+        Bucket[] buckets, ref Levels levels)
+    {
+        int known = mask[q];
+        if ((uint)(known - 1) < (uint)level) return;
+        LABColor* n = lab + q;
+        float dl = c->L - n->L;
+        float da = c->A - n->A;
+        float db = c->B - n->B;
+        float sum = (dl * dl + da * da) + db * db;
+        int joins;
+        if (sum <= levels.firstSum) joins = level;
+        else
+        {
+            int edge = levels.Of(MathF.Sqrt(sum));
+            if (edge == 0) return;
+            joins = edge > level ? edge : level;
+            if (known != 0 && joins >= known) return;
+        }
+        mask[q] = (byte)joins;
+        if (joins == level) stack[top++] = q;
+        else buckets[joins].Add(q);
+    }
+
+    /// <summary>
+    /// Adds 100 to every reached pixel with a 4-neighbour inside the picture whose level is higher or none, row by
+    /// row on copies of the unmarked rows (padded with level 1, which never counts as outside), 32 pixels at a time.
+    /// </summary>
+    static void MarkEdges(byte[] pixelMask, int width, int height)
+    {
+        int padded = width + 2;
+        var rows = ArrayPool<byte>.Shared.Rent(padded * 3);
+        try
+        {
+            Span<byte> below = rows.AsSpan(0, padded), here = rows.AsSpan(padded, padded), above = rows.AsSpan(2 * padded, padded);
+            below.Fill(1);
+            here[0] = here[^1] = 1;
+            above.Fill(1);
+            pixelMask.AsSpan(0, width).CopyTo(here[1..]);
+            for (int y = 0; y < height; y++)
+            {
+                if (y + 1 < height) pixelMask.AsSpan((y + 1) * width, width).CopyTo(above[1..]);
+                else above.Fill(1);
+                MarkRow(pixelMask.AsSpan(y * width, width), below, here, above);
+                var recycled = below;
+                below = here;
+                here = above;
+                above = recycled;
+                above[0] = above[^1] = 1;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rows);
+        }
+    }
+
+    static void MarkRow(Span<byte> target, ReadOnlySpan<byte> below, ReadOnlySpan<byte> here, ReadOnlySpan<byte> above)
+    {
+        int x = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var hundred = Vector256.Create((byte)100);
+            for (; x + 32 <= target.Length; x += 32)
+            {
+                var level = Vector256.Create(here.Slice(x + 1, 32));
+                var outside = Outside(Vector256.Create(here.Slice(x, 32)), level) | Outside(Vector256.Create(here.Slice(x + 2, 32)), level) |
+                    Outside(Vector256.Create(below.Slice(x + 1, 32)), level) | Outside(Vector256.Create(above.Slice(x + 1, 32)), level);
+                var marked = outside & ~Vector256.Equals(level, Vector256<byte>.Zero);
+                (level + (marked & hundred)).CopyTo(target.Slice(x, 32));
+            }
+        }
+        for (; x < target.Length; x++)
+        {
+            int level = here[x + 1];
+            if (level != 0 && (here[x] == 0 || here[x] > level || here[x + 2] == 0 || here[x + 2] > level ||
+                below[x + 1] == 0 || below[x + 1] > level || above[x + 1] == 0 || above[x + 1] > level))
+                target[x] = (byte)(level + 100);
+        }
+    }
+
+    /// <summary>Neighbour levels (none = 0) that lie outside the surface of <paramref name="level"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<byte> Outside(Vector256<byte> neighbour, Vector256<byte> level) =>
+        Vector256.Equals(neighbour, Vector256<byte>.Zero) | Vector256.GreaterThan(neighbour, level);
+
+    /// <summary>Sets the bit of every pixel with a level, 64 at a time.</summary>
+    static void MarkReached(byte[] pixelMask, BitSet reached)
+    {
+        var words = reached.Words;
+        int count = pixelMask.Length;
+        int full = count >> 6;
+        ref byte start = ref MemoryMarshal.GetArrayDataReference(pixelMask);
+        for (int w = 0; w < full; w++)
+        {
+            var low = Vector256.LoadUnsafe(ref start, (nuint)(w << 6));
+            var high = Vector256.LoadUnsafe(ref start, (nuint)(w << 6) + 32);
+            ulong zero = Vector256.Equals(low, Vector256<byte>.Zero).ExtractMostSignificantBits() |
+                (ulong)Vector256.Equals(high, Vector256<byte>.Zero).ExtractMostSignificantBits() << 32;
+            words[w] |= ~zero;
+        }
+        for (int index = full << 6; index < count; index++)
+            if (pixelMask[index] != 0) reached.Set(index);
+    }
+
+    /// <summary>The level thresholds of one search, compared exactly as the search compares them.</summary>
+    struct Levels
+    {
+        readonly float[] thresholds;
+        readonly float step;
+        readonly bool monotone;
+        /// <summary>The largest sum of squares whose square root is within level 1 (-1 when that shortcut does not apply).</summary>
+        public readonly float firstSum;
+
+        public Levels(float step)
+        {
+            this.step = step;
+            thresholds = new float[101];
+            monotone = true;
+            for (int i = 1; i <= 100; i++)
+            {
+                thresholds[i] = step * i;
+                if (i > 1 && !(thresholds[i - 1] <= thresholds[i])) monotone = false;
+            }
+            firstSum = monotone && step > 0 && float.IsFinite(step) ? LargestSumWithin(thresholds[1]) : -1f;
+        }
+
+        public int Of(float d) => EdgeLevel(d, thresholds, step, monotone);
+
+        /// <summary>Square root is correctly rounded and monotone, so the sums it maps to at most t form a prefix.</summary>
+        static float LargestSumWithin(float t)
+        {
+            float s = (float)((double)t * t);
+            while (s > 0 && MathF.Sqrt(s) > t) s = MathF.BitDecrement(s);
+            while (MathF.Sqrt(MathF.BitIncrement(s)) <= t && !float.IsPositiveInfinity(s)) s = MathF.BitIncrement(s);
+            return s;
+        }
+    }
 
     /// <summary>
     /// The smallest level i in 1..100 at which a step of difference <paramref name="d"/> is taken, i.e. the first i
@@ -123,8 +242,14 @@ static class LevelSolver
 
         public void Add(int index)
         {
-            if (items == null) items = new int[256];
-            else if (count == items.Length) Array.Resize(ref items, count * 2);
+            if (items == null) items = ArrayPool<int>.Shared.Rent(1024);
+            else if (count == items.Length)
+            {
+                var bigger = ArrayPool<int>.Shared.Rent(count * 2);
+                Array.Copy(items, bigger, count);
+                ArrayPool<int>.Shared.Return(items);
+                items = bigger;
+            }
             items[count++] = index;
         }
     }

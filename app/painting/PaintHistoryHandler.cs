@@ -92,6 +92,9 @@ public class PaintHistoryHandler : Component
 
     public void OnPaintHistoryBackUp() => onPaintHistoryBackUp?.Invoke();
 
+    /// <summary>Drops every handler of the undo event: a fresh start for tests.</summary>
+    internal static void ClearSubscribers() => onPaintHistoryBackUp = null;
+
     void DropStaleSnapshots()
     {
         var current = paintImage?.paintTexture;

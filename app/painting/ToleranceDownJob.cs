@@ -27,10 +27,22 @@ public struct ToleranceDownJob : IJob
 
     public void Execute()
     {
+        var marks = resetPixels.Words;
+        var beyond = LevelRanges.Beyond(tolerancePercent);
         int count = width * height;
-        for (int index = 0; index < count; index++)
+        int full = count >> 6;
+        for (int w = 0; w < full; w++)
         {
-            if (!resetPixels.Get(index) || !FloodFiller.BeyondTolerance(pixelMask[index], tolerancePercent)) continue;
+            ulong marked = marks[w];
+            if (marked == 0) continue;
+            ulong bits = beyond.Bits64(pixelMask, w << 6) & marked;
+            if (bits == 0) continue;
+            marks[w] = marked & ~bits;
+            LevelRanges.PaintRuns(pixels, w << 6, bits, targetColor);
+        }
+        for (int index = full << 6; index < count; index++)
+        {
+            if (!resetPixels.Get(index) || !beyond.Contains(pixelMask[index])) continue;
             pixels[index] = targetColor;
             resetPixels.Unset(index);
         }

@@ -24,7 +24,7 @@ public class ClipAnimation : Component
     /// <summary>Raised with the clip's name when a clip that does not loop has played to its end.</summary>
     public event Action<string>? Finished;
 
-    public bool isPlaying => playing != null;
+    public bool IsPlaying => playing != null;
     public string? currentClipName => playing?.name;
     public float time => clipTime;
 
@@ -60,7 +60,7 @@ public class ClipAnimation : Component
         return true;
     }
 
-    public bool IsPlaying(string name) => playing?.name == name;
+    public bool IsPlayingClip(string name) => playing?.name == name;
 
     public void Stop()
     {

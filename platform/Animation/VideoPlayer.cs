@@ -26,9 +26,9 @@ public class VideoPlayer : Component
     /// <summary>Raised when the clip reaches its end, whether it then loops or stops.</summary>
     public event Action<VideoPlayer>? loopPointReached;
 
-    public bool isPlaying { get; private set; }
+    public bool IsPlaying { get; private set; }
     /// <summary>Paused by <see cref="Pause"/> and not played or stopped since.</summary>
-    public bool isPaused { get; private set; }
+    public bool IsPaused { get; private set; }
     /// <summary>Seconds from the clip's start.</summary>
     public double time => position;
     /// <summary>The index of the picture shown, or -1 before anything was shown.</summary>
@@ -41,8 +41,8 @@ public class VideoPlayer : Component
         set
         {
             clip = value;
-            isPlaying = false;
-            isPaused = false;
+            IsPlaying = false;
+            IsPaused = false;
             position = 0;
             shownFrame = -1;
         }
@@ -53,8 +53,8 @@ public class VideoPlayer : Component
     {
         if (clip == null || clip.FrameCount == 0) return;
         if (!isLooping && position >= clip.Length) position = 0;
-        isPlaying = true;
-        isPaused = false;
+        IsPlaying = true;
+        IsPaused = false;
         playFrame = Time.frameCount;
         Show(FrameAt(position));
     }
@@ -62,16 +62,16 @@ public class VideoPlayer : Component
     /// <summary>Stops where it is and holds the picture shown.</summary>
     public void Pause()
     {
-        isPlaying = false;
-        isPaused = true;
+        IsPlaying = false;
+        IsPaused = true;
         if (clip != null && clip.FrameCount > 0) Show(FrameAt(position));
     }
 
     /// <summary>Stops and rewinds to the first picture.</summary>
     public void Stop()
     {
-        isPlaying = false;
-        isPaused = false;
+        IsPlaying = false;
+        IsPaused = false;
         position = 0;
         if (clip != null && clip.FrameCount > 0) Show(0);
     }
@@ -83,14 +83,14 @@ public class VideoPlayer : Component
 
     protected internal override void OnFrame()
     {
-        if (!isPlaying || Time.frameCount == playFrame) return;
+        if (!IsPlaying || Time.frameCount == playFrame) return;
         Step(Time.unscaledDeltaTime);
     }
 
     /// <summary>Advances playback by <paramref name="seconds"/> of real time.</summary>
     public void Step(float seconds)
     {
-        if (!isPlaying || clip == null || clip.FrameCount == 0) return;
+        if (!IsPlaying || clip == null || clip.FrameCount == 0) return;
         position += seconds * playbackSpeed;
         if (position >= clip.Length)
         {
@@ -98,7 +98,7 @@ public class VideoPlayer : Component
             else
             {
                 position = clip.Length;
-                isPlaying = false;
+                IsPlaying = false;
             }
             Show(FrameAt(position));
             loopPointReached?.Invoke(this);

@@ -46,7 +46,10 @@ public abstract class Component
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnDestroy() { }
 
-    /// <summary>Starts a stepped routine; it runs up to its first yield before this returns.</summary>
+    /// <summary>
+    /// Starts a stepped routine; it runs up to its first yield before this returns. It then runs until it ends,
+    /// is stopped, or this component is destroyed; hiding the element does not stop it.
+    /// </summary>
     public RoutineHandle StartRoutine(IEnumerator routine)
     {
         var handle = RoutineRunner.Start(this, routine);

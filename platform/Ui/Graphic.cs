@@ -18,6 +18,9 @@ public abstract class Graphic : Component
     /// </summary>
     public RgbaF stateColor = RgbaF.White;
 
+    /// <summary>Set once a draw has failed, so the failure is logged once.</summary>
+    internal bool DrawFailed;
+
     /// <summary>Draws the graphic; <paramref name="alpha"/> is the product of the enclosing group opacities.</summary>
     public abstract void Draw(IRenderer renderer, float alpha);
 

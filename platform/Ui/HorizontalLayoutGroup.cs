@@ -28,8 +28,9 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
     {
         var children = ActiveChildren();
         var sizes = children.Select(c => c.size).ToList();
-        float h = sizes.Count == 0 ? 0 : sizes.Max(s => s.y);
-        return new Vec2(padding.left + padding.right + ContentWidth(sizes), padding.top + padding.bottom + h);
+        // Stretched children take their height from the group: there is no height of their own to fit.
+        float h = stretchHeight ? RectTransform.size.y : padding.top + padding.bottom + (sizes.Count == 0 ? 0 : sizes.Max(s => s.y));
+        return new Vec2(padding.left + padding.right + ContentWidth(sizes), h);
     }
 
     float ContentWidth(List<Vec2> sizes) => sizes.Count == 0 ? 0 : sizes.Sum(s => s.x) + spacing * (sizes.Count - 1);

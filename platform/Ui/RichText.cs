@@ -13,7 +13,7 @@ public class RichText : TextLabel
     /// <summary>The text as shown, without its tags.</summary>
     public override string? DumpText => string.Concat(Spans().Select(s => s.Text));
 
-    public override IReadOnlyList<TextSpan> Spans() => Parse(text, fontSize, color);
+    public override IReadOnlyList<TextSpan> Spans() => Parse(text ?? "", fontSize, color);
 
     /// <summary>Splits tagged text into styled pieces; a colour tag's alpha is multiplied by the label colour's.</summary>
     public static List<TextSpan> Parse(string source, float baseSize, RgbaF baseColor)

@@ -80,7 +80,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     {
         if (e.button != 0 || !IsActiveAndEnabled || content == null) return;
         UpdateBounds();
-        pointerStartLocal = viewRect.ScreenPointToLocal(e.position);
+        // From where the pointer went down: the content stays under the finger, threshold included.
+        pointerStartLocal = viewRect.ScreenPointToLocal(e.pressPosition);
         contentStartPosition = content.anchoredPosition;
         dragging = true;
     }

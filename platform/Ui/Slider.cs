@@ -72,6 +72,8 @@ public class Slider : Component, IPointerDownHandler, IPointerUpHandler, IInitia
 
     protected virtual void Set(float v, bool notify)
     {
+        // Not a number would pass every clamp and count as a change each time.
+        if (float.IsNaN(v)) return;
         v = ClampValue(v);
         bool changed = v != current;
         current = v;

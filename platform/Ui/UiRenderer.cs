@@ -1,5 +1,6 @@
 using Hueloft.Platform.Backends;
 using Hueloft.Platform.Scene;
+using Hueloft.Platform.Services;
 
 namespace Hueloft.Platform.Ui;
 
@@ -34,7 +35,7 @@ public static class UiRenderer
         }
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic { Enabled: true, IsDestroyed: false } g) g.Draw(renderer, alpha);
+            if (components[i] is Graphic { Enabled: true, IsDestroyed: false } g) Draw(g, renderer, alpha);
         }
         var children = e.ChildList;
         if (children.Count == 0) return;
@@ -46,6 +47,18 @@ public static class UiRenderer
         finally
         {
             if (clip) renderer.PopClip();
+        }
+    }
+
+    /// <summary>A graphic that fails is skipped, and said once, rather than ending the frame.</summary>
+    static void Draw(Graphic g, IRenderer renderer, float alpha)
+    {
+        try { g.Draw(renderer, alpha); }
+        catch (Exception ex)
+        {
+            if (g.DrawFailed) return;
+            g.DrawFailed = true;
+            Log.Error($"{g.GetType().Name} on {g.Element.Path} failed to draw: {ex}");
         }
     }
 }

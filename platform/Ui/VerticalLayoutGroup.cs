@@ -28,8 +28,9 @@ public sealed class VerticalLayoutGroup : LayoutGroup
     {
         var children = ActiveChildren();
         var sizes = children.Select(c => c.size).ToList();
-        float w = sizes.Count == 0 ? 0 : sizes.Max(s => s.x);
-        return new Vec2(padding.left + padding.right + w, padding.top + padding.bottom + ContentHeight(sizes));
+        // Stretched children take their width from the group: there is no width of their own to fit.
+        float w = stretchWidth ? RectTransform.size.x : padding.left + padding.right + (sizes.Count == 0 ? 0 : sizes.Max(s => s.x));
+        return new Vec2(w, padding.top + padding.bottom + ContentHeight(sizes));
     }
 
     float ContentHeight(List<Vec2> sizes) => sizes.Count == 0 ? 0 : sizes.Sum(s => s.y) + spacing * (sizes.Count - 1);

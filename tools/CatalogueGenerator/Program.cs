@@ -28,7 +28,7 @@ namespace Hueloft.Tools.CatalogueGenerator
     /// <summary>A share of a collection with its own ranges: e.g. the greys and the greens of one deck.</summary>
     sealed record Family(double Share, double LMin, double LMax, double CMin, double CMax, double HMin, double HMax);
 
-    static class Catalogue
+    public static class Catalogue
     {
         static readonly Collection[] Collections =
         {

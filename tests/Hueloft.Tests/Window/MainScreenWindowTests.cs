@@ -14,6 +14,8 @@ public sealed class MainScreenWindowTests
         using var app = AppWindow.Start();
         app.WaitUntilShown("StartLayer");
         Assert.False(app.Dump.Find("ColorPickLayer").Shown);
+        // The transition overlay takes touches until it has uncovered the screen.
+        app.WaitUntilShown("TransitionOverlay/Cover", shown: false);
         app.WaitForQuiet();
         AssertPolishLabelDrawn(app);
 
