@@ -31,6 +31,11 @@ public static class Program
             Run(options);
             return 0;
         }
+        catch (WindowUnavailableException ex)
+        {
+            Console.Error.WriteLine($"hueloft: {ex.Message}");
+            return 1;
+        }
         catch (Exception ex)
         {
             Console.Error.WriteLine($"hueloft: unexpected error: {ex.Message}");

@@ -29,13 +29,43 @@ public sealed class RaylibBackend : IBackend
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // The window library crashes the process when it finds no display, so look first.
+        if (DisplayProblem() is { } problem) throw new WindowUnavailableException(problem);
         RL.InitWindow(width, height, title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened");
         RL.SetWindowMinSize(180, 320);
         RL.SetTargetFPS(60);
         // Escape is the app's back key, not a way to close the window.
         RL.SetExitKey(KeyboardKey.Null);
     }
+
+    /// <summary>Why no window can be opened on this Linux desktop, or null when a display answers (or cannot be checked).</summary>
+    static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "No display to open the window on: DISPLAY is not set (run it on a desktop, or under xvfb-run -a)"
+                : null;
+        try
+        {
+            var connection = XOpenDisplay(null);
+            if (connection == IntPtr.Zero) return $"The X display {x} cannot be opened";
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(string? name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
 
     public string Name => "raylib";
     public int Width => RL.GetScreenWidth();

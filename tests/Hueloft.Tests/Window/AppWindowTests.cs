@@ -35,6 +35,32 @@ public sealed class AppWindowTests
         Assert.False(app.HasExited, app.Output);
     }
 
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":9999", "The X display :9999 cannot be opened")]
+    public async Task Without_a_display_the_app_says_so_and_fails(string? display, string message)
+    {
+        var start = new ProcessStartInfo(WindowTools.Find("dotnet") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hueloft.dll"));
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        string stderr = await p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(timeout.Token);
+        await stdout;
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains(message, stderr);
+        Assert.DoesNotContain("   at ", stderr); // a plain message, no stack trace
+    }
+
     /// <summary>Runs the app to its end on a private display and returns its exit code and output.</summary>
     static (int code, string output) RunToEnd(params string[] args)
     {

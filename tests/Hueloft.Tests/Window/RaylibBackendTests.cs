@@ -21,6 +21,7 @@ public sealed class RaylibBackendTests : IDisposable
     readonly XDisplay? display;
     readonly RaylibBackend? backend;
     readonly string folder = Directory.CreateTempSubdirectory("hueloft-raylib-").FullName;
+    readonly string? originalDisplay = Environment.GetEnvironmentVariable("DISPLAY");
 
     public RaylibBackendTests()
     {
@@ -28,11 +29,15 @@ public sealed class RaylibBackendTests : IDisposable
         display = XDisplay.Open();
         // The window library reads DISPLAY from the native environment, which Environment.SetEnvironmentVariable does not change.
         setenv("DISPLAY", display.Name, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
         backend = new RaylibBackend();
     }
 
     [DllImport("libc", SetLastError = true)]
     static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int unsetenv(string name);
 
     RaylibBackend Window
     {
@@ -253,7 +258,12 @@ public sealed class RaylibBackendTests : IDisposable
     public void Dispose()
     {
         backend?.Dispose();
-        display?.Dispose();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        if (display == null) return;
+        display.Dispose();
+        // Leave DISPLAY as it was: the private display is gone.
+        Environment.SetEnvironmentVariable("DISPLAY", originalDisplay);
+        if (originalDisplay == null) unsetenv("DISPLAY");
+        else setenv("DISPLAY", originalDisplay, 1);
     }
 }
