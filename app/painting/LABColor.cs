@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hueloft.Platform.Graphics;
 
 namespace Hueloft.Painting;
@@ -42,7 +43,8 @@ public struct LABColor : IEquatable<LABColor>
     internal static float Linearise(float c) =>
         c > 0.04045f ? MathF.Pow((c + 0.055f) / 1.055f, 2.2f) : c / 12.92f;
 
-    /// <summary>The part of the conversion after linearisation; shared with the per-picture table path.</summary>
+    /// <summary>The part of the conversion after linearisation, shared with the whole-picture path.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static LABColor FromLinear(float r, float g, float b)
     {
         float x = (0.4124f * r + 0.3576f * g) + 0.1805f * b;

@@ -1,28 +1,92 @@
 using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Jobs;
+using Hueloft.Platform.Services;
 
 namespace Hueloft.Painting;
 
-/// <summary>The whole-picture conversion to L*a*b* that the fill tool runs once per picture.</summary>
+/// <summary>
+/// The whole-picture conversion to L*a*b* that the fill tool runs once per picture: equal bit for bit to
+/// <see cref="LABColor.FromColor"/> of each pixel with its channels divided by 255, but with the channel curve
+/// read from a table of its 256 exact values and the pixels split over work items that run on the workers and on
+/// the calling thread at once. The order of the pixels does not change any value.
+/// </summary>
 public static class LabColorsBuilder
 {
+    /// <summary>The linearised value of each 8-bit channel value, from the plain conversion itself.</summary>
+    internal static readonly float[] linear = Enumerable.Range(0, 256).Select(v => LABColor.Linearise(v / 255f)).ToArray();
+
     /// <summary>
-    /// L*a*b* of every pixel of <paramref name="pixels"/> (width x height, rows from the bottom), equal bit for bit
-    /// to <see cref="LABColor.FromColor"/> of the pixel with each channel divided by 255.
+    /// L*a*b* of every pixel of <paramref name="pixels"/> (width x height, rows from the bottom). A buffer shorter
+    /// than the picture is logged and the missing entries are left zero.
     /// </summary>
     public static LABColor[] Build(Rgba32[] pixels, int width, int height)
     {
-        int count = checked(width * height);
-        if (pixels.Length < count)
-            throw new ArgumentException($"Expected {count} pixels, got {pixels.Length}", nameof(pixels));
+        int count = checked(Math.Max(0, width) * Math.Max(0, height));
         var labColors = new LABColor[count];
-        for (int x = 0; x < width; x++)
+        if (pixels.Length < count)
         {
-            for (int y = 0; y < height; y++)
+            Log.Warning($"L*a*b* colours: the picture has {pixels.Length} pixels, expected {count}; the rest stays zero");
+            count = pixels.Length;
+        }
+        Convert(pixels, labColors, count);
+        return labColors;
+    }
+
+    static void Convert(Rgba32[] pixels, LABColor[] labColors, int count)
+    {
+        const int smallest = 1 << 15;
+        int parts = Math.Clamp(count / smallest, 1, JobScheduler.WorkerCount + 1);
+        if (parts == 1)
+        {
+            new ConvertJob(pixels, labColors, 0, count).Execute();
+            return;
+        }
+        var handles = new JobHandle[parts];
+        for (int k = 0; k < parts; k++)
+        {
+            int start = (int)((long)count * k / parts), end = (int)((long)count * (k + 1) / parts);
+            handles[k] = JobScheduler.Schedule(new ConvertJob(pixels, labColors, start, end));
+        }
+        // Completing runs here any part that no worker has taken yet, so this thread works too.
+        for (int k = parts - 1; k >= 0; k--) handles[k].Complete();
+    }
+
+    struct ConvertJob : IJob
+    {
+        readonly Rgba32[] pixels;
+        readonly LABColor[] labColors;
+        readonly int start, end;
+
+        public ConvertJob(Rgba32[] pixels, LABColor[] labColors, int start, int end)
+        {
+            this.pixels = pixels;
+            this.labColors = labColors;
+            this.start = start;
+            this.end = end;
+        }
+
+        /// <summary>Photos repeat exact colours a lot, so a small cache of recent colours saves most conversions.</summary>
+        public void Execute()
+        {
+            const int slots = 1 << 12;
+            var keys = new int[slots];
+            Array.Fill(keys, -1);
+            var values = new LABColor[slots];
+            var table = linear;
+            var source = pixels.AsSpan(start, end - start);
+            var target = labColors.AsSpan(start, end - start);
+            for (int i = 0; i < source.Length; i++)
             {
-                int index = y * width + x;
-                labColors[index] = LABColor.FromColor(pixels[index]);
+                var p = source[i];
+                int key = p.r | p.g << 8 | p.b << 16;
+                int slot = (int)((uint)key * 0x9E3779B1u >> 20);
+                if (keys[slot] != key)
+                {
+                    keys[slot] = key;
+                    values[slot] = LABColor.FromLinear(table[p.r], table[p.g], table[p.b]);
+                }
+                target[i] = values[slot];
             }
         }
-        return labColors;
     }
 }

@@ -90,7 +90,7 @@ static unsafe class LevelSolver
         if (sum <= levels.firstSum) joins = level;
         else
         {
-            int edge = levels.Of(MathF.Sqrt(sum));
+            int edge = levels.OfSum(sum);
             if (edge == 0) return;
             joins = edge > level ? edge : level;
             if (known != 0 && joins >= known) return;
@@ -181,13 +181,24 @@ static unsafe class LevelSolver
             if (pixelMask[index] != 0) reached.Set(index);
     }
 
-    /// <summary>The level thresholds of one search, compared exactly as the search compares them.</summary>
+    /// <summary>
+    /// The level thresholds of one search, compared exactly as the search compares them. Square root is correctly
+    /// rounded and monotone, so the sums of squares whose root is at most a threshold form a prefix of the floats:
+    /// with the largest sum of each level (<see cref="sums"/>) a level follows from the sum alone, found from a coarse
+    /// table and settled by comparing with the neighbouring bounds. Odd steps (zero, negative, not finite) take the
+    /// plain square root and comparisons instead.
+    /// </summary>
     struct Levels
     {
+        const int Cells = 4096;
         readonly float[] thresholds;
+        readonly float[] sums;
+        readonly byte[] hint;
+        readonly float scale;
         readonly float step;
         readonly bool monotone;
-        /// <summary>The largest sum of squares whose square root is within level 1 (-1 when that shortcut does not apply).</summary>
+        readonly bool bySum;
+        /// <summary>The largest sum of squares within level 1 (-1 when sums are not used).</summary>
         public readonly float firstSum;
 
         public Levels(float step)
@@ -200,17 +211,43 @@ static unsafe class LevelSolver
                 thresholds[i] = step * i;
                 if (i > 1 && !(thresholds[i - 1] <= thresholds[i])) monotone = false;
             }
-            firstSum = monotone && step > 0 && float.IsFinite(step) ? LargestSumWithin(thresholds[1]) : -1f;
+            bySum = monotone && step > 0 && float.IsFinite(step);
+            sums = new float[101];
+            hint = new byte[Cells];
+            scale = 0;
+            firstSum = -1f;
+            if (!bySum) return;
+            for (int i = 1; i <= 100; i++) sums[i] = LargestSumWithin(thresholds[i]);
+            firstSum = sums[1];
+            scale = Cells / sums[100];
+            if (!float.IsFinite(scale)) scale = 0;
+            int level = 1;
+            for (int c = 0; c < Cells; c++)
+            {
+                float lower = scale > 0 ? c / scale : 0;
+                while (level < 100 && sums[level] < lower) level++;
+                hint[c] = (byte)level;
+            }
         }
 
-        public int Of(float d) => EdgeLevel(d, thresholds, step, monotone);
+        /// <summary>The level of a step whose sum of squared differences is <paramref name="sum"/> (above level 1), or 0.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int OfSum(float sum)
+        {
+            if (!bySum) return EdgeLevel(MathF.Sqrt(sum), thresholds, step, monotone);
+            if (float.IsNaN(sum)) return 1;
+            if (sum > sums[100]) return 0;
+            int i = hint[Math.Min((int)(sum * scale), Cells - 1)];
+            while (sums[i] < sum) i++;
+            while (i > 1 && sums[i - 1] >= sum) i--;
+            return i;
+        }
 
-        /// <summary>Square root is correctly rounded and monotone, so the sums it maps to at most t form a prefix.</summary>
         static float LargestSumWithin(float t)
         {
             float s = (float)((double)t * t);
             while (s > 0 && MathF.Sqrt(s) > t) s = MathF.BitDecrement(s);
-            while (MathF.Sqrt(MathF.BitIncrement(s)) <= t && !float.IsPositiveInfinity(s)) s = MathF.BitIncrement(s);
+            while (!float.IsPositiveInfinity(s) && MathF.Sqrt(MathF.BitIncrement(s)) <= t) s = MathF.BitIncrement(s);
             return s;
         }
     }
