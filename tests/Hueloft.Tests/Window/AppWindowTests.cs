@@ -35,37 +35,9 @@ public sealed class AppWindowTests
         Assert.False(app.HasExited, app.Output);
     }
 
-    [Theory]
-    [InlineData(null, "DISPLAY is not set")]
-    [InlineData(":9999", "The X display :9999 cannot be opened")]
-    public async Task Without_a_display_the_app_says_so_and_fails(string? display, string message)
+    /// <summary>Runs the app to its end on a display (none when null) and returns its exit code and output.</summary>
+    static (int code, string output) RunToEnd(string? display, params string[] args)
     {
-        var start = new ProcessStartInfo(WindowTools.Find("dotnet") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hueloft.dll"));
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        if (display == null) start.Environment.Remove("DISPLAY");
-        else start.Environment["DISPLAY"] = display;
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        string stderr = await p.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await p.WaitForExitAsync(timeout.Token);
-        await stdout;
-        Assert.Equal(1, p.ExitCode);
-        Assert.Contains(message, stderr);
-        Assert.DoesNotContain("   at ", stderr); // a plain message, no stack trace
-    }
-
-    /// <summary>Runs the app to its end on a private display and returns its exit code and output.</summary>
-    static (int code, string output) RunToEnd(params string[] args)
-    {
-        WindowTools.SkipUnlessAvailable(needsInput: false);
-        using var display = XDisplay.Open();
         var start = new ProcessStartInfo(WindowTools.Find("dotnet") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -74,22 +46,27 @@ public sealed class AppWindowTests
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hueloft.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display.Name;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment.Remove("HUELOFT_UI_DUMP");
+        if (display == null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
         var home = Directory.CreateTempSubdirectory("hueloft-run-").FullName;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
-        start.Environment.Remove("HUELOFT_UI_DUMP");
         try
         {
             using var p = Process.Start(start)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
+            var stderr = new System.Text.StringBuilder();
+            p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+            p.BeginErrorReadLine();
+            string stdout = p.StandardOutput.ReadToEnd();
             if (!p.WaitForExit(60_000))
             {
                 p.Kill(entireProcessTree: true);
                 throw new TimeoutException("the app did not exit");
             }
-            return (p.ExitCode, stdout.Result + stderr.Result);
+            p.WaitForExit();
+            lock (stderr) return (p.ExitCode, stdout + stderr);
         }
         finally
         {
@@ -97,13 +74,26 @@ public sealed class AppWindowTests
         }
     }
 
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":9999", "The X display :9999 cannot be opened")]
+    public void Without_a_display_the_app_says_so_and_fails(string? display, string message)
+    {
+        var (code, output) = RunToEnd(display);
+        Assert.Equal(1, code);
+        Assert.Contains(message, output);
+        Assert.DoesNotContain("   at ", output); // a plain message, no stack trace
+    }
+
     [SkippableFact]
     public void Screenshot_mode_writes_the_window_after_the_frames_and_exits_cleanly()
     {
+        WindowTools.SkipUnlessAvailable(needsInput: false);
+        using var display = XDisplay.Open();
         var file = Path.Combine(Path.GetTempPath(), $"hueloft-shot-{Guid.NewGuid():N}.png");
         try
         {
-            var (code, output) = RunToEnd("--screenshot", file, "--frames", "3");
+            var (code, output) = RunToEnd(display.Name, "--screenshot", file, "--frames", "3");
             Assert.True(code == 0, output);
             using var shot = SKBitmap.Decode(file);
             Assert.Equal((540, 960), (shot.Width, shot.Height));
@@ -114,7 +104,8 @@ public sealed class AppWindowTests
         }
     }
 
-    [SkippableTheory]
+    // The command line is read before any window opens, so these need no display.
+    [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
     [InlineData("--screenshot")]
@@ -122,8 +113,16 @@ public sealed class AppWindowTests
     [InlineData("a.png", "b.png")]
     public void A_wrong_command_line_is_refused_with_the_usage(params string[] args)
     {
-        var (code, output) = RunToEnd(args);
+        var (code, output) = RunToEnd(null, args);
         Assert.Equal(2, code);
+        Assert.Contains("usage: hueloft", output);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds()
+    {
+        var (code, output) = RunToEnd(null, "--help");
+        Assert.Equal(0, code);
         Assert.Contains("usage: hueloft", output);
     }
 }

@@ -30,7 +30,16 @@ public sealed class RaylibBackendTests : IDisposable
         // The window library reads DISPLAY from the native environment, which Environment.SetEnvironmentVariable does not change.
         setenv("DISPLAY", display.Name, 1);
         Environment.SetEnvironmentVariable("DISPLAY", display.Name);
-        backend = new RaylibBackend();
+        try
+        {
+            backend = new RaylibBackend();
+        }
+        catch
+        {
+            // xunit does not dispose a test class whose constructor failed: end the display here.
+            Dispose();
+            throw;
+        }
     }
 
     [DllImport("libc", SetLastError = true)]
