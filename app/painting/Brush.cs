@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hueloft.Catalogue;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
@@ -6,159 +5,30 @@ using Hueloft.Platform.Ui;
 
 namespace Hueloft.Painting;
 
-/// <summary>
-/// Paints solid discs of the paint colour while the finger is dragged over the picture, one disc per
-/// frame at the pixel under the pointer. Its size is a percentage of the largest radius the picture allows.
-/// </summary>
-public sealed class Brush : Painter
+/// <summary>Paints solid discs of the paint colour while the finger is dragged over the picture.</summary>
+public sealed class Brush : DiscPainter
 {
-    /// <summary>The size in percent of <see cref="maxRadius"/>; whole once read from the slider.</summary>
-    public float radiusPercent = 50;
     public Slider? brushSizeSlider;
-    /// <summary>Shows the size while the slider is moved.</summary>
     public TextLabel? brushSizeText;
-    /// <summary>Previews the disc's diameter while the slider is moved.</summary>
-    public Image? painterSize;
 
-    public const int minRadiusPercent = 1;
     public const int maxRadiusPercent = 50;
 
-    JobHandle handle;
-    int maxRadius;
-    int radius;
-    bool isPainting;
-    /// <summary>The pixels the latest disc can have changed, uploaded at the next frame step.</summary>
-    RectInt lastDisc;
+    protected override Slider? SizeSlider => brushSizeSlider;
+    protected override TextLabel? SizeText => brushSizeText;
+    protected override int MaxRadiusPercent => maxRadiusPercent;
 
-    public int MaxRadius => maxRadius;
-    public int Radius => radius;
+    protected override IJob DiscJob(Rgba32[] pixels, Pixel centre, int radius, int width, int height) =>
+        new PaintJob(pixels, PaintColorDefiner.GetCurrentColor(), centre, radius, width, height);
 
-    protected override void OnStart() => DefineSlider();
-
-    void DefineSlider()
+    /// <summary>One disc of the paint colour, written into the overlay's own pixel memory.</summary>
+    public readonly struct PaintJob(Rgba32[] pixels, Rgba32 paintColor, Pixel lastTouchedPixel, int brushRadius, int width, int height) : IJob
     {
-        if (brushSizeSlider == null) return;
-        brushSizeSlider.minValue = minRadiusPercent;
-        brushSizeSlider.maxValue = maxRadiusPercent;
-        brushSizeSlider.value = radiusPercent;
-        brushSizeSlider.onValueChanged.AddListener(OnValueChanged);
-    }
-
-    public override void DefinePainter() => DefineRadius();
-
-    void DefineRadius()
-    {
-        if (paintImage == null) return;
-        maxRadius = Math.Min(paintImage.width, paintImage.height) / 2;
-        radiusPercent = (int)(brushSizeSlider?.value ?? radiusPercent);
-        radius = DiscRadius(radiusPercent, maxRadius);
-        painterSize?.RectTransform.SetSize(2 * radius, 2 * radius);
-        if (brushSizeText != null) brushSizeText.text = SizeLabel(radiusPercent);
-    }
-
-    /// <summary>(percent / 100) x largest radius in 32-bit floats, cut to a whole number of pixels.</summary>
-    internal static int DiscRadius(float percent, int maxRadius) => (int)(percent / 100f * maxRadius);
-
-    internal static string SizeLabel(float percent) => ((int)percent).ToString(CultureInfo.InvariantCulture) + "%";
-
-    public void OnValueChanged(float value)
-    {
-        DefineRadius();
-        if (painterSize != null) painterSize.Enabled = true;
-        if (brushSizeText != null) brushSizeText.Enabled = true;
-    }
-
-    /// <summary>Release of the size slider.</summary>
-    public void OnPointerUp()
-    {
-        if (painterSize != null) painterSize.Enabled = false;
-        if (brushSizeText != null) brushSizeText.Enabled = false;
-    }
-
-    /// <summary>Press on the brush's touch surface: records the stroke, paints the first disc.</summary>
-    public override void Paint()
-    {
-        base.Paint();
-        CreatePaintJob();
-        IsPainting(true);
-    }
-
-    /// <summary>Release of the touch: the stroke ends.</summary>
-    public void StopPainting() => IsPainting(false);
-
-    protected override void OnFrame()
-    {
-        if (!IsPainting() || !handle.IsCompleted) return;
-        // Only the latest disc changed since the last upload.
-        if (!lastDisc.IsEmpty) paintImage?.paintTexture?.Apply(lastDisc);
-        CreatePaintJob();
-    }
-
-    void CreatePaintJob()
-    {
-        if (paintImage?.paintTexture is not { } texture) return;
-        lastTouchedPixel = TouchedPixel();
-        var job = new PaintJob(texture.RawPixels, PaintColorDefiner.GetCurrentColor(), lastTouchedPixel, radius, paintImage.width, paintImage.height);
-        handle = JobScheduler.Schedule(job);
-        handle.Complete();
-        lastDisc = DiscBounds(lastTouchedPixel, radius, paintImage.width, paintImage.height);
-    }
-
-    bool IsPainting() => isPainting;
-    void IsPainting(bool value) => isPainting = value;
-
-    /// <summary>One disc of one colour, written into the overlay's own pixel memory.</summary>
-    public readonly struct PaintJob : IJob
-    {
-        public readonly Rgba32[] pixels;
-        public readonly Rgba32 paintColor;
-        public readonly Pixel lastTouchedPixel;
-        public readonly int brushRadius;
-        public readonly int width, height;
-
-        public PaintJob(Rgba32[] pixels, Rgba32 paintColor, Pixel lastTouchedPixel, int brushRadius, int width, int height)
-        {
-            this.pixels = pixels;
-            this.paintColor = paintColor;
-            this.lastTouchedPixel = lastTouchedPixel;
-            this.brushRadius = brushRadius;
-            this.width = width;
-            this.height = height;
-        }
+        public readonly Rgba32[] pixels = pixels;
+        public readonly Rgba32 paintColor = paintColor;
+        public readonly Pixel lastTouchedPixel = lastTouchedPixel;
+        public readonly int brushRadius = brushRadius;
+        public readonly int width = width, height = height;
 
         public void Execute() => PaintDisc(pixels, paintColor, lastTouchedPixel, brushRadius, width, height);
-    }
-
-    /// <summary>The part of the buffer a disc can touch: its 2r x 2r square cut to the buffer; empty for r of 0 or less.</summary>
-    internal static RectInt DiscBounds(Pixel centre, int r, int width, int height)
-    {
-        if (r <= 0) return default;
-        long x0 = Math.Max(0L, (long)centre.x - r), x1 = Math.Min((long)width, (long)centre.x + r);
-        long y0 = Math.Max(0L, (long)centre.y - r), y1 = Math.Min((long)height, (long)centre.y + r);
-        return x1 <= x0 || y1 <= y0 ? default : new RectInt((int)x0, (int)y0, (int)(x1 - x0), (int)(y1 - y0));
-    }
-
-    /// <summary>
-    /// Overwrites with <paramref name="color"/> every pixel of columns px - r .. px + r - 1 and rows
-    /// py - r .. py + r - 1 within distance r of the centre and inside the buffer. The ranges are cut to
-    /// the buffer first, which also keeps the squared distances small for a centre far off the picture.
-    /// </summary>
-    internal static void PaintDisc(Rgba32[] pixels, Rgba32 color, Pixel centre, int r, int width, int height)
-    {
-        if (r <= 0) return;
-        int px = centre.x, py = centre.y;
-        long x0 = Math.Max(0L, (long)px - r), x1 = Math.Min(width - 1L, (long)px + r - 1);
-        long y0 = Math.Max(0L, (long)py - r), y1 = Math.Min(height - 1L, (long)py + r - 1);
-        float r2 = r * r;
-        for (long y = y0; y <= y1; y++)
-        {
-            int dy = (int)(py - y);
-            int row = (int)y * width;
-            for (long x = x0; x <= x1; x++)
-            {
-                int dx = (int)(px - x);
-                if (dx * dx + dy * dy <= r2) pixels[row + (int)x] = color;
-            }
-        }
     }
 }
