@@ -75,11 +75,7 @@ public sealed class ColorValueContainer : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this)
-        {
-            Element.Destroy();
-            return;
-        }
+        if (!ClaimSingleInstance(Instance)) return;
         Instance = this;
         DefineColorValues();
     }

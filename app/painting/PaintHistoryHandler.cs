@@ -29,11 +29,7 @@ public class PaintHistoryHandler : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
-        {
-            Element.Destroy();
-            return;
-        }
+        if (!ClaimSingleInstance(Instance)) return;
         Instance = this;
     }
 

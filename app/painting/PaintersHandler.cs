@@ -36,11 +36,7 @@ public sealed class PaintersHandler : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
-        {
-            Element.Destroy();
-            return;
-        }
+        if (!ClaimSingleInstance(Instance)) return;
         Instance = this;
     }
 

@@ -24,11 +24,7 @@ public sealed class AppController : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this)
-        {
-            Element.Destroy();
-            return;
-        }
+        if (!ClaimSingleInstance(Instance)) return;
         Instance = this;
         DisableAppLayers();
     }

@@ -19,11 +19,7 @@ public sealed class DebugHandler : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this)
-        {
-            Element.Destroy();
-            return;
-        }
+        if (!ClaimSingleInstance(Instance)) return;
         Instance = this;
         if (silenceLog) DefineDebugLogs();
     }

@@ -73,4 +73,15 @@ public abstract class Component
     internal void ForgetRoutine(RoutineHandle handle) => routines.Remove(handle);
 
     public T? GetComponent<T>() where T : class => Element.GetComponent<T>();
+
+    /// <summary>
+    /// The single-instance rule, for a manager's creation step: false when another live copy is registered
+    /// already, in which case this copy destroys its own element; the caller registers itself on true.
+    /// </summary>
+    protected bool ClaimSingleInstance(Component? registered)
+    {
+        if (registered == null || registered == this || registered.IsDestroyed) return true;
+        Element.Destroy();
+        return false;
+    }
 }
