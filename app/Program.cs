@@ -1,1 +1,112 @@
-System.Console.WriteLine("hueloft");
+using System.Globalization;
+using Hueloft.Imaging;
+using Hueloft.Layout;
+using Hueloft.Platform.Automation;
+using Hueloft.Platform.Backends.Raylib;
+using Hueloft.Platform.Scene;
+
+namespace Hueloft;
+
+/// <summary>hueloft [PICTURE] [--screenshot FILE [--frames N]]</summary>
+public static class Program
+{
+    const string Usage = "usage: hueloft [PICTURE] [--screenshot FILE [--frames N]]";
+    const int DefaultScreenshotFrames = 10;
+
+    public static int Main(string[] args)
+    {
+        if (!Options.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"hueloft: {error}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+        try
+        {
+            Run(options);
+            return 0;
+        }
+        catch (WindowUnavailableException ex)
+        {
+            Console.Error.WriteLine($"hueloft: {ex.Message}");
+            return 1;
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"hueloft: unexpected error: {ex.Message}");
+            Console.Error.WriteLine(ex);
+            return 1;
+        }
+    }
+
+    static void Run(Options options)
+    {
+        using var backend = new RaylibBackend();
+        backend.LoadFont(Path.Combine(AppContext.BaseDirectory, "data", "fonts", "DejaVuSans.ttf"), RaylibBackend.DefaultCodepoints);
+        Engine.Start(backend);
+        Engine.RegisterScreen(MainScreen.Index, MainScreen.Build);
+        Engine.LoadScreen(MainScreen.Index);
+        using var dump = UiDump.FromEnvironment();
+        if (options.Picture != null) CommandLinePicture.Open(options.Picture);
+        if (options.Screenshot is { } file)
+        {
+            // Taken inside the frame, after drawing and before it is shown.
+            Engine.FrameRendered += _ =>
+            {
+                if (Time.frameCount < options.Frames) return;
+                backend.TakeScreenshot(file);
+                Engine.Quit();
+            };
+        }
+        Engine.Run();
+    }
+
+    sealed class Options
+    {
+        public string? Picture;
+        public string? Screenshot;
+        public int Frames = DefaultScreenshotFrames;
+        public bool Help;
+
+        public static bool TryParse(string[] args, out Options options, out string error)
+        {
+            options = new Options();
+            error = "";
+            for (int i = 0; i < args.Length; i++)
+            {
+                string a = args[i];
+                switch (a)
+                {
+                    case "-h" or "--help":
+                        options.Help = true;
+                        break;
+                    case "--screenshot":
+                        if (i + 1 >= args.Length) { error = "--screenshot needs a file"; return false; }
+                        options.Screenshot = args[++i];
+                        break;
+                    case "--frames":
+                        if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out options.Frames) || options.Frames < 1)
+                        {
+                            error = "--frames needs a positive whole number";
+                            return false;
+                        }
+                        break;
+                    case "--":
+                        if (i + 1 < args.Length && options.Picture == null) options.Picture = args[++i];
+                        break;
+                    default:
+                        if (a.StartsWith('-')) { error = $"unknown option {a}"; return false; }
+                        if (options.Picture != null) { error = "only one picture can be opened"; return false; }
+                        options.Picture = a;
+                        break;
+                }
+            }
+            return true;
+        }
+    }
+}

@@ -1,22 +1,165 @@
+using Hueloft.Catalogue;
+using Hueloft.Platform.Animation;
+using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
+using Hueloft.Platform.Services;
 using Hueloft.Platform.Ui;
+using Hueloft.Shell;
+using static Hueloft.Catalogue.ColorValueContainer;
+using static Hueloft.Layout.Kit;
 
 namespace Hueloft.Layout;
 
-/// <summary>Builds the main screen: the five layers and the transition overlay.</summary>
+/// <summary>
+/// Builds the main screen: the managers, the five layers from the start layer at the bottom to the tutorial
+/// layer on top, the message line, and the transition overlay over everything.
+/// </summary>
 public static class MainScreen
 {
     public const int Index = 1;
 
+    /// <summary>How long the overlay takes to uncover or cover the screen, in seconds.</summary>
+    public const float TransitionLength = 0.5f;
+
     public static Screen Build()
     {
-        var root = new Element("Canvas")
+        var controller = new AppController();
+        var startLayer = StartLayer(controller);
+        var colorPickLayer = ColorPickLayer(controller);
+        var paintLayer = Stretch(PaintLayer.Build());
+        var inspirationLayer = InspirationLayer(controller);
+        var tutorialLayer = TutorialLayer(controller);
+        controller.startLayer = startLayer;
+        controller.colorPickLayer = colorPickLayer;
+        controller.paintLayer = paintLayer;
+        controller.inspirationLayer = inspirationLayer;
+        controller.tutorialLayer = tutorialLayer;
+
+        var root = Stretch(new Element("Canvas")
         {
-            Children = { PaintLayer.Build() },
-        };
-        root.Rect.anchorMin = Hueloft.Platform.Graphics.Vec2.Zero;
-        root.Rect.anchorMax = Hueloft.Platform.Graphics.Vec2.One;
-        root.Rect.sizeDelta = Hueloft.Platform.Graphics.Vec2.Zero;
+            Children =
+            {
+                new Element("AppController") { Components = { controller } },
+                new Element("ColorValueContainer") { Components = { Catalogue() } },
+                startLayer,
+                colorPickLayer,
+                paintLayer,
+                inspirationLayer,
+                tutorialLayer,
+                MessageLine(),
+                TransitionOverlay(),
+            },
+        });
         return new Screen("Main", root, Index);
+    }
+
+    static ColorValueContainer Catalogue() => new()
+    {
+        csvFile = DataFiles.ReadText(Path.Combine("catalogue", "colors.csv")),
+        colorTypeValues =
+        {
+            new ColorTypeValue(ColorType.T, 0, "T"),
+            new ColorTypeValue(ColorType.R, 1, "R"),
+            new ColorTypeValue(ColorType.E, 2, "E"),
+            new ColorTypeValue(ColorType.N, 3, "N"),
+            new ColorTypeValue(ColorType.D, 4, "D"),
+        },
+    };
+
+    static Element StartLayer(AppController controller) => FullScreenLayer("StartLayer", Paper,
+        Label("Title", "Hueloft", 150, Ink, 420, height: 200),
+        Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560),
+        Label("FontCheckLabel", "Zażółć gęślą jaźń, Größe", 44, InkSoft, 650),
+        TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark),
+        TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark),
+        TextButton("OpenPictureButton", "Open a picture", OpenPicture, 1380, Slate, OnDark),
+        TutorialButton(controller));
+
+    // Placeholder until the picture import is wired in.
+    static void OpenPicture() => Log.Info("Opening a picture is not wired in yet");
+
+    /// <summary>The round help button at the top right.</summary>
+    static Element TutorialButton(AppController controller)
+    {
+        var help = TextButton("TutorialButton", "?", controller.EnableTutorialLayer, 0, Accent, OnDark);
+        help.Anchors = (new Vec2(1, 1), new Vec2(1, 1));
+        help.Pivot = new Vec2(1, 1);
+        help.AnchoredPosition = new Vec2(-48, -60);
+        help.SizeDelta = new Vec2(120, 120);
+        help.GetComponent<Image>()!.circle = true;
+        return help;
+    }
+
+    static Element ColorPickLayer(AppController controller) => FullScreenLayer("ColorPickLayer", Mist,
+        BackButton("CloseColorPickButton", controller.DisableColorPickLayer),
+        Label("Title", "Colours", 80, Ink, 260),
+        Label("Placeholder", "The colour collections appear here", 46, InkSoft, 900));
+
+    static Element InspirationLayer(AppController controller) => FullScreenLayer("InspirationLayer", Sand,
+        BackButton("CloseInspirationButton", controller.DisableInspirationLayer),
+        Label("Title", "Inspirations", 80, Ink, 260),
+        Label("Placeholder", "Rooms to get you started appear here", 46, InkSoft, 900));
+
+    static Element TutorialLayer(AppController controller) => FullScreenLayer("TutorialLayer", Scrim,
+        new Element("Card")
+        {
+            SizeDelta = new Vec2(900, 900),
+            Components = { new Image { color = Paper, cornerRadius = 56 } },
+            Children =
+            {
+                Label("Title", "How it works", 72, Ink, 140),
+                Label("Text", "Pick a colour, open a picture of your room and tap a wall to paint it.", 46, InkSoft, 330, width: 780, height: 240),
+                TextButton("CloseTutorialButton", "Got it", controller.DisableTutorialLayer, 740, Accent, OnDark, 600),
+            },
+        });
+
+    /// <summary>The one on-screen message line, near the bottom, over every layer.</summary>
+    static Element MessageLine()
+    {
+        var label = new RichText { fontSize = 40, color = Error, alignment = TextAlignment.Bottom, Enabled = false };
+        return new Element("DebugText")
+        {
+            Anchors = (new Vec2(0, 0), new Vec2(1, 0)),
+            Pivot = new Vec2(0.5f, 0),
+            AnchoredPosition = new Vec2(0, 60),
+            SizeDelta = new Vec2(-120, 240),
+            // On the desktop the log keeps going to standard error so warnings stay visible to whoever runs it.
+            Components = { label, new DebugHandler { debugText = label, silenceLog = false } },
+        };
+    }
+
+    /// <summary>
+    /// The cover over everything. It starts covered; "transitionOut" fades it out and then lets touches through
+    /// and stops drawing it, "transitionIn" brings it back and fades it in.
+    /// </summary>
+    static Element TransitionOverlay()
+    {
+        var image = new Image { color = Paper };
+        var cover = Stretch(new Element("Cover") { Components = { image } });
+        var group = new CanvasGroup();
+
+        void Cover(float alpha, bool shown = true)
+        {
+            group.alpha = alpha;
+            group.blocksRaycasts = shown;
+            image.raycastTarget = shown;
+            cover.SetActive(shown);
+        }
+
+        var animator = new Animator { entryState = "covered" };
+        animator.AddState("covered", 0, (_, _) => Cover(1));
+        animator.AddState("transitionOut", TransitionLength, (_, t) => Cover(1 - t, t < 1), next: "uncovered");
+        animator.AddState("uncovered", 0, (_, _) => Cover(0, false));
+        animator.AddState("transitionIn", TransitionLength, (_, t) => Cover(t), next: "covered");
+        animator.AddTransition("covered", "transitionOut", "transitionOut");
+        animator.AddTransition("transitionIn", "transitionOut", "transitionOut");
+        animator.AddTransition("uncovered", "transitionIn", "transitionIn");
+        animator.AddTransition("transitionOut", "transitionIn", "transitionIn");
+
+        return Stretch(new Element("TransitionOverlay")
+        {
+            Components = { group, animator, new TransitionHandler { transition = animator } },
+            Children = { cover },
+        });
     }
 }

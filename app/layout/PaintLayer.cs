@@ -1,10 +1,285 @@
+using Hueloft.Catalogue;
+using Hueloft.Painting;
+using Hueloft.Palette;
+using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Ui;
+using Hueloft.Shell;
+using static Hueloft.Painting.Painter;
 
 namespace Hueloft.Layout;
 
-/// <summary>Builds the paint layer: the picture with its overlay, the toolbar and the tools' controls.</summary>
+/// <summary>
+/// Builds the paint layer: the picture with its overlay and the tools' touch surfaces over it, the top bar
+/// (back, paint colour), the active tool's slider row and the toolbar (three tools, undo, clear).
+/// </summary>
 public static class PaintLayer
 {
-    public static Element Build() => new("PaintLayer") { Components = { new Layer() } };
+    // Reference canvas units (1080 x 1920, y up).
+    const float TopBarHeight = 160;
+    const float ToolbarHeight = 250;
+    const float ControlsBottom = 270, ControlsHeight = 140;
+    /// <summary>The display area every picture is fitted into, centred above the controls.</summary>
+    static readonly Vec2 DisplaySize = new(1040, 1300);
+    static readonly Vec2 DisplayCentre = new(0, 110);
+
+    // The app's palette, darker here so the picture stands out.
+    static readonly RgbaF Backdrop = Kit.Ink;
+    static readonly RgbaF BarColor = Kit.Slate;
+    static readonly RgbaF TextColor = Kit.OnDark;
+    static readonly RgbaF ToolActive = Kit.Accent;
+    static readonly RgbaF ToolInactive = Kit.Paper;
+    static readonly RgbaF ButtonColor = Kit.Paper;
+    static readonly RgbaF Track = Kit.InkSoft;
+    static readonly RgbaF Invisible = new(1, 1, 1, 0);
+    static readonly RgbaF PreviewColor = new(1, 1, 1, 0.45f);
+
+    public static Element Build()
+    {
+        var history = new PaintHistoryHandler();
+        var handler = new PaintersHandler();
+        var paintImage = new PaintImage();
+        var idle = new RawImage { raycastTarget = false };
+        var overlay = new RawImage { raycastTarget = false };
+        idle.Enabled = overlay.Enabled = false;
+        paintImage.idleImage = idle;
+        paintImage.paintImage = overlay;
+
+        var filler = new Filler { painterType = PainterTypes.Filler, paintImage = paintImage };
+        var brush = new Brush { painterType = PainterTypes.Brush, paintImage = paintImage };
+        var eraser = new Eraser { painterType = PainterTypes.Erazer, paintImage = paintImage };
+
+        // Each tool's touch surface covers the whole display area, so a touch just off the picture
+        // still reaches the tool (a disc there paints its part inside the picture).
+        var fillerTrigger = TouchSurface("FillerTrigger", _ => filler.Paint(), null);
+        var brushTrigger = TouchSurface("BrushTrigger", _ => brush.Paint(), _ => brush.StopPainting());
+        var eraserTrigger = TouchSurface("EraserTrigger", _ => eraser.Paint(), _ => eraser.StopPainting());
+
+        var brushPreview = SizePreview("BrushPreview");
+        var eraserPreview = SizePreview("EraserPreview");
+        brush.painterSize = brushPreview.GetComponent<Image>();
+        eraser.painterSize = eraserPreview.GetComponent<Image>();
+
+        var fillerUI = SliderRow("FillerUI", "Tolerance", out var toleranceSlider, out var toleranceText);
+        filler.toleranceSlider = toleranceSlider;
+        filler.toleranceText = toleranceText;
+        toleranceSlider.onPointerDown.AddListener(filler.OnPointerDown);
+        toleranceSlider.onPointerUp.AddListener(filler.OnPointerUp);
+
+        var brushUI = SliderRow("BrushUI", "Brush size", out var brushSlider, out var brushText);
+        brush.brushSizeSlider = brushSlider;
+        brush.brushSizeText = brushText;
+        brushSlider.onPointerUp.AddListener(brush.OnPointerUp);
+
+        var eraserUI = SliderRow("EraserUI", "Eraser size", out var eraserSlider, out var eraserText);
+        eraser.eraserSizeSlider = eraserSlider;
+        eraser.eraserSizeText = eraserText;
+        eraserSlider.onPointerUp.AddListener(eraser.OnPointerUp);
+        // Until the first picture picks the start tool, only the start tool's row shows.
+        brushUI.ActiveSelf = eraserUI.ActiveSelf = false;
+
+        var fillButton = ToolbarButton("FillButton", "Fill", 0, () => handler.EnablePainter((int)PainterTypes.Filler));
+        var brushButton = ToolbarButton("BrushButton", "Brush", 1, () => handler.EnablePainter((int)PainterTypes.Brush));
+        var eraserButton = ToolbarButton("EraserButton", "Eraser", 2, () => handler.EnablePainter((int)PainterTypes.Erazer));
+        var undoButton = ToolbarButton("UndoButton", "Undo", 3, history.BackUp);
+        var clearButton = ToolbarButton("ClearButton", "Clear", 4, history.Clear);
+        // Greyed until the first stroke: nothing to undo yet.
+        undoButton.GetComponent<Button>()!.interactable = false;
+        history.paintImage = paintImage;
+        history.backButton = undoButton.GetComponent<Button>();
+
+        handler.paintImage = paintImage;
+        handler.painterDependencies.Add(Tool(PainterTypes.Filler, fillerUI, fillerTrigger, fillButton));
+        handler.painterDependencies.Add(Tool(PainterTypes.Brush, brushUI, brushTrigger, brushButton));
+        handler.painterDependencies.Add(Tool(PainterTypes.Erazer, eraserUI, eraserTrigger, eraserButton));
+
+        var swatch = new Image { color = new RgbaF(0, 0, 0, 0), cornerRadius = 16, raycastTarget = false };
+        var code = Label("", 40, TextAlignment.Left);
+        var colorBar = new CurrentColorHandler();
+        colorBar.swatches.Add(swatch);
+        colorBar.codeTexts.Add(code);
+
+        return new Element("PaintLayer")
+        {
+            Anchors = (Vec2.Zero, Vec2.One),
+            SizeDelta = Vec2.Zero,
+            Components = { new Layer(), history, handler, new PaintUndoShortcut { history = history } },
+            Children =
+            {
+                // Takes every touch the picture and the bars do not, so layers below never get them.
+                new Element("Background") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { new Image { color = Backdrop } } },
+                new Element("Picture")
+                {
+                    AnchoredPosition = DisplayCentre,
+                    SizeDelta = DisplaySize,
+                    Components = { paintImage },
+                    Children =
+                    {
+                        new Element("IdleImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { idle } },
+                        new Element("PaintOverlay") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { overlay } },
+                    },
+                },
+                new Element("TouchSurfaces")
+                {
+                    AnchoredPosition = DisplayCentre,
+                    SizeDelta = DisplaySize,
+                    Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview },
+                },
+                new Element("Painters")
+                {
+                    // The painters stay shown whichever tool is active, so each is told of every picture and undo.
+                    Children =
+                    {
+                        new Element("Filler") { Components = { filler } },
+                        new Element("Brush") { Components = { brush } },
+                        new Element("Eraser") { Components = { eraser } },
+                    },
+                },
+                new Element("TopBar")
+                {
+                    Anchors = (new Vec2(0, 1), Vec2.One),
+                    Pivot = new Vec2(0.5f, 1),
+                    SizeDelta = new Vec2(0, TopBarHeight),
+                    Components = { new Image { color = BarColor } },
+                    Children =
+                    {
+                        BackButton(),
+                        new Element("PaintColor") { Components = { new PaintColorDefiner() } },
+                        new Element("CurrentColor")
+                        {
+                            Anchors = (new Vec2(1, 0.5f), new Vec2(1, 0.5f)),
+                            Pivot = new Vec2(1, 0.5f),
+                            AnchoredPosition = new Vec2(-30, 0),
+                            SizeDelta = new Vec2(420, 120),
+                            Components = { colorBar },
+                            Children =
+                            {
+                                new Element("Swatch") { Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)), Pivot = new Vec2(0, 0.5f), SizeDelta = new Vec2(120, 120), Components = { swatch } },
+                                new Element("Code") { Anchors = (Vec2.Zero, Vec2.One), AnchoredPosition = new Vec2(75, 0), SizeDelta = new Vec2(-150, 0), Components = { code } },
+                            },
+                        },
+                    },
+                },
+                new Element("ToolControls")
+                {
+                    Anchors = (Vec2.Zero, new Vec2(1, 0)),
+                    Pivot = new Vec2(0.5f, 0),
+                    AnchoredPosition = new Vec2(0, ControlsBottom),
+                    SizeDelta = new Vec2(0, ControlsHeight),
+                    Children = { fillerUI, brushUI, eraserUI },
+                },
+                new Element("Toolbar")
+                {
+                    Anchors = (Vec2.Zero, new Vec2(1, 0)),
+                    Pivot = new Vec2(0.5f, 0),
+                    SizeDelta = new Vec2(0, ToolbarHeight),
+                    Components = { new Image { color = BarColor } },
+                    Children = { fillButton, brushButton, eraserButton, undoButton, clearButton },
+                },
+            },
+        };
+    }
+
+    static PaintersHandler.PainterDependencies Tool(PainterTypes type, Element ui, Element trigger, Element button) => new()
+    {
+        painterType = type,
+        painterUI = ui,
+        triggerImage = trigger.GetComponent<Image>(),
+        painterButtonImage = button.GetComponent<Image>(),
+        painterEnabledColor = ToolActive,
+        painterDisabledColor = ToolInactive,
+    };
+
+    /// <summary>An invisible image over the display area that passes its press and release on; off until its tool is active.</summary>
+    static Element TouchSurface(string name, Action<PointerEventData> press, Action<PointerEventData>? release)
+    {
+        var image = new Image { color = Invisible };
+        image.Enabled = false;
+        return new Element(name)
+        {
+            Anchors = (Vec2.Zero, Vec2.One),
+            SizeDelta = Vec2.Zero,
+            Components = { image, new EventRelay { onPointerDown = press, onPointerUp = release } },
+        };
+    }
+
+    /// <summary>A disc in the middle of the picture previewing a tool's size while its slider moves.</summary>
+    static Element SizePreview(string name)
+    {
+        var image = new Image { color = PreviewColor, circle = true, raycastTarget = false };
+        image.Enabled = false;
+        return new Element(name) { SizeDelta = Vec2.Zero, Components = { image } };
+    }
+
+    /// <summary>A tool's controls: its name, its slider and the value shown while the slider is used.</summary>
+    static Element SliderRow(string name, string title, out Slider slider, out TextLabel valueText)
+    {
+        // The slider's own rectangle is the touch target, taller than the track drawn in its middle.
+        var fill = new Element("Fill") { SizeDelta = Vec2.Zero, Components = { new Image { color = ToolActive, cornerRadius = 12, raycastTarget = false } } };
+        var track = new Element("Track")
+        {
+            Anchors = (new Vec2(0, 0.5f), new Vec2(1, 0.5f)),
+            SizeDelta = new Vec2(0, 24),
+            Components = { new Image { color = Track, cornerRadius = 12, raycastTarget = false } },
+            Children = { fill },
+        };
+        var handle = new Element("Handle") { SizeDelta = new Vec2(64, -26), Components = { new Image { color = TextColor, circle = true, raycastTarget = false } } };
+        slider = new Slider { wholeNumbers = true, fillRect = fill.Rect, handleRect = handle.Rect };
+        valueText = Label("", 44, TextAlignment.Center);
+        valueText.Enabled = false;
+        return new Element(name)
+        {
+            Anchors = (Vec2.Zero, Vec2.One),
+            SizeDelta = Vec2.Zero,
+            Children =
+            {
+                new Element("Title") { Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)), Pivot = new Vec2(0, 0.5f), AnchoredPosition = new Vec2(40, 0), SizeDelta = new Vec2(260, 100), Components = { Label(title, 40, TextAlignment.Left) } },
+                new Element("Slider")
+                {
+                    Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)),
+                    Pivot = new Vec2(0, 0.5f),
+                    AnchoredPosition = new Vec2(320, 0),
+                    SizeDelta = new Vec2(580, 90),
+                    Components = { new Image { color = Invisible }, slider },
+                    Children = { track, handle },
+                },
+                new Element("Value") { Anchors = (new Vec2(1, 0.5f), new Vec2(1, 0.5f)), Pivot = new Vec2(1, 0.5f), AnchoredPosition = new Vec2(-20, 0), SizeDelta = new Vec2(150, 100), Components = { valueText } },
+            },
+        };
+    }
+
+    /// <summary>One of the five toolbar buttons, left to right by <paramref name="slot"/>.</summary>
+    static Element ToolbarButton(string name, string text, int slot, Action onClick)
+    {
+        var image = new Image { color = ButtonColor, cornerRadius = 28 };
+        var button = new Button { targetGraphic = image };
+        button.onClick.AddListener(onClick);
+        return new Element(name)
+        {
+            Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)),
+            AnchoredPosition = new Vec2(108 + 216 * slot, 0),
+            SizeDelta = new Vec2(190, 170),
+            Components = { image, button },
+            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { Label(text, 40, TextAlignment.Center, Kit.Ink) } } },
+        };
+    }
+
+    static Element BackButton()
+    {
+        var image = new Image { color = ButtonColor, cornerRadius = 28 };
+        var button = new Button { targetGraphic = image };
+        button.onClick.AddListener(() => AppController.Instance?.DisablePaintLayer());
+        return new Element("BackButton")
+        {
+            Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)),
+            Pivot = new Vec2(0, 0.5f),
+            AnchoredPosition = new Vec2(30, 0),
+            SizeDelta = new Vec2(200, 110),
+            Components = { image, button },
+            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { Label("Back", 40, TextAlignment.Center, Kit.Ink) } } },
+        };
+    }
+
+    static PlainText Label(string text, float size, TextAlignment alignment, RgbaF? color = null) =>
+        new() { text = text, fontSize = size, alignment = alignment, color = color ?? TextColor };
 }

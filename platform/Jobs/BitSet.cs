@@ -19,17 +19,38 @@ public sealed class BitSet
 
     public bool this[int index]
     {
-        get => (words[index >> 6] & (1UL << index)) != 0;
+        get => Get(index);
         set
         {
-            if (value) words[index >> 6] |= 1UL << index;
-            else words[index >> 6] &= ~(1UL << index);
+            if (value) Set(index);
+            else Unset(index);
         }
     }
 
-    public bool Get(int index) => (words[index >> 6] & (1UL << index)) != 0;
-    public void Set(int index) => words[index >> 6] |= 1UL << index;
-    public void Unset(int index) => words[index >> 6] &= ~(1UL << index);
+    // The last word has room past Length; a write there would be counted, so the index is checked.
+    public bool Get(int index)
+    {
+        Check(index);
+        return (words[index >> 6] & (1UL << index)) != 0;
+    }
+
+    public void Set(int index)
+    {
+        Check(index);
+        words[index >> 6] |= 1UL << index;
+    }
+
+    public void Unset(int index)
+    {
+        Check(index);
+        words[index >> 6] &= ~(1UL << index);
+    }
+
+    void Check(int index)
+    {
+        if ((uint)index >= (uint)Length)
+            throw new ArgumentOutOfRangeException(nameof(index), $"Bit {index} is outside 0..{Length - 1}");
+    }
 
     public void ClearAll() => Array.Clear(words);
 

@@ -58,23 +58,25 @@ public static class JobScheduler
             if (Interlocked.CompareExchange(ref state, 1, 0) != 0) return;
             try
             {
-                dependency?.Complete();
-                job.Execute();
+                // Work that depends on failed work does not run on its half-written buffers.
+                if (dependency != null)
+                {
+                    dependency.TryRun();
+                    dependency.done.Wait();
+                    failure = dependency.failure;
+                }
+                if (failure == null) job.Execute();
             }
             catch (Exception ex) { failure = ex; }
             finally { done.Set(); }
         }
 
+        /// <summary>Waits for the work; a failure is thrown at every completion, wrapped with the original inside.</summary>
         public void Complete()
         {
             TryRun();
             done.Wait();
-            if (failure != null)
-            {
-                var f = failure;
-                failure = null;
-                throw new AggregateException("A work item failed", f);
-            }
+            if (failure != null) throw new AggregateException("A work item failed", failure);
         }
     }
 }

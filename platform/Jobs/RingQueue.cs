@@ -28,6 +28,19 @@ public sealed class RingQueue<T>
         return item;
     }
 
+    public bool TryDequeue(out T item)
+    {
+        if (count == 0) { item = default!; return false; }
+        item = Dequeue();
+        return true;
+    }
+
+    public T Peek()
+    {
+        if (count == 0) throw new InvalidOperationException("The queue is empty");
+        return items[head];
+    }
+
     public void Clear()
     {
         Array.Clear(items);

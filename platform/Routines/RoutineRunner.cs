@@ -14,6 +14,7 @@ public static class RoutineRunner
     internal static RoutineHandle Start(Component owner, IEnumerator body)
     {
         var handle = new RoutineHandle(owner, body);
+        if (owner.IsDestroyed) { handle.IsDone = true; return handle; }
         Advance(handle);
         if (!handle.IsDone) running.Add(handle);
         return handle;
@@ -27,6 +28,7 @@ public static class RoutineRunner
 
     static void Resume(bool endOfFrame)
     {
+        // A snapshot: routines started or re-queued while resuming wait for their next turn.
         foreach (var r in running.ToList())
         {
             if (r.IsDone) continue;
@@ -36,16 +38,19 @@ public static class RoutineRunner
         running.RemoveAll(r => r.IsDone);
     }
 
-    static bool Ready(RoutineHandle r, bool endOfFrame) => r.Waiting switch
+    static bool Ready(RoutineHandle r, bool endOfFrame)
     {
-        Wait.EndOfFrameWait => endOfFrame,
-        _ when endOfFrame => false,
-        null or Wait.NextFrameWait => true,
-        Wait.SecondsWait s => s.Real ? Time.unscaledTime >= r.WaitUntilRealTime : Time.time >= r.WaitUntilGameTime,
-        Wait.OperationWait o => o.Operation.IsDone,
-        Wait.ConditionWait c => c.Condition(),
-        _ => true,
-    };
+        if (r.Waiting is Wait.EndOfFrameWait) return endOfFrame;
+        // Every other wait resumes after the frame steps, never in the frame in which it was yielded.
+        if (endOfFrame || Time.frameCount <= r.YieldFrame) return false;
+        return r.Waiting switch
+        {
+            Wait.SecondsWait s => s.Real ? Time.unscaledTimeExact >= r.WaitUntilRealTime : Time.timeExact >= r.WaitUntilGameTime,
+            Wait.OperationWait o => o.Operation.IsDone,
+            Wait.ConditionWait c => c.Condition(),
+            _ => true,
+        };
+    }
 
     static void Advance(RoutineHandle r)
     {
@@ -62,14 +67,20 @@ public static class RoutineRunner
             if (r.Owner is Component c) c.ForgetRoutine(r);
             return;
         }
+        // Anything that is not a wait instruction (null included) waits for the next frame.
         var wait = r.Body.Current as Wait;
         r.Waiting = wait;
+        r.YieldFrame = Time.frameCount;
         if (wait is Wait.SecondsWait s)
         {
-            r.WaitUntilGameTime = Time.time + s.Duration;
-            r.WaitUntilRealTime = Time.unscaledTime + s.Duration;
+            r.WaitUntilGameTime = Time.timeExact + s.Duration;
+            r.WaitUntilRealTime = Time.unscaledTimeExact + s.Duration;
         }
     }
 
-    internal static void Reset() => running.Clear();
+    internal static void Reset()
+    {
+        foreach (var r in running) r.IsDone = true;
+        running.Clear();
+    }
 }

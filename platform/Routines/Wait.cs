@@ -1,6 +1,11 @@
 namespace Hueloft.Platform.Routines;
 
-/// <summary>What a stepped routine yields. Yielding null is the same as <see cref="NextFrame"/>.</summary>
+/// <summary>
+/// What a stepped routine yields. Yielding null (or anything that is not a wait) is the same as <see cref="NextFrame"/>.
+/// Every wait but <see cref="EndOfFrame"/> is checked after the frame steps, from the frame after the one in which it
+/// was yielded; a timed wait ends in the first frame whose time reaches its end. <see cref="EndOfFrame"/> resumes
+/// after the frame has been drawn, in the same frame.
+/// </summary>
 public abstract class Wait
 {
     public static readonly Wait NextFrame = new NextFrameWait();

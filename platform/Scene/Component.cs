@@ -46,7 +46,10 @@ public abstract class Component
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnDestroy() { }
 
-    /// <summary>Starts a stepped routine; it runs up to its first yield before this returns.</summary>
+    /// <summary>
+    /// Starts a stepped routine; it runs up to its first yield before this returns. It then runs until it ends,
+    /// is stopped, or this component is destroyed; hiding the element does not stop it.
+    /// </summary>
     public RoutineHandle StartRoutine(IEnumerator routine)
     {
         var handle = RoutineRunner.Start(this, routine);
@@ -70,4 +73,15 @@ public abstract class Component
     internal void ForgetRoutine(RoutineHandle handle) => routines.Remove(handle);
 
     public T? GetComponent<T>() where T : class => Element.GetComponent<T>();
+
+    /// <summary>
+    /// The single-instance rule, for a manager's creation step: false when another live copy is registered
+    /// already, in which case this copy destroys its own element; the caller registers itself on true.
+    /// </summary>
+    protected bool ClaimSingleInstance(Component? registered)
+    {
+        if (registered == null || registered == this || registered.IsDestroyed) return true;
+        Element.Destroy();
+        return false;
+    }
 }

@@ -104,7 +104,10 @@ public static class Engine
         quitRequested = true;
     }
 
-    /// <summary>Drops the screen, routines and time: a fresh start for tests.</summary>
+    /// <summary>
+    /// Drops the screen, routines and time, switches the log back on, puts the preferences in memory and drops the
+    /// application's test replacements: a fresh start for tests. Folder overrides are left as they are.
+    /// </summary>
     public static void Reset()
     {
         CurrentScreen?.Unload();
@@ -116,5 +119,8 @@ public static class Engine
         InputPolled = null;
         RoutineRunner.Reset();
         Time.Reset();
+        Log.Enabled = true;
+        Preferences.UseMemory();
+        Application.Reset();
     }
 }

@@ -3,19 +3,26 @@ namespace Hueloft.Platform.Scene;
 /// <summary>Frame time: the real duration of the frame, and the game duration = real x <see cref="timeScale"/>.</summary>
 public static class Time
 {
+    // Running totals are kept in double so that long runs of small frames do not drift
+    // past the targets of timed waits.
+    static double timeTotal, unscaledTotal;
+
     public static float timeScale { get; set; } = 1f;
     public static float deltaTime { get; private set; }
     public static float unscaledDeltaTime { get; private set; }
-    public static float time { get; private set; }
-    public static float unscaledTime { get; private set; }
+    public static float time => (float)timeTotal;
+    public static float unscaledTime => (float)unscaledTotal;
     public static int frameCount { get; private set; }
+
+    internal static double timeExact => timeTotal;
+    internal static double unscaledTimeExact => unscaledTotal;
 
     internal static void Advance(float realSeconds)
     {
         unscaledDeltaTime = realSeconds;
         deltaTime = realSeconds * timeScale;
-        unscaledTime += realSeconds;
-        time += deltaTime;
+        unscaledTotal += realSeconds;
+        timeTotal += deltaTime;
         frameCount++;
     }
 
@@ -23,7 +30,8 @@ public static class Time
     internal static void Reset()
     {
         timeScale = 1f;
-        deltaTime = unscaledDeltaTime = time = unscaledTime = 0;
+        deltaTime = unscaledDeltaTime = 0;
+        timeTotal = unscaledTotal = 0;
         frameCount = 0;
     }
 }

@@ -1,4 +1,5 @@
 using Hueloft.Platform.Scene;
+using Hueloft.Platform.Services;
 
 namespace Hueloft.Platform.Ui;
 
@@ -7,4 +8,23 @@ public sealed class ContentSizeFitter : Component
 {
     public bool fitWidth;
     public bool fitHeight = true;
+
+    bool warned;
+
+    /// <summary>Sizes the element now (its anchors and pivot stay, so it grows away from its pivot).</summary>
+    public void Fit()
+    {
+        var group = Element.GetComponent<LayoutGroup>();
+        if (group == null)
+        {
+            if (!warned) Log.Warning($"ContentSizeFitter on {Element.Path} has no layout group to fit");
+            warned = true;
+            return;
+        }
+        var size = group.PreferredSize();
+        if (fitWidth) RectTransform.SetWidth(size.x);
+        if (fitHeight) RectTransform.SetHeight(size.y);
+    }
+
+    protected internal override void OnFrame() => Fit();
 }

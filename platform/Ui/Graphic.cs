@@ -12,6 +12,14 @@ public abstract class Graphic : Component
 {
     public RgbaF color = RgbaF.White;
     public bool raycastTarget = true;
+    /// <summary>
+    /// Multiplied into <see cref="color"/> when drawing: the look a control gives its graphic for its state
+    /// (pressed, greyed), kept apart from the colour the layout set.
+    /// </summary>
+    public RgbaF stateColor = RgbaF.White;
+
+    /// <summary>Set once a draw has failed, so the failure is logged once.</summary>
+    internal bool DrawFailed;
 
     /// <summary>Draws the graphic; <paramref name="alpha"/> is the product of the enclosing group opacities.</summary>
     public abstract void Draw(IRenderer renderer, float alpha);
@@ -23,4 +31,11 @@ public abstract class Graphic : Component
     public virtual string? DumpText => null;
 
     protected static Rgba32 Tint(RgbaF c, float alpha) => (Rgba32)new RgbaF(c.r, c.g, c.b, c.a * alpha);
+
+    /// <summary>The colour to draw <paramref name="c"/> with: the state colour and the group opacity multiplied in.</summary>
+    protected Rgba32 DrawColor(RgbaF c, float alpha) =>
+        (Rgba32)new RgbaF(c.r * stateColor.r, c.g * stateColor.g, c.b * stateColor.b, c.a * stateColor.a * alpha);
+
+    /// <summary>The colour this graphic draws with at a group opacity (the interface dump reads it too).</summary>
+    public Rgba32 EffectiveColor(float alpha = 1f) => DrawColor(color, alpha);
 }

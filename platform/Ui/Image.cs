@@ -13,5 +13,43 @@ public class Image : Graphic
     public bool circle;
     public bool preserveAspect;
 
-    public override void Draw(IRenderer renderer, float alpha) { }
+    public override void Draw(IRenderer renderer, float alpha)
+    {
+        var c = DrawColor(color, alpha);
+        if (c.a == 0) return;
+        var dest = RectTransform.ScreenRect;
+        if (dest.width <= 0 || dest.height <= 0) return;
+        if (sprite != null)
+        {
+            if (preserveAspect) dest = FitAspect(dest, sprite.Rect.width, sprite.Rect.height);
+            renderer.DrawTexture(sprite.Texture, sprite.Rect, dest, c);
+            return;
+        }
+        if (circle)
+        {
+            renderer.FillCircle(dest.center, MathF.Min(dest.width, dest.height) * 0.5f, c);
+            return;
+        }
+        float radius = PixelCornerRadius(dest);
+        if (radius > 0) renderer.FillRoundedRect(dest, radius, c);
+        else renderer.FillRect(dest, c);
+    }
+
+    /// <summary>The corner radius in window pixels, no more than half the shorter side.</summary>
+    float PixelCornerRadius(Rect dest)
+    {
+        if (cornerRadius <= 0) return 0;
+        var s = RectTransform.WorldScale;
+        float px = cornerRadius * MathF.Min(MathF.Abs(s.x), MathF.Abs(s.y));
+        return MathF.Min(px, MathF.Min(dest.width, dest.height) * 0.5f);
+    }
+
+    /// <summary>The largest rectangle of the given proportions centred in <paramref name="r"/>.</summary>
+    internal static Rect FitAspect(Rect r, float w, float h)
+    {
+        if (w <= 0 || h <= 0) return r;
+        float scale = MathF.Min(r.width / w, r.height / h);
+        float fw = w * scale, fh = h * scale;
+        return new Rect(r.x + (r.width - fw) * 0.5f, r.y + (r.height - fh) * 0.5f, fw, fh);
+    }
 }

@@ -15,6 +15,8 @@ public sealed class PointerEventData
     public Element? pressed;
     /// <summary>The element under the pointer now.</summary>
     public Element? hovered;
+    /// <summary>The mouse button: always 0, the primary one, since the mouse is the single touch pointer.</summary>
+    public int button;
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }

@@ -1,3 +1,4 @@
+using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
 
 namespace Hueloft.Platform.Ui;
@@ -8,9 +9,30 @@ namespace Hueloft.Platform.Ui;
 /// </summary>
 public class Slider : Component, IPointerDownHandler, IPointerUpHandler, IInitializePotentialDragHandler, IDragHandler, IBeginDragHandler, IEndDragHandler
 {
-    public float minValue;
-    public float maxValue = 1;
-    public bool wholeNumbers;
+    float min;
+    float max = 1;
+    bool whole;
+
+    /// <summary>Changing a bound keeps the value within the bounds (and tells the listeners when that moves it).</summary>
+    public float minValue
+    {
+        get => min;
+        set { if (min == value) return; min = value; Set(current, notify: true); }
+    }
+
+    public float maxValue
+    {
+        get => max;
+        set { if (max == value) return; max = value; Set(current, notify: true); }
+    }
+
+    /// <summary>Rounds the value to whole numbers.</summary>
+    public bool wholeNumbers
+    {
+        get => whole;
+        set { if (whole == value) return; whole = value; Set(current, notify: true); }
+    }
+
     public bool interactable = true;
     public readonly UiEvent<float> onValueChanged = new();
     /// <summary>Relays of the press on and release of the slider.</summary>
@@ -22,6 +44,7 @@ public class Slider : Component, IPointerDownHandler, IPointerUpHandler, IInitia
     public RectTransform? handleRect;
 
     float current;
+    bool held;
 
     public float value
     {
@@ -29,18 +52,87 @@ public class Slider : Component, IPointerDownHandler, IPointerUpHandler, IInitia
         set => Set(value, notify: true);
     }
 
+    /// <summary>Where the value stands between the bounds, 0 at the minimum and 1 at the maximum.</summary>
+    public float normalizedValue
+    {
+        get => max == min ? 0 : Math.Clamp((current - min) / (max - min), 0f, 1f);
+        set => value = min + (max - min) * Math.Clamp(value, 0f, 1f);
+    }
+
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+
+    /// <summary>The value as it would be stored: clamped to the bounds, rounded when whole numbers are on.</summary>
+    protected float ClampValue(float v)
+    {
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        v = Math.Clamp(v, lo, hi);
+        if (whole) v = Math.Clamp(MathF.Round(v), lo, hi);
+        return v;
+    }
 
     protected virtual void Set(float v, bool notify)
     {
+        // Not a number would pass every clamp and count as a change each time.
+        if (float.IsNaN(v)) return;
+        v = ClampValue(v);
+        bool changed = v != current;
         current = v;
-        if (notify) onValueChanged.Invoke(current);
+        UpdateVisuals();
+        if (notify && changed) onValueChanged.Invoke(current);
     }
 
-    public virtual void OnPointerDown(PointerEventData e) { }
-    public virtual void OnPointerUp(PointerEventData e) { }
+    /// <summary>Anchors the fill from the left edge to the value and the handle at the value.</summary>
+    public void UpdateVisuals()
+    {
+        float f = normalizedValue;
+        if (fillRect != null)
+        {
+            fillRect.anchorMin = Vec2.Zero;
+            fillRect.anchorMax = new Vec2(f, 1);
+        }
+        if (handleRect != null)
+        {
+            handleRect.anchorMin = new Vec2(f, 0);
+            handleRect.anchorMax = new Vec2(f, 1);
+        }
+    }
+
+    /// <summary>The value that a pointer at a window point gives, from its place across the slider's rectangle.</summary>
+    public float ValueAt(Vec2 screenPoint)
+    {
+        var r = RectTransform.rect;
+        var local = RectTransform.ScreenPointToLocal(screenPoint);
+        float f = r.width <= 0 ? 0 : Math.Clamp((local.x - r.x) / r.width, 0f, 1f);
+        return ClampValue(min + (max - min) * f);
+    }
+
+    protected internal override void OnShown() => UpdateVisuals();
+
+    protected internal override void OnHidden() => held = false;
+
+    public virtual void OnPointerDown(PointerEventData e)
+    {
+        if (!interactable) return;
+        held = true;
+        onPointerDown.Invoke();
+        value = ValueAt(e.position);
+    }
+
+    public virtual void OnPointerUp(PointerEventData e)
+    {
+        if (!held) return;
+        held = false;
+        onPointerUp.Invoke();
+    }
+
     public virtual void OnInitializePotentialDrag(PointerEventData e) { }
     public virtual void OnBeginDrag(PointerEventData e) { }
-    public virtual void OnDrag(PointerEventData e) { }
+
+    public virtual void OnDrag(PointerEventData e)
+    {
+        if (!interactable || !held) return;
+        value = ValueAt(e.position);
+    }
+
     public virtual void OnEndDrag(PointerEventData e) { }
 }

@@ -1,8 +1,13 @@
 using Hueloft.Platform.Backends;
+using Hueloft.Platform.Graphics;
 
 namespace Hueloft.Platform.Ui;
 
-/// <summary>Text in the element's rectangle: size in canvas units, alignment, colour, wrapping.</summary>
+/// <summary>
+/// Text in the element's rectangle: size in canvas units (pixels = <see cref="fontSize"/> x the element's world
+/// scale), alignment in the rectangle, colour, wrapping of words to the rectangle's width. Lines break at '\n'.
+/// Text that does not fit runs over the rectangle rather than being cut.
+/// </summary>
 public abstract class TextLabel : Graphic
 {
     public string text = "";
@@ -14,5 +19,64 @@ public abstract class TextLabel : Graphic
 
     public override string? DumpText => text;
 
-    public override void Draw(IRenderer renderer, float alpha) { }
+    /// <summary>The text in styled pieces, sizes in canvas units.</summary>
+    public abstract IReadOnlyList<TextSpan> Spans();
+
+    /// <summary>Window pixels per canvas unit of text height at this element.</summary>
+    float PixelsPerUnit => MathF.Abs(RectTransform.WorldScale.y);
+
+    /// <summary>The lines as they are drawn, measured with <paramref name="measure"/>.</summary>
+    public List<TextLine> LayoutLines(IRenderer measure)
+    {
+        var rect = RectTransform.ScreenRect;
+        float ppu = PixelsPerUnit;
+        return TextLayout.Lines(Spans(), ppu, rect.width, wrap, fontSize * ppu, measure);
+    }
+
+    /// <summary>The size the laid-out text takes, in the element's own units.</summary>
+    public Vec2 PreferredSize(IRenderer measure)
+    {
+        var lines = LayoutLines(measure);
+        var s = RectTransform.WorldScale;
+        float w = lines.Count == 0 ? 0 : lines.Max(l => l.Width), h = lines.Sum(l => l.Height);
+        return new Vec2(s.x == 0 ? 0 : w / MathF.Abs(s.x), s.y == 0 ? 0 : h / MathF.Abs(s.y));
+    }
+
+    public override void Draw(IRenderer renderer, float alpha)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
+        var rect = RectTransform.ScreenRect;
+        var lines = LayoutLines(renderer);
+        if (lines.Count == 0) return;
+        var (hx, vy) = Factors(alignment);
+        float total = lines.Sum(l => l.Height);
+        // y grows upwards: the block's top edge, then each line below the previous one.
+        float top = rect.yMax - (rect.height - total) * vy;
+        foreach (var line in lines)
+        {
+            float x = rect.x + (rect.width - line.Width) * hx;
+            foreach (var run in line.Runs)
+            {
+                var c = DrawColor(run.Color, alpha);
+                if (c.a == 0) continue;
+                // Runs of a smaller size sit on the line's bottom, as on a shared baseline.
+                renderer.DrawText(run.Text, new Vec2(x + run.X, top - (line.Height - run.PixelSize)), run.PixelSize, c);
+            }
+            top -= line.Height;
+        }
+    }
+
+    /// <summary>Horizontal (0 left, 1 right) and vertical (0 top, 1 bottom) placement of an alignment.</summary>
+    internal static (float hx, float vy) Factors(TextAlignment a) => a switch
+    {
+        TextAlignment.TopLeft => (0f, 0f),
+        TextAlignment.Top => (0.5f, 0f),
+        TextAlignment.TopRight => (1f, 0f),
+        TextAlignment.Left => (0f, 0.5f),
+        TextAlignment.Center => (0.5f, 0.5f),
+        TextAlignment.Right => (1f, 0.5f),
+        TextAlignment.BottomLeft => (0f, 1f),
+        TextAlignment.Bottom => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
 }

@@ -1,0 +1,136 @@
+using System.Globalization;
+using Hueloft.Catalogue;
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Jobs;
+using Hueloft.Platform.Ui;
+
+namespace Hueloft.Painting;
+
+/// <summary>
+/// Fills a surface with one tap through the flood fill engine, and carries the tolerance slider, which
+/// sets the next fill's tolerance and grows or shrinks the last fill at once, without a new search.
+/// </summary>
+public sealed class Filler : Painter
+{
+    /// <summary>The tolerance in levels, 1 to 100.</summary>
+    public int tolerancePercent = 50;
+    /// <summary>Scales the tolerance step.</summary>
+    public float toleranceMultiplier = 1.0f;
+    public Slider? toleranceSlider;
+    /// <summary>Shows the tolerance while the slider is pressed.</summary>
+    public TextLabel? toleranceText;
+
+    public const int minTolerancePercent = 1;
+    public const int maxTolerancePercent = 100;
+
+    LABColor[]? labColors;
+    /// <summary>Handed to the engine and tested before reacting to the slider; never assigned, so always complete.</summary>
+    readonly JobHandle handle = default;
+    int lastTolerance;
+
+    internal LABColor[]? LabColors => labColors;
+
+    /// <summary>The ΔE added per tolerance level: multiplier x 2.3 / 100 in 32-bit floats.</summary>
+    public float ToleranceStep => toleranceMultiplier * LABColor.JND / 100f;
+
+    protected override void OnStart()
+    {
+        DefineSlider();
+        ResetTolerance();
+    }
+
+    void DefineSlider()
+    {
+        if (toleranceSlider != null)
+        {
+            toleranceSlider.minValue = minTolerancePercent;
+            toleranceSlider.maxValue = maxTolerancePercent;
+            toleranceSlider.value = tolerancePercent;
+            toleranceSlider.onValueChanged.AddListener(OnValueChanged);
+        }
+        lastTolerance = tolerancePercent;
+    }
+
+    void ResetTolerance()
+    {
+        if (toleranceSlider != null) tolerancePercent = (int)toleranceSlider.value;
+        if (toleranceText != null) toleranceText.text = tolerancePercent.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    public override void DefinePainter()
+    {
+        if (paintImage == null) return;
+        Dispose();
+        DefineLabColors(paintImage.width, paintImage.height);
+        FloodFiller.DefineFiller(paintImage.width, paintImage.height);
+    }
+
+    /// <summary>
+    /// The picture's L*a*b* values from the untouched picture, once per picture: each pixel's
+    /// <see cref="LABColor.FromColor"/> with its channels divided by 255.
+    /// </summary>
+    void DefineLabColors(int width, int height) =>
+        labColors = LabColorsBuilder.Build(paintImage!.idleTexture!.RawPixels, width, height);
+
+    /// <summary>
+    /// A tap on the picture. The stroke is recorded (colour and undo snapshot) even when the tap lies off
+    /// the picture, as every stroke is; such a tap then starts no search, since the engine needs its seed
+    /// inside, and the last fill's levels stay as they were.
+    /// </summary>
+    public override void Paint()
+    {
+        base.Paint();
+        if (paintImage == null || labColors == null) return;
+        lastTouchedPixel = TouchedPixel();
+        if (!paintImage.Contains(lastTouchedPixel)) return;
+        FloodFill();
+    }
+
+    void FloodFill() =>
+        FloodFiller.FloodFill(paintImage!.paintTexture!, labColors!, lastTouchedPixel, PaintColorDefiner.GetCurrentColor(), tolerancePercent, ToleranceStep, handle);
+
+    void ToleranceUp() =>
+        FloodFiller.ToleranceUp(paintImage!.paintTexture!, PaintColorDefiner.GetCurrentColor(), tolerancePercent, handle);
+
+    void ToleranceDown() =>
+        FloodFiller.ToleranceDown(paintImage!.paintTexture!, paintImage.defaultColor, tolerancePercent, handle);
+
+    public void OnValueChanged(float value)
+    {
+        ResetTolerance();
+        // Before the first picture there is no engine state to change.
+        if (handle.IsCompleted && labColors != null && paintImage?.paintTexture != null)
+        {
+            int v = (int)value;
+            if (lastTolerance < v) ToleranceUp();
+            else if (v < lastTolerance) ToleranceDown();
+        }
+        lastTolerance = (int)value;
+    }
+
+    /// <summary>Press on the slider.</summary>
+    public void OnPointerDown()
+    {
+        if (toleranceText != null) toleranceText.Enabled = true;
+    }
+
+    /// <summary>Release of the slider.</summary>
+    public void OnPointerUp()
+    {
+        if (toleranceText != null) toleranceText.Enabled = false;
+    }
+
+    /// <summary>The undone fill's levels no longer describe the overlay: slider moves change nothing until the next fill.</summary>
+    public override void OnPaintHistoryBackUp()
+    {
+        if (labColors != null) FloodFiller.ClearPaintData();
+    }
+
+    void Dispose()
+    {
+        labColors = null;
+        FloodFiller.Dispose();
+    }
+
+    protected override void OnDestroy() => Dispose();
+}

@@ -1,0 +1,206 @@
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Input;
+using Hueloft.Platform.Services;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Hueloft.Platform.Backends.Raylib;
+
+/// <summary>
+/// The real window: resizable, high-DPI aware, 60 frames per second. Input is read in the engine's
+/// convention (pointer origin at the lower-left corner, y up).
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Hueloft";
+    /// <summary>Glyphs are rasterised at this size and scaled down, so large labels stay sharp.</summary>
+    const int FontBaseSize = 64;
+
+    static readonly (KeyboardKey raylib, Key key)[] KeyMap = BuildKeyMap();
+
+    readonly RaylibRenderer renderer = new();
+    readonly List<string> pendingScreenshots = new();
+    bool inFrame;
+    bool disposed;
+
+    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, string title = Title)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // The window library crashes the process when it finds no display, so look first.
+        if (DisplayProblem() is { } problem) throw new WindowUnavailableException(problem);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened");
+        RL.SetWindowMinSize(180, 320);
+        RL.SetTargetFPS(60);
+        // Escape is the app's back key, not a way to close the window.
+        RL.SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>Why no window can be opened on this Linux desktop, or null when a display answers (or cannot be checked).</summary>
+    static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "No display to open the window on: DISPLAY is not set (run it on a desktop, or under xvfb-run -a)"
+                : null;
+        try
+        {
+            var connection = XOpenDisplay(null);
+            if (connection == IntPtr.Zero) return $"The X display {x} cannot be opened";
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(string? name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    public string Name => "raylib";
+    public int Width => RL.GetScreenWidth();
+    public int Height => RL.GetScreenHeight();
+    public bool CloseRequested => !disposed && RL.WindowShouldClose();
+    public IRenderer Renderer => renderer;
+
+    /// <summary>
+    /// The code points every label may need: ASCII, Latin-1 and Latin Extended-A (all Polish and German
+    /// letters), plus common typographic punctuation.
+    /// </summary>
+    public static IReadOnlyCollection<int> DefaultCodepoints { get; } = BuildDefaultCodepoints();
+
+    static int[] BuildDefaultCodepoints()
+    {
+        var points = new List<int>();
+        for (int c = 0x20; c <= 0x7E; c++) points.Add(c);
+        for (int c = 0xA0; c <= 0x17F; c++) points.Add(c);
+        points.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2122 });
+        return points.ToArray();
+    }
+
+    public float BeginFrame()
+    {
+        float dt = RL.GetFrameTime();
+        RL.BeginDrawing();
+        inFrame = true;
+        renderer.BeginFrame(Height);
+        return dt;
+    }
+
+    public void PollInput(InputState state)
+    {
+        var m = RL.GetMousePosition();
+        state.PointerPosition = new Vec2(m.X, Height - m.Y);
+        state.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        state.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        state.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        state.Wheel = RL.GetMouseWheelMove();
+
+        state.KeysHeld.Clear();
+        foreach (var (raylib, key) in KeyMap)
+        {
+            if (RL.IsKeyDown(raylib)) state.KeysHeld.Add(key);
+            if (RL.IsKeyPressed(raylib)) state.KeysPressed.Add(key);
+        }
+
+        if (RL.IsFileDropped()) ReadDroppedFiles(state.DroppedFiles);
+    }
+
+    static unsafe void ReadDroppedFiles(List<string> into)
+    {
+        var list = RL.LoadDroppedFiles();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var path = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]);
+                if (!string.IsNullOrEmpty(path)) into.Add(path);
+            }
+        }
+        finally
+        {
+            RL.UnloadDroppedFiles(list);
+        }
+    }
+
+    public void EndFrame()
+    {
+        foreach (var path in pendingScreenshots) Capture(path);
+        pendingScreenshots.Clear();
+        renderer.EndFrame();
+        RL.EndDrawing();
+        inFrame = false;
+    }
+
+    /// <summary>
+    /// Writes a PNG of the window. Inside a frame it captures what has been drawn so far, at once;
+    /// between frames the picture is taken at the end of the next frame, since the shown buffer cannot be read back.
+    /// </summary>
+    public void TakeScreenshot(string path)
+    {
+        if (inFrame) Capture(path);
+        else pendingScreenshots.Add(path);
+    }
+
+    static void Capture(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // Draw what is still batched so the capture holds the whole frame.
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, Path.GetFullPath(path))) Log.Error($"Screenshot could not be written: {path}");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void LoadFont(string ttfPath, IReadOnlyCollection<int> codepoints)
+    {
+        if (!renderer.LoadFont(ttfPath, codepoints, FontBaseSize))
+            Log.Warning("Text falls back to the built-in font, which lacks Polish letters");
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        renderer.Dispose();
+        RL.CloseWindow();
+    }
+
+    static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var map = new List<(KeyboardKey, Key)>
+        {
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Back, Key.Back), (KeyboardKey.Enter, Key.Enter),
+            (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Backspace),
+            (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Tab, Key.Tab),
+            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+            (KeyboardKey.Equal, Key.Plus), (KeyboardKey.KpAdd, Key.Plus),
+            (KeyboardKey.Minus, Key.Minus), (KeyboardKey.KpSubtract, Key.Minus),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+        };
+        for (int i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) map.Add((KeyboardKey.Zero + i, Key.D0 + i));
+        for (int i = 0; i < 12; i++) map.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        return map.ToArray();
+    }
+}

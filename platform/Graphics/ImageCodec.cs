@@ -1,0 +1,224 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Hueloft.Platform.Graphics;
+
+/// <summary>The outcome of a decode: a texture, or a message that says why there is none.</summary>
+public readonly record struct ImageDecodeResult(Texture2D? texture, string? error)
+{
+    public bool Ok => texture != null;
+    public static ImageDecodeResult Failure(string error) => new(null, error);
+}
+
+public enum ImageFormat { Png, Jpeg }
+
+/// <summary>
+/// Pictures to and from textures, over SkiaSharp 3.119.4 (with its Linux native assets that need no system
+/// libraries). Decoding honours the photo's EXIF orientation and refuses sizes past <see cref="MaxSide"/> a side
+/// or <see cref="MaxPixels"/> in all, from the header, before any pixel memory is taken. A bad file comes back
+/// as an error message, never as an exception. Textures hold rows bottom-up; Skia's rows run top-down.
+/// </summary>
+public static class ImageCodec
+{
+    public const int MaxSide = 20000;
+    public const long MaxPixels = 100_000_000;
+
+    public static ImageDecodeResult Decode(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return ImageDecodeResult.Failure("No picture file was given");
+        if (!File.Exists(path)) return ImageDecodeResult.Failure($"The picture file {path} does not exist");
+        try
+        {
+            using var stream = new SKFileStream(path);
+            if (!stream.IsValid) return ImageDecodeResult.Failure($"The picture file {path} could not be opened");
+            using var codec = SKCodec.Create(stream, out var result);
+            return codec == null
+                ? ImageDecodeResult.Failure($"{Path.GetFileName(path)} is not a picture that can be opened ({Describe(result)})")
+                : Decode(codec);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or OutOfMemoryException or ArgumentException)
+        {
+            return ImageDecodeResult.Failure($"The picture file {path} could not be read: {ex.Message}");
+        }
+    }
+
+    public static ImageDecodeResult Decode(byte[] bytes)
+    {
+        if (bytes == null || bytes.Length == 0) return ImageDecodeResult.Failure("The picture is empty");
+        try
+        {
+            using var stream = new SKMemoryStream(bytes);
+            using var codec = SKCodec.Create(stream, out var result);
+            return codec == null
+                ? ImageDecodeResult.Failure($"The data is not a picture that can be opened ({Describe(result)})")
+                : Decode(codec);
+        }
+        catch (Exception ex) when (ex is OutOfMemoryException or ArgumentException)
+        {
+            return ImageDecodeResult.Failure($"The picture could not be decoded: {ex.Message}");
+        }
+    }
+
+    public static bool TryDecode(string path, out Texture2D? texture, out string? error)
+    {
+        var r = Decode(path);
+        texture = r.texture;
+        error = r.error;
+        return r.Ok;
+    }
+
+    public static bool TryDecode(byte[] bytes, out Texture2D? texture, out string? error)
+    {
+        var r = Decode(bytes);
+        texture = r.texture;
+        error = r.error;
+        return r.Ok;
+    }
+
+    /// <summary>Why a picture of this size is refused, or null when it may be decoded.</summary>
+    public static string? CheckSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return $"The picture claims an empty size of {width} x {height} pixels";
+        if (width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
+            return $"The picture is {width} x {height} pixels; at most {MaxSide} pixels a side and {MaxPixels / 1_000_000} megapixels can be opened";
+        return null;
+    }
+
+    static ImageDecodeResult Decode(SKCodec codec)
+    {
+        int w = codec.Info.Width, h = codec.Info.Height;
+        if (CheckSize(w, h) is { } refused) return ImageDecodeResult.Failure(refused);
+        var origin = codec.EncodedOrigin;
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var (outW, outH) = OrientedSize(origin, w, h);
+        var texture = new Texture2D(outW, outH);
+        // Upright pictures decode straight into the texture; turned ones go through one source buffer.
+        var source = origin == SKEncodedOrigin.TopLeft ? texture.RawPixels : new Rgba32[w * h];
+        var handle = GCHandle.Alloc(source, GCHandleType.Pinned);
+        SKCodecResult result;
+        try { result = codec.GetPixels(info, handle.AddrOfPinnedObject()); }
+        finally { handle.Free(); }
+        if (result != SKCodecResult.Success)
+            return ImageDecodeResult.Failure(result == SKCodecResult.IncompleteInput
+                ? "The picture file is incomplete or damaged"
+                : $"The picture could not be decoded ({Describe(result)})");
+        if (origin == SKEncodedOrigin.TopLeft) FlipRows(texture.RawPixels, w, h);
+        else CopyOriented(source, w, h, origin, texture.RawPixels);
+        return new ImageDecodeResult(texture, null);
+    }
+
+    /// <summary>The upright size of a picture stored <paramref name="w"/> x <paramref name="h"/> with this origin.</summary>
+    public static (int width, int height) OrientedSize(SKEncodedOrigin origin, int w, int h) =>
+        origin >= SKEncodedOrigin.LeftTop ? (h, w) : (w, h);
+
+    /// <summary>
+    /// Where the upright pixel (x, y) is found in the stored picture, both counted from the top-left
+    /// corner as the file stores them. The eight EXIF orientations.
+    /// </summary>
+    public static (int x, int y) SourcePixel(SKEncodedOrigin origin, int w, int h, int x, int y) => origin switch
+    {
+        SKEncodedOrigin.TopRight => (w - 1 - x, y),             // mirrored left to right
+        SKEncodedOrigin.BottomRight => (w - 1 - x, h - 1 - y),  // turned half round
+        SKEncodedOrigin.BottomLeft => (x, h - 1 - y),           // mirrored top to bottom
+        SKEncodedOrigin.LeftTop => (y, x),                      // transposed
+        SKEncodedOrigin.RightTop => (y, h - 1 - x),             // shown turned a quarter clockwise
+        SKEncodedOrigin.RightBottom => (w - 1 - y, h - 1 - x),  // transverse
+        SKEncodedOrigin.LeftBottom => (w - 1 - y, x),           // shown turned a quarter anticlockwise
+        _ => (x, y),
+    };
+
+    static void CopyOriented(Rgba32[] source, int w, int h, SKEncodedOrigin origin, Rgba32[] target)
+    {
+        var (outW, outH) = OrientedSize(origin, w, h);
+        for (int y = 0; y < outH; y++)
+        {
+            int row = (outH - 1 - y) * outW; // bottom-up in the texture
+            for (int x = 0; x < outW; x++)
+            {
+                var (sx, sy) = SourcePixel(origin, w, h, x, y);
+                target[row + x] = source[sy * w + sx];
+            }
+        }
+    }
+
+    static void FlipRows(Rgba32[] pixels, int w, int h)
+    {
+        var span = pixels.AsSpan();
+        var temp = new Rgba32[w];
+        for (int top = 0, bottom = h - 1; top < bottom; top++, bottom--)
+        {
+            var a = span.Slice(top * w, w);
+            var b = span.Slice(bottom * w, w);
+            a.CopyTo(temp);
+            b.CopyTo(a);
+            temp.CopyTo(b);
+        }
+    }
+
+    static string Describe(SKCodecResult result) => result switch
+    {
+        SKCodecResult.IncompleteInput or SKCodecResult.ErrorInInput => "the file is damaged or incomplete",
+        SKCodecResult.InvalidInput => "unknown or damaged format",
+        SKCodecResult.Unimplemented => "a format variant that is not supported",
+        _ => result.ToString(),
+    };
+
+    public static byte[] EncodeToPng(Texture2D texture) => Encode(texture, ImageFormat.Png, 100);
+
+    /// <summary>JPEG at a quality of 1 to 100; transparency is dropped.</summary>
+    public static byte[] EncodeToJpeg(Texture2D texture, int quality = 90) => Encode(texture, ImageFormat.Jpeg, quality);
+
+    public static byte[] Encode(Texture2D texture, ImageFormat format, int quality = 90)
+    {
+        int w = texture.Width, h = texture.Height;
+        var topDown = new Rgba32[w * h];
+        var src = texture.RawPixels;
+        for (int y = 0; y < h; y++) Array.Copy(src, (h - 1 - y) * w, topDown, y * w, w);
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, format == ImageFormat.Jpeg ? SKAlphaType.Opaque : SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(topDown, GCHandleType.Pinned);
+        try
+        {
+            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), info.RowBytes);
+            using var data = format == ImageFormat.Jpeg
+                ? pixmap.Encode(new SKJpegEncoderOptions(Math.Clamp(quality, 1, 100), SKJpegEncoderDownsample.Downsample420, SKJpegEncoderAlphaOption.Ignore))
+                : pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 6));
+            if (data == null) throw new InvalidOperationException($"The picture could not be encoded as {format}");
+            return data.ToArray();
+        }
+        finally { handle.Free(); }
+    }
+
+    /// <summary>Encodes and writes a file (through a temporary file, so a failed write leaves no half picture).
+    /// Returns null on success, else the reason.</summary>
+    public static string? Save(Texture2D texture, string path, ImageFormat format, int quality = 90)
+    {
+        string? temp = null;
+        try
+        {
+            var bytes = Encode(texture, format, quality);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            Directory.CreateDirectory(folder);
+            temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+            temp = null;
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return $"The picture could not be saved to {path}: {ex.Message}";
+        }
+        finally
+        {
+            if (temp != null)
+                try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The format a file name asks for: JPEG for .jpg and .jpeg, else PNG.</summary>
+    public static ImageFormat FormatForName(string name)
+    {
+        var ext = Path.GetExtension(name).ToLowerInvariant();
+        return ext is ".jpg" or ".jpeg" ? ImageFormat.Jpeg : ImageFormat.Png;
+    }
+}

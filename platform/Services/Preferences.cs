@@ -1,0 +1,159 @@
+using System.Text.Json;
+
+namespace Hueloft.Platform.Services;
+
+/// <summary>
+/// Integers under text keys, kept across runs in <c>preferences.json</c> in <see cref="Folders.Config"/>.
+/// Every change is written at once, atomically (a temporary file renamed over the old one), so a run that
+/// ends abruptly keeps what it set. An unreadable or corrupt file reads as empty, logs a warning and is
+/// replaced by the next write; nothing here throws at the app.
+/// </summary>
+public static class Preferences
+{
+    public const string FileName = "preferences.json";
+    static readonly object gate = new();
+    static Dictionary<string, int>? values;
+    static string? path;
+    static bool memoryOnly;
+
+    /// <summary>The file in use, or null while the store is in memory only.</summary>
+    public static string? FilePath
+    {
+        get
+        {
+            lock (gate) return memoryOnly ? null : path ??= Path.Combine(Folders.Config, FileName);
+        }
+    }
+
+    /// <summary>Uses this file from now on; it is read on the next access.</summary>
+    public static void UseFile(string file)
+    {
+        lock (gate)
+        {
+            path = file;
+            memoryOnly = false;
+            values = null;
+        }
+    }
+
+    /// <summary>An empty store that writes no file, for tests.</summary>
+    public static void UseMemory()
+    {
+        lock (gate)
+        {
+            path = null;
+            memoryOnly = true;
+            values = new Dictionary<string, int>();
+        }
+    }
+
+    /// <summary>Back to the default file, read again on the next access.</summary>
+    public static void Reset()
+    {
+        lock (gate)
+        {
+            path = null;
+            memoryOnly = false;
+            values = null;
+        }
+    }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate) return Values().TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public static bool HasKey(string key)
+    {
+        lock (gate) return Values().ContainsKey(key);
+    }
+
+    public static void SetInt(string key, int value)
+    {
+        lock (gate)
+        {
+            var all = Values();
+            if (all.TryGetValue(key, out var old) && old == value) return;
+            all[key] = value;
+            Write();
+        }
+    }
+
+    public static void DeleteKey(string key)
+    {
+        lock (gate)
+        {
+            if (Values().Remove(key)) Write();
+        }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (gate)
+        {
+            Values().Clear();
+            Write();
+        }
+    }
+
+    /// <summary>Writes the store now; changes are written as they are made, so this is rarely needed.</summary>
+    public static void Save()
+    {
+        lock (gate) Write();
+    }
+
+    static Dictionary<string, int> Values() => values ??= Read(FilePath);
+
+    static Dictionary<string, int> Read(string? file)
+    {
+        if (file == null || !File.Exists(file)) return new Dictionary<string, int>();
+        try
+        {
+            var text = File.ReadAllText(file);
+            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
+            if (read != null) return new Dictionary<string, int>(read);
+            Log.Warning($"Preferences file {file} holds no values; starting from defaults");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            Log.Warning($"Preferences file {file} could not be read ({ex.Message}); starting from defaults");
+        }
+        return new Dictionary<string, int>();
+    }
+
+    static void Write()
+    {
+        var file = FilePath;
+        if (file == null) return;
+        string? temp = null;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
+            Directory.CreateDirectory(folder);
+            temp = Path.Combine(folder, $".{Path.GetFileName(file)}.{Guid.NewGuid():N}.tmp");
+            var sorted = new SortedDictionary<string, int>(values!, StringComparer.Ordinal);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, file, overwrite: true);
+            temp = null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences could not be written to {file}: {ex.Message}");
+        }
+        finally
+        {
+            if (temp != null) TryDelete(temp);
+        }
+    }
+
+    static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+}

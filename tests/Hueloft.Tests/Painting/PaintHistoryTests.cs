@@ -1,0 +1,133 @@
+using Hueloft.Painting;
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Services;
+
+namespace Hueloft.Tests.Painting;
+
+[Collection("Engine")]
+public class PaintHistoryTests
+{
+    static PaintRig Rig(int capacity = 10)
+    {
+        var rig = PaintRig.Build(8, 8, capacity: capacity);
+        rig.PaintImage.DefineImage(PaintRig.Uniform(8, 8));
+        return rig;
+    }
+
+    /// <summary>A stroke k: snapshot first, then pixel (0, 0) gets the value k.</summary>
+    static void Stroke(PaintRig rig, int k)
+    {
+        rig.History.AddLastColors();
+        rig.Overlay.SetPixel(0, 0, new Rgba32((byte)k, 0, 0, 255));
+    }
+
+    [Fact]
+    public void Eleven_strokes_with_capacity_10_undo_back_to_the_state_after_the_first()
+    {
+        var rig = Rig();
+        for (int k = 1; k <= 11; k++) Stroke(rig, k);
+        Assert.Equal(10, rig.History.Count);
+        Assert.True(rig.UndoButton.interactable);
+
+        for (int i = 0; i < 10; i++) rig.History.BackUp();
+
+        Assert.Equal(new Rgba32(1, 0, 0, 255), rig.At(0, 0));
+        Assert.False(rig.UndoButton.interactable);
+        rig.History.BackUp(); // empty: nothing
+        Assert.Equal(new Rgba32(1, 0, 0, 255), rig.At(0, 0));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)] // below the minimum counts as 1
+    public void A_capacity_of_one_keeps_only_the_newest(int capacity)
+    {
+        var rig = Rig(capacity);
+        Stroke(rig, 1);
+        Stroke(rig, 2);
+        Assert.Equal(1, rig.History.Count);
+        rig.History.BackUp();
+        Assert.Equal(new Rgba32(1, 0, 0, 255), rig.At(0, 0));
+    }
+
+    [Fact]
+    public void Undo_restores_and_uploads_then_tells_every_painter_once()
+    {
+        var rig = Rig();
+        var calls = new List<Rgba32>();
+        PaintHistoryHandler.onPaintHistoryBackUp += () => calls.Add(rig.At(0, 0));
+        Stroke(rig, 9);
+        int uploads = rig.Overlay.UploadCount;
+
+        rig.History.BackUp();
+
+        Assert.Equal(new[] { new Rgba32(0, 0, 0, 0) }, calls); // raised after the restore
+        Assert.True(rig.Overlay.UploadCount > uploads);
+        Assert.False(rig.UndoButton.interactable);
+    }
+
+    [Fact]
+    public void Clear_shows_the_bare_picture_and_empties_the_history()
+    {
+        var rig = PaintRig.Build(8, 8);
+        var picture = PaintRig.Picture(8, 8, (x, y) => new Rgba32((byte)(x * 20), (byte)(y * 20), 90, 255));
+        rig.PaintImage.DefineImage(picture);
+        int raised = 0;
+        PaintHistoryHandler.onPaintHistoryBackUp += () => raised++;
+        for (int k = 1; k <= 3; k++) Stroke(rig, k);
+
+        rig.History.Clear();
+
+        Assert.Equal(picture.RawPixels, rig.Overlay.RawPixels);
+        Assert.Equal(0, rig.History.Count);
+        Assert.False(rig.UndoButton.interactable);
+        rig.History.BackUp();
+        Assert.Equal(picture.RawPixels, rig.Overlay.RawPixels);
+        Assert.Equal(0, raised);
+    }
+
+    [Fact]
+    public void History_outlives_a_new_picture_of_the_same_size()
+    {
+        var rig = Rig();
+        Stroke(rig, 1);
+        var afterFirst = rig.Overlay.GetPixels();
+        Stroke(rig, 2);
+
+        rig.PaintImage.DefineImage(PaintRig.Uniform(8, 8));
+        Assert.Equal(2, rig.History.Count);
+        Assert.True(rig.UndoButton.interactable);
+
+        rig.History.BackUp();
+        Assert.Equal(afterFirst, rig.Overlay.RawPixels);
+        Assert.Equal(1, rig.History.Count);
+    }
+
+    [Fact]
+    public void Undo_drops_snapshots_of_another_size_and_leaves_the_overlay_alone()
+    {
+        var rig = Rig();
+        Stroke(rig, 1);
+        Stroke(rig, 2);
+        int raised = 0;
+        PaintHistoryHandler.onPaintHistoryBackUp += () => raised++;
+
+        rig.PaintImage.DefineImage(PaintRig.Uniform(6, 4)); // fitted to 8 x 5: another size
+        Assert.Equal(2, rig.History.Count);
+        var before = rig.Overlay.GetPixels();
+        using (Log.Capture((_, _) => { }))
+            rig.History.BackUp();
+        Assert.Equal(before, rig.Overlay.RawPixels);
+        Assert.Equal(0, rig.History.Count);
+        Assert.False(rig.UndoButton.interactable);
+        Assert.Equal(0, raised);
+
+        // A stroke on the new picture undoes as usual, past the dropped ones.
+        Stroke(rig, 3);
+        var afterThird = rig.Overlay.GetPixels();
+        Stroke(rig, 4);
+        rig.History.BackUp();
+        Assert.Equal(afterThird, rig.Overlay.RawPixels);
+        Assert.Equal(1, raised);
+    }
+}

@@ -1,0 +1,291 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Hueloft.Platform.Graphics;
+using SkiaSharp;
+
+namespace Hueloft.Tests.Platform.Graphics;
+
+public sealed class ImageCodecTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("hueloft-codec-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    static Texture2D Noise(int w, int h, int seed)
+    {
+        var random = new Random(seed);
+        var t = new Texture2D(w, h);
+        for (int i = 0; i < w * h; i++)
+            t.RawPixels[i] = new Rgba32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(1, 256));
+        return t;
+    }
+
+    [Fact]
+    public void Png_round_trip_keeps_every_pixel_and_its_rows_bottom_up()
+    {
+        var original = Noise(7, 5, seed: 1);
+        var bytes = ImageCodec.EncodeToPng(original);
+
+        // Skia reads the file top-down: its first row is the texture's top row.
+        using var bitmap = SKBitmap.Decode(bytes, new SKImageInfo(7, 5, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        var top = original.GetPixel(0, 4);
+        Assert.Equal(new SKColor(top.r, top.g, top.b, top.a), bitmap.GetPixel(0, 0));
+
+        var decoded = ImageCodec.Decode(bytes);
+        Assert.Null(decoded.error);
+        Assert.Equal((7, 5), (decoded.texture!.Width, decoded.texture.Height));
+        Assert.Equal(original.RawPixels, decoded.texture.RawPixels);
+    }
+
+    static Texture2D Quadrants(int w, int h, Rgba32 topLeft, Rgba32 topRight, Rgba32 bottomLeft, Rgba32 bottomRight)
+    {
+        var t = new Texture2D(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool top = y >= h / 2, left = x < w / 2;
+                t.SetPixel(x, y, top ? (left ? topLeft : topRight) : (left ? bottomLeft : bottomRight));
+            }
+        return t;
+    }
+
+    static readonly Rgba32 Red = new(220, 30, 30), Green = new(30, 200, 40), Blue = new(30, 40, 220), White = new(250, 250, 250);
+
+    static void AssertNear(Rgba32 expected, Rgba32 actual, int tolerance = 24)
+    {
+        Assert.True(Math.Abs(expected.r - actual.r) <= tolerance && Math.Abs(expected.g - actual.g) <= tolerance && Math.Abs(expected.b - actual.b) <= tolerance,
+            $"expected about {expected}, got {actual}");
+    }
+
+    /// <summary>The colours at the centres of the four quadrants: top-left, top-right, bottom-left, bottom-right.</summary>
+    static Rgba32[] Corners(Texture2D t)
+    {
+        int x0 = t.Width / 4, x1 = t.Width * 3 / 4, y0 = t.Height / 4, y1 = t.Height * 3 / 4;
+        return new[] { t.GetPixel(x0, y1), t.GetPixel(x1, y1), t.GetPixel(x0, y0), t.GetPixel(x1, y0) };
+    }
+
+    [Fact]
+    public void Jpeg_round_trip_keeps_the_picture_and_quality_sets_the_size()
+    {
+        var original = Quadrants(64, 32, Red, Green, Blue, White);
+        var good = ImageCodec.EncodeToJpeg(original, 95);
+        var poor = ImageCodec.EncodeToJpeg(Noise(64, 32, seed: 2), 10);
+        Assert.True(ImageCodec.EncodeToJpeg(Noise(64, 32, seed: 2), 95).Length > poor.Length);
+
+        var decoded = ImageCodec.Decode(good).texture!;
+        Assert.Equal((64, 32), (decoded.Width, decoded.Height));
+        var corners = Corners(decoded);
+        AssertNear(Red, corners[0]);
+        AssertNear(Green, corners[1]);
+        AssertNear(Blue, corners[2]);
+        AssertNear(White, corners[3]);
+        Assert.All(decoded.RawPixels, p => Assert.Equal(255, p.a));
+    }
+
+    /// <summary>A JPEG with an EXIF block whose only entry is the orientation.</summary>
+    static byte[] WithOrientation(byte[] jpeg, ushort orientation)
+    {
+        var tiff = new byte[26];
+        "MM"u8.CopyTo(tiff);
+        BinaryPrimitives.WriteUInt16BigEndian(tiff.AsSpan(2), 42);
+        BinaryPrimitives.WriteUInt32BigEndian(tiff.AsSpan(4), 8);       // first directory
+        BinaryPrimitives.WriteUInt16BigEndian(tiff.AsSpan(8), 1);       // one entry
+        BinaryPrimitives.WriteUInt16BigEndian(tiff.AsSpan(10), 0x0112); // orientation
+        BinaryPrimitives.WriteUInt16BigEndian(tiff.AsSpan(12), 3);      // SHORT
+        BinaryPrimitives.WriteUInt32BigEndian(tiff.AsSpan(14), 1);      // one value
+        BinaryPrimitives.WriteUInt16BigEndian(tiff.AsSpan(18), orientation);
+        var segment = new List<byte> { 0xFF, 0xE1 };
+        var payload = "Exif\0\0"u8.ToArray().Concat(tiff).ToArray();
+        segment.Add((byte)((payload.Length + 2) >> 8));
+        segment.Add((byte)(payload.Length + 2));
+        segment.AddRange(payload);
+        return jpeg.Take(2).Concat(segment).Concat(jpeg.Skip(2)).ToArray();
+    }
+
+    // Stored picture: red top-left, green top-right, blue bottom-left, white bottom-right, 64 x 32.
+    // Expected upright quadrants: top-left, top-right, bottom-left, bottom-right.
+    public static TheoryData<ushort, bool, string> Orientations => new()
+    {
+        { 1, false, "RGBW" },
+        { 2, false, "GRWB" }, // mirrored
+        { 3, false, "WBGR" }, // half turn
+        { 4, false, "BWRG" }, // mirrored top to bottom
+        { 5, true, "RBGW" },  // transposed
+        { 6, true, "BRWG" },  // to be turned a quarter clockwise
+        { 7, true, "WGBR" },  // transverse
+        { 8, true, "GWRB" },  // to be turned a quarter anticlockwise
+    };
+
+    [Theory]
+    [MemberData(nameof(Orientations))]
+    public void The_photos_exif_orientation_is_applied(ushort orientation, bool turned, string expected)
+    {
+        var jpeg = WithOrientation(ImageCodec.EncodeToJpeg(Quadrants(64, 32, Red, Green, Blue, White), 95), orientation);
+        var path = Path.Combine(folder, "turned.jpg");
+        File.WriteAllBytes(path, jpeg);
+
+        var result = ImageCodec.Decode(path);
+        Assert.Null(result.error);
+        var t = result.texture!;
+        Assert.Equal(turned ? (32, 64) : (64, 32), (t.Width, t.Height));
+        var colours = new Dictionary<char, Rgba32> { ['R'] = Red, ['G'] = Green, ['B'] = Blue, ['W'] = White };
+        var corners = Corners(t);
+        for (int i = 0; i < 4; i++) AssertNear(colours[expected[i]], corners[i]);
+    }
+
+    [Fact]
+    public void The_orientation_mapping_sends_each_corner_where_the_tag_says()
+    {
+        // A 3 x 2 picture: its top-left pixel for each orientation, upright.
+        Assert.Equal((0, 0), ImageCodec.SourcePixel(SKEncodedOrigin.TopLeft, 3, 2, 0, 0));
+        Assert.Equal((2, 0), ImageCodec.SourcePixel(SKEncodedOrigin.TopRight, 3, 2, 0, 0));
+        Assert.Equal((2, 1), ImageCodec.SourcePixel(SKEncodedOrigin.BottomRight, 3, 2, 0, 0));
+        Assert.Equal((0, 1), ImageCodec.SourcePixel(SKEncodedOrigin.BottomLeft, 3, 2, 0, 0));
+        Assert.Equal((0, 1), ImageCodec.SourcePixel(SKEncodedOrigin.RightTop, 3, 2, 0, 0));
+        Assert.Equal((2, 0), ImageCodec.SourcePixel(SKEncodedOrigin.LeftBottom, 3, 2, 0, 0));
+        Assert.Equal((2, 3), ImageCodec.OrientedSize(SKEncodedOrigin.RightTop, 3, 2));
+        // Every mapping is a one-to-one cover of the stored picture.
+        foreach (var origin in Enum.GetValues<SKEncodedOrigin>())
+        {
+            var (w, h) = ImageCodec.OrientedSize(origin, 3, 2);
+            var seen = new HashSet<(int, int)>();
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    Assert.True(seen.Add(ImageCodec.SourcePixel(origin, 3, 2, x, y)));
+            Assert.Equal(6, seen.Count);
+        }
+    }
+
+    public static TheoryData<string, byte[]> BadFiles()
+    {
+        var png = ImageCodec.EncodeToPng(Noise(40, 40, seed: 3));
+        return new()
+        {
+            { "empty", Array.Empty<byte>() },
+            { "text", "this is not a picture"u8.ToArray() },
+            { "random", Enumerable.Range(0, 500).Select(i => (byte)(i * 37 + 11)).ToArray() },
+            { "png signature only", png.Take(8).ToArray() },
+            { "truncated png", png.Take(png.Length / 2).ToArray() },
+            { "truncated jpeg", ImageCodec.EncodeToJpeg(Noise(40, 40, seed: 4), 90).Take(300).ToArray() },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_gives_a_clear_error_and_no_texture(string what, byte[] bytes)
+    {
+        var path = Path.Combine(folder, what.Replace(' ', '_') + ".png");
+        File.WriteAllBytes(path, bytes);
+        foreach (var result in new[] { ImageCodec.Decode(path), ImageCodec.Decode(bytes) })
+        {
+            Assert.Null(result.texture);
+            Assert.False(result.Ok);
+            Assert.False(string.IsNullOrWhiteSpace(result.error), what);
+        }
+        Assert.False(ImageCodec.TryDecode(path, out var texture, out var error));
+        Assert.Null(texture);
+        Assert.NotNull(error);
+    }
+
+    [Fact]
+    public void A_missing_file_gives_a_clear_error()
+    {
+        var result = ImageCodec.Decode(Path.Combine(folder, "nowhere.jpg"));
+        Assert.Null(result.texture);
+        Assert.Contains("does not exist", result.error);
+    }
+
+    static uint Crc32(byte[] data)
+    {
+        uint crc = 0xFFFFFFFF;
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
+    }
+
+    static void Chunk(Stream s, string type, byte[] data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        s.Write(word);
+        var typed = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+        s.Write(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(typed));
+        s.Write(word);
+    }
+
+    /// <summary>A well-formed PNG whose header claims the given size; its pixel data is a few bytes.</summary>
+    static byte[] PngClaiming(int width, int height)
+    {
+        using var s = new MemoryStream();
+        s.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
+        ihdr[8] = 8; // bit depth
+        ihdr[9] = 6; // RGBA
+        Chunk(s, "IHDR", ihdr);
+        using (var z = new MemoryStream())
+        {
+            using (var deflate = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(new byte[64]);
+            Chunk(s, "IDAT", z.ToArray());
+        }
+        Chunk(s, "IEND", Array.Empty<byte>());
+        return s.ToArray();
+    }
+
+    [Theory]
+    [InlineData(100_000, 100_000)]
+    [InlineData(20_001, 10)]
+    [InlineData(12_000, 12_000)]
+    public void An_absurd_size_is_refused_from_the_header_before_pixel_memory_is_taken(int width, int height)
+    {
+        var bytes = PngClaiming(width, height);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var result = ImageCodec.Decode(bytes);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Null(result.texture);
+        Assert.Contains($"{width} x {height}", result.error);
+        Assert.True(allocated < 1_000_000, $"{allocated} bytes were allocated");
+    }
+
+    [Theory]
+    [InlineData(20_000, 5_000, true)]
+    [InlineData(10_000, 10_000, true)]
+    [InlineData(10_000, 10_001, false)]
+    [InlineData(20_001, 1, false)]
+    [InlineData(1, 20_001, false)]
+    [InlineData(0, 10, false)]
+    public void Size_limits(int width, int height, bool allowed)
+    {
+        Assert.Equal(allowed, ImageCodec.CheckSize(width, height) == null);
+    }
+
+    [Theory]
+    [InlineData("Hueloft.png", ImageFormat.Png)]
+    [InlineData("room.JPG", ImageFormat.Jpeg)]
+    [InlineData("room.jpeg", ImageFormat.Jpeg)]
+    [InlineData("room", ImageFormat.Png)]
+    public void The_format_follows_the_names_ending(string name, ImageFormat format)
+    {
+        Assert.Equal(format, ImageCodec.FormatForName(name));
+    }
+
+    [Fact]
+    public void Save_writes_a_file_that_decodes_and_reports_a_folder_it_cannot_make()
+    {
+        var original = Noise(9, 4, seed: 5);
+        var path = Path.Combine(folder, "album", "picture.png");
+        Assert.Null(ImageCodec.Save(original, path, ImageFormat.Png));
+        Assert.Equal(original.RawPixels, ImageCodec.Decode(path).texture!.RawPixels);
+        Assert.Equal(new[] { path }, Directory.GetFiles(Path.GetDirectoryName(path)!));
+
+        var blocker = Path.Combine(folder, "file");
+        File.WriteAllText(blocker, "");
+        Assert.NotNull(ImageCodec.Save(original, Path.Combine(blocker, "x.jpg"), ImageFormat.Jpeg));
+    }
+}

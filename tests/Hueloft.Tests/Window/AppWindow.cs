@@ -1,0 +1,282 @@
+using System.Diagnostics;
+using System.Text;
+using SkiaSharp;
+
+namespace Hueloft.Tests.Window;
+
+/// <summary>
+/// The built app running in a real window on a private X display, driven with real X input (xdotool) and
+/// read through its interface dump and screenshots. Each instance has its own display and folders;
+/// disposing it ends the app and the display.
+/// </summary>
+public sealed class AppWindow : IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
+    readonly XDisplay display;
+    readonly Process app;
+    readonly string root;
+    readonly StringBuilder output = new();
+    readonly string xdotool;
+    readonly string import;
+    string? windowId;
+
+    AppWindow(XDisplay display, Process app, string root, string dumpPath)
+    {
+        this.display = display;
+        this.app = app;
+        this.root = root;
+        DumpPath = dumpPath;
+        xdotool = WindowTools.Xdotool!;
+        import = WindowTools.Import!;
+    }
+
+    public string DumpPath { get; }
+    /// <summary>The app's standard output and error so far, for failure messages.</summary>
+    public string Output { get { lock (output) return output.ToString(); } }
+    public string Display => display.Name;
+
+    /// <summary>Starts the app (skipping the test where the X tools are missing) and waits for its first dump and its window.</summary>
+    public static AppWindow Start(params string[] args)
+    {
+        WindowTools.SkipUnlessAvailable();
+        var root = Directory.CreateTempSubdirectory("hueloft-window-").FullName;
+        var display = XDisplay.Open();
+        AppWindow? window = null;
+        try
+        {
+            window = Launch(display, root, args);
+            window.WaitForDump(_ => true, what: "the first interface dump");
+            window.FindWindow();
+            return window;
+        }
+        catch
+        {
+            if (window != null) window.Dispose();
+            else
+            {
+                display.Dispose();
+                TryDelete(root);
+            }
+            throw;
+        }
+    }
+
+    static AppWindow Launch(XDisplay display, string root, string[] args)
+    {
+        var appDll = Path.Combine(AppContext.BaseDirectory, "hueloft.dll");
+        if (!File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
+        string dumpPath = Path.Combine(root, "ui.json");
+        string config = Path.Combine(root, "config"), data = Path.Combine(root, "data"), pictures = Path.Combine(root, "Pictures");
+        foreach (var d in new[] { config, data, pictures, Path.Combine(root, "cache") }) Directory.CreateDirectory(d);
+        // Saved pictures go to a folder of the test, never the user's own.
+        File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
+
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            WorkingDirectory = root,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(appDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment["HUELOFT_UI_DUMP"] = dumpPath;
+        start.Environment["XDG_CONFIG_HOME"] = config;
+        start.Environment["XDG_DATA_HOME"] = data;
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
+        start.Environment["XDG_PICTURES_DIR"] = pictures;
+        var app = Process.Start(start) ?? throw new InvalidOperationException("The app did not start");
+        var window = new AppWindow(display, app, root, dumpPath);
+        app.OutputDataReceived += (_, e) => window.Append(e.Data);
+        app.ErrorDataReceived += (_, e) => window.Append(e.Data);
+        app.BeginOutputReadLine();
+        app.BeginErrorReadLine();
+        return window;
+    }
+
+    void Append(string? line)
+    {
+        if (line == null) return;
+        lock (output) output.AppendLine(line);
+    }
+
+    /// <summary>The dotnet host that runs these tests, else the one on PATH.</summary>
+    static string DotnetHost()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)) return host;
+        if (Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return WindowTools.Find("dotnet") ?? "dotnet";
+    }
+
+    /// <summary>The latest dump, or null while none was written.</summary>
+    public UiDumpSnapshot? TryReadDump()
+    {
+        if (!File.Exists(DumpPath)) return null;
+        try { return UiDumpSnapshot.Parse(File.ReadAllText(DumpPath)); }
+        catch (IOException) { return null; }
+    }
+
+    public UiDumpSnapshot Dump => TryReadDump() ?? throw new InvalidOperationException("No interface dump yet\n" + Output);
+
+    /// <summary>Waits until the dump satisfies a condition; fails with the app's output and the last dump when time runs out.</summary>
+    public UiDumpSnapshot WaitForDump(Func<UiDumpSnapshot, bool> condition, TimeSpan? timeout = null, string what = "the condition")
+    {
+        var clock = Stopwatch.StartNew();
+        UiDumpSnapshot? last = null;
+        Exception? lastError = null;
+        while (clock.Elapsed < (timeout ?? DefaultTimeout))
+        {
+            if (app.HasExited) throw new InvalidOperationException($"The app exited with {app.ExitCode} while waiting for {what}\n{Output}");
+            last = TryReadDump();
+            if (last != null)
+            {
+                try
+                {
+                    if (condition(last)) return last;
+                    lastError = null;
+                }
+                catch (InvalidOperationException ex) { lastError = ex; }
+            }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"Timed out waiting for {what}. {lastError?.Message}\nLast dump:\n{last?.Summary}\nApp output:\n{Output}");
+    }
+
+    public DumpElement Find(string nameOrPath) => Dump.Find(nameOrPath);
+
+    /// <summary>Waits until an element is in the dump with its shown flag as wanted.</summary>
+    public DumpElement WaitUntilShown(string nameOrPath, bool shown = true, TimeSpan? timeout = null)
+    {
+        var dump = WaitForDump(d => d.TryFind(nameOrPath)?.Shown == shown, timeout, $"{nameOrPath} to be {(shown ? "shown" : "hidden")}");
+        return dump.Find(nameOrPath);
+    }
+
+    void FindWindow()
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < DefaultTimeout)
+        {
+            try
+            {
+                var ids = WindowTools.Run(xdotool, display.Name, new[] { "search", "--name", "^Hueloft$" })
+                    .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                if (ids.Length > 0) { windowId = ids[^1]; return; }
+            }
+            catch (InvalidOperationException) { } // xdotool search exits 1 while nothing matches
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("The app's window did not appear\n" + Output);
+    }
+
+    string WindowId => windowId ?? throw new InvalidOperationException("No window");
+
+    /// <summary>Presses and releases the left button at a point of the window (pixels, top-left origin).</summary>
+    public void ClickAt(double x, double y)
+    {
+        // Button down and up in one poll of the app would be seen as neither: hold it across a few frames.
+        Xdo("mousemove", "--window", WindowId, Px(x), Px(y), "sleep", "0.15",
+            "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.05");
+    }
+
+    /// <summary>
+    /// Waits until the dump has not changed for a while (a fade or a slide has ended), so a click lands on a
+    /// settled screen. Returns false when the screen kept changing until the timeout.
+    /// </summary>
+    public bool WaitForQuiet(TimeSpan? quietFor = null, TimeSpan? timeout = null)
+    {
+        var quiet = quietFor ?? TimeSpan.FromMilliseconds(400);
+        var clock = Stopwatch.StartNew();
+        var lastChange = Stopwatch.StartNew();
+        int? lastFrame = TryReadDump()?.Frame;
+        while (clock.Elapsed < (timeout ?? TimeSpan.FromSeconds(10)))
+        {
+            Thread.Sleep(50);
+            int? frame = TryReadDump()?.Frame;
+            if (frame != lastFrame) { lastFrame = frame; lastChange.Restart(); }
+            else if (lastChange.Elapsed >= quiet) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Clicks the centre of an element found in the dump once the screen has settled.</summary>
+    public DumpElement Click(string nameOrPath)
+    {
+        WaitForQuiet();
+        var e = Find(nameOrPath);
+        if (!e.Shown) throw new InvalidOperationException($"{e.Path} is not shown, so it cannot be clicked");
+        ClickAt(e.Rect.CenterX, e.Rect.CenterY);
+        return e;
+    }
+
+    /// <summary>Presses a key by its X name ("Escape", "Return", "a") over the window, held for a few frames.</summary>
+    public void PressKey(string keyName)
+    {
+        WaitForQuiet();
+        // Without a window manager the keyboard follows the pointer, so park it over the window first.
+        Xdo("mousemove", "--window", WindowId, "2", "2", "keydown", keyName, "sleep", "0.15", "keyup", keyName, "sleep", "0.05");
+    }
+
+    /// <summary>Resizes the window, as a user dragging its border would.</summary>
+    public void Resize(int width, int height) => Xdo("windowsize", WindowId, Px(width), Px(height));
+
+    void Xdo(params string[] args) => WindowTools.Run(xdotool, display.Name, args);
+
+    static string Px(double v) => ((int)Math.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A picture of the window as it is on the X display now.</summary>
+    public SKBitmap Screenshot()
+    {
+        var file = Path.Combine(root, $"shot-{Guid.NewGuid():N}.png");
+        WindowTools.Run(import, display.Name, new[] { "-window", WindowId, "png:" + file });
+        using var stream = File.OpenRead(file);
+        return SKBitmap.Decode(stream) ?? throw new InvalidOperationException("The screenshot could not be read");
+    }
+
+    /// <summary>Takes screenshots until one satisfies a condition (the frame on screen can lag the dump by a frame or two).</summary>
+    public SKBitmap WaitForScreenshot(Func<SKBitmap, bool> condition, TimeSpan? timeout = null, string what = "the picture")
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var shot = Screenshot();
+            if (condition(shot)) return shot;
+            if (clock.Elapsed > (timeout ?? TimeSpan.FromSeconds(10)))
+            {
+                var kept = Path.Combine(Path.GetTempPath(), $"hueloft-window-failure-{Guid.NewGuid():N}.png");
+                using (var data = shot.Encode(SKEncodedImageFormat.Png, 100)) File.WriteAllBytes(kept, data.ToArray());
+                shot.Dispose();
+                throw new TimeoutException($"Timed out waiting for {what}; last screenshot kept at {kept}\nApp output:\n{Output}");
+            }
+            shot.Dispose();
+            Thread.Sleep(100);
+        }
+    }
+
+    public bool HasExited => app.HasExited;
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!app.HasExited)
+            {
+                app.Kill(entireProcessTree: true);
+                app.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        app.Dispose();
+        display.Dispose();
+        TryDelete(root);
+    }
+
+    static void TryDelete(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
