@@ -22,6 +22,10 @@ static unsafe class LevelSolver
     public static void Solve(LABColor[] labColors, int width, int height, int seedX, int seedY, float step,
         byte[] pixelMask, BitSet reached)
     {
+        // The walk below uses raw pointers: refuse anything that could take it outside a buffer.
+        if (width <= 0 || height <= 0 || (long)width * height > Math.Min(labColors.Length, pixelMask.Length) ||
+            reached.Length < (long)width * height || seedX < 0 || seedX >= width || seedY < 0 || seedY >= height)
+            return;
         var levels = new Levels(step);
         var buckets = new Bucket[101];
         var runs = new RunStack();
@@ -57,7 +61,7 @@ static unsafe class LevelSolver
                 }
             }
             MarkEdges(pixelMask, width, height);
-            MarkReached(pixelMask, reached);
+            MarkReached(pixelMask, width * height, reached);
         }
         finally
         {
@@ -251,10 +255,9 @@ static unsafe class LevelSolver
 
     /// <summary>Sets the bit of every pixel with a level, 64 at a time.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void MarkReached(byte[] pixelMask, BitSet reached)
+    static void MarkReached(byte[] pixelMask, int count, BitSet reached)
     {
         var words = reached.Words;
-        int count = pixelMask.Length;
         int full = count >> 6;
         ref byte start = ref MemoryMarshal.GetArrayDataReference(pixelMask);
         for (int w = 0; w < full; w++)
@@ -323,8 +326,7 @@ static unsafe class LevelSolver
         public int OfSum(float sum)
         {
             if (!bySum) return EdgeLevel(MathF.Sqrt(sum), thresholds, step, monotone);
-            if (float.IsNaN(sum)) return 1;
-            if (sum > sums[100]) return 0;
+            if (!(sum <= sums[100])) return float.IsNaN(sum) ? 1 : 0;
             int i = hint[Math.Min((int)(sum * scale), Cells - 1)];
             while (sums[i] < sum) i++;
             while (i > 1 && sums[i - 1] >= sum) i--;

@@ -32,7 +32,7 @@ public struct ToleranceDownJob : IJob
     {
         var marks = resetPixels.Words;
         var beyond = LevelRanges.Beyond(tolerancePercent);
-        int count = width * height;
+        int count = FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height);
         int full = count >> 6;
         for (int w = 0; w < full; w++)
         {

@@ -32,7 +32,7 @@ public struct ToleranceUpJob : IJob
     {
         var marks = resetPixels.Words;
         var within = LevelRanges.Within(tolerancePercent);
-        int count = width * height;
+        int count = FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height);
         int full = count >> 6;
         for (int w = 0; w < full; w++)
         {
