@@ -158,6 +158,7 @@ static unsafe class LevelSolver
         int[] items;
         public int count;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Push(int first, int last, int y)
         {
             items ??= ArrayPool<int>.Shared.Rent(3 * 4096);
@@ -275,17 +276,18 @@ static unsafe class LevelSolver
     /// <summary>
     /// The level thresholds of one search, compared exactly as the search compares them. Square root is correctly
     /// rounded and monotone, so the sums of squares whose root is at most a threshold form a prefix of the floats:
-    /// with the largest sum of each level (<see cref="sums"/>) a level follows from the sum alone, found from a coarse
-    /// table and settled by comparing with the neighbouring bounds. Odd steps (zero, negative, not finite) take the
+    /// with the largest sum of each level (<see cref="sums"/>) a level follows from the sum alone, found from a table
+    /// indexed by the sum's bit pattern (monotone for positive floats, and free of a float-to-integer conversion) and
+    /// settled by comparing with the neighbouring bounds. Odd steps (zero, negative, not finite) take the
     /// plain square root and comparisons instead.
     /// </summary>
     struct Levels
     {
-        const int Cells = 4096;
+        const int MaxCells = 1 << 14;
         readonly float[] thresholds;
         readonly float[] sums;
         readonly byte[] hint;
-        readonly float scale;
+        readonly int baseBits, shift;
         readonly float step;
         readonly bool monotone;
         readonly bool bySum;
@@ -304,18 +306,21 @@ static unsafe class LevelSolver
             }
             bySum = monotone && step > 0 && float.IsFinite(step);
             sums = new float[101];
-            hint = new byte[Cells];
-            scale = 0;
+            hint = Array.Empty<byte>();
+            baseBits = shift = 0;
             firstSum = -1f;
             if (!bySum) return;
             for (int i = 1; i <= 100; i++) sums[i] = LargestSumWithin(thresholds[i]);
             firstSum = sums[1];
-            scale = Cells / sums[100];
-            if (!float.IsFinite(scale)) scale = 0;
+            // Only sums in (sums[1], sums[100]] are looked up.
+            baseBits = BitConverter.SingleToInt32Bits(sums[1]);
+            long range = (long)BitConverter.SingleToInt32Bits(sums[100]) - baseBits;
+            while ((range >> shift) >= MaxCells) shift++;
+            hint = new byte[(range >> shift) + 1];
             int level = 1;
-            for (int c = 0; c < Cells; c++)
+            for (int c = 0; c < hint.Length; c++)
             {
-                float lower = scale > 0 ? c / scale : 0;
+                float lower = BitConverter.Int32BitsToSingle(baseBits + (c << shift));
                 while (level < 100 && sums[level] < lower) level++;
                 hint[c] = (byte)level;
             }
@@ -327,7 +332,7 @@ static unsafe class LevelSolver
         {
             if (!bySum) return EdgeLevel(MathF.Sqrt(sum), thresholds, step, monotone);
             if (!(sum <= sums[100])) return float.IsNaN(sum) ? 1 : 0;
-            int i = hint[Math.Min((int)(sum * scale), Cells - 1)];
+            int i = hint[(BitConverter.SingleToInt32Bits(sum) - baseBits) >> shift];
             while (sums[i] < sum) i++;
             while (i > 1 && sums[i - 1] >= sum) i--;
             return i;
@@ -367,6 +372,7 @@ static unsafe class LevelSolver
         public int[] items;
         public int count;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Add(int index)
         {
             if (items == null) items = ArrayPool<int>.Shared.Rent(1024);
