@@ -59,6 +59,18 @@ public class FloodFillDifferentialTests
         CompareOneFill(lab, 9, 7, 0, 0, step, new Random(2));
     }
 
+    /// <summary>A larger noisy photo at the fill tool's own step, where surfaces grow over many levels.</summary>
+    [Theory]
+    [InlineData(0.023f)]
+    [InlineData(0.046f)]
+    public void NoisyPhotoAtTheToolsStepMatchesTheLadder(float step)
+    {
+        var lab = TestPictures.ToLab(TestPictures.Photo(270, 480, 77));
+        CompareOneFill(lab, 270, 480, 10, 400, step, new Random(8));
+        CompareOneFill(lab, 270, 480, 269, 0, step, new Random(9));
+        Assert.True(FloodFiller.pixelMask!.Distinct().Count() > 10, "the picture should spread its surface over many levels");
+    }
+
     [Fact]
     public void LongThinPicturesMatchTheLadder()
     {
@@ -82,6 +94,24 @@ public class FloodFillDifferentialTests
             var lab = Picture(kind, width, height, round, step);
             CompareOneFill(lab, width, height, random.Next(width), random.Next(height), kind == "photo" ? step * 40f : step, random);
         }
+    }
+
+    [Theory]
+    [InlineData("photo", 30, 20, 0.9f)]
+    [InlineData("palette", 25, 25, 0.25f)]
+    [InlineData("thresholds", 40, 9, 0.25f)]
+    public void SearchAloneLeavesTheSurfaceOfLevelHundredMarked(string kind, int width, int height, float step)
+    {
+        var lab = Picture(kind, width, height, 5, step);
+        var expected = LadderOracle.Search(lab, width, height, width / 2, height / 2, step);
+        FloodFiller.Dispose();
+        FloodFiller.DefineFiller(width, height);
+
+        new DefineEndgesJob(new(), new(), lab, new(width * height), new(width * height), new Painter.Pixel(width / 2, height / 2),
+            Paint, step, width, height).Execute();
+
+        Assert.Equal(expected.Mask, FloodFiller.pixelMask);
+        for (int i = 0; i < expected.Reset.Length; i++) Assert.Equal(expected.Reset[i], FloodFiller.resetPixels!.Get(i));
     }
 
     static LABColor[] Picture(string kind, int width, int height, int seed, float step) => kind switch
