@@ -145,6 +145,13 @@ public static class FloodFiller
             tolerancePercent + " " + message);
     }
 
+    /// <summary>The pixels a pass may touch: the picture, cut to the shortest of its buffers, so no pass reads or writes beyond one.</summary>
+    internal static int CoveredCount(byte[] mask, BitSet marks, Rgba32[] pixels, int width, int height)
+    {
+        long count = width > 0 && height > 0 ? (long)width * height : 0;
+        return (int)Math.Min(count, Math.Min(Math.Min(mask.Length, marks.Length), pixels.Length));
+    }
+
     /// <summary>Refuses work on a missing engine buffer or a texture of another size, so nothing is read or written out of bounds.</summary>
     static bool BuffersFit(Texture2D texture, string operation)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 using Hueloft.Platform.Services;
@@ -66,6 +67,7 @@ public static class LabColorsBuilder
         }
 
         /// <summary>Photos repeat exact colours a lot, so a small cache of recent colours saves most conversions.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Execute()
         {
             const int slots = 1 << 12;

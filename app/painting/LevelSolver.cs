@@ -22,88 +22,178 @@ static unsafe class LevelSolver
     public static void Solve(LABColor[] labColors, int width, int height, int seedX, int seedY, float step,
         byte[] pixelMask, BitSet reached)
     {
-        int count = width * height;
+        // The walk below uses raw pointers: refuse anything that could take it outside a buffer.
+        if (width <= 0 || height <= 0 || (long)width * height > Math.Min(labColors.Length, pixelMask.Length) ||
+            reached.Length < (long)width * height || seedX < 0 || seedX >= width || seedY < 0 || seedY >= height)
+            return;
         var levels = new Levels(step);
-        int[] order = ArrayPool<int>.Shared.Rent(count);
         var buckets = new Bucket[101];
+        var runs = new RunStack();
         try
         {
             fixed (LABColor* lab = labColors)
             fixed (byte* mask = pixelMask)
-            fixed (int* stack = order)
             {
+                var search = new Search { lab = lab, mask = mask, width = width, height = height, buckets = buckets, levels = levels };
                 // Row of an index by a multiply (exact for 32-bit indices); a width of 1 would overflow it.
                 ulong divisor = width == 1 ? 0 : ulong.MaxValue / (uint)width + 1;
                 int seed = seedY * width + seedX;
                 mask[seed] = 1;
-                // Within a level the order of work does not change the levels; a stack keeps it local in memory.
-                stack[0] = seed;
-                int top = 1;
+                runs.Push(seed, seed, seedY);
                 for (int level = 1; level <= 100; level++)
                 {
+                    search.level = level;
                     ref var bucket = ref buckets[level];
                     for (int k = 0; k < bucket.count; k++)
                     {
                         int index = bucket.items[k];
-                        if (mask[index] == level) stack[top++] = index;
+                        if (mask[index] != level) continue;
+                        int y = width == 1 ? index : (int)Math.BigMul(divisor, (ulong)(uint)index, out _);
+                        runs.Push(index, index, y);
                     }
                     if (bucket.items != null) ArrayPool<int>.Shared.Return(bucket.items);
                     bucket = default;
-
-                    while (top > 0)
+                    while (runs.count > 0)
                     {
-                        int p = stack[--top];
-                        int y = width == 1 ? p : (int)Math.BigMul(divisor, (ulong)(uint)p, out _);
-                        int x = p - y * width;
-                        LABColor* c = lab + p;
-                        if (y + 1 < height) Relax(p + width, c, lab, mask, level, stack, ref top, buckets, ref levels);
-                        if (y > 0) Relax(p - width, c, lab, mask, level, stack, ref top, buckets, ref levels);
-                        if (x > 0) Relax(p - 1, c, lab, mask, level, stack, ref top, buckets, ref levels);
-                        if (x + 1 < width) Relax(p + 1, c, lab, mask, level, stack, ref top, buckets, ref levels);
+                        runs.Pop(out int first, out int last, out int y);
+                        search.Run(first, last, y, ref runs);
                     }
                 }
             }
             MarkEdges(pixelMask, width, height);
-            MarkReached(pixelMask, reached);
+            MarkReached(pixelMask, width * height, reached);
         }
         finally
         {
-            ArrayPool<int>.Shared.Return(order);
+            runs.Release();
             foreach (var bucket in buckets)
                 if (bucket.items != null) ArrayPool<int>.Shared.Return(bucket.items);
         }
     }
 
-    /// <summary>Offers neighbour <paramref name="q"/> the level of the step from <paramref name="c"/> at the current level.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Relax(int q, LABColor* c, LABColor* lab, byte* mask, int level, int* stack, ref int top,
-        Bucket[] buckets, ref Levels levels)
+    /// <summary>
+    /// One level's flood, row run by row run: a run is a stretch of one row whose pixels have all joined at the
+    /// current level. It first grows sideways over steps within the level, then each of its pixels offers the pixel
+    /// above and below; those that join form the runs of the next rows. A step above the level gives its pixel a
+    /// tentative later level in that level's bucket. Within a level the order of work does not change any level.
+    /// </summary>
+    struct Search
     {
-        int known = mask[q];
-        if ((uint)(known - 1) < (uint)level) return;
-        LABColor* n = lab + q;
-        float dl = c->L - n->L;
-        float da = c->A - n->A;
-        float db = c->B - n->B;
-        float sum = (dl * dl + da * da) + db * db;
-        int joins;
-        if (sum <= levels.firstSum) joins = level;
-        else
+        public LABColor* lab;
+        public byte* mask;
+        public int width, height, level;
+        public Bucket[] buckets;
+        public Levels levels;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Run(int first, int last, int y, ref RunStack runs)
         {
-            int edge = levels.OfSum(sum);
-            if (edge == 0) return;
-            joins = edge > level ? edge : level;
-            if (known != 0 && joins >= known) return;
+            int rowStart = y * width;
+            while (first > rowStart && Join(first - 1, first)) first--;
+            int rowEnd = rowStart + width - 1;
+            while (last < rowEnd && Join(last + 1, last)) last++;
+            if (y + 1 < height) Row(first, last, width, y + 1, ref runs);
+            if (y > 0) Row(first, last, -width, y - 1, ref runs);
         }
-        mask[q] = (byte)joins;
-        if (joins == level) stack[top++] = q;
-        else buckets[joins].Add(q);
+
+        /// <summary>Offers the pixels of the neighbouring row (at <paramref name="offset"/>) along a run.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        void Row(int first, int last, int offset, int row, ref RunStack runs)
+        {
+            int open = -1;
+            for (int p = first; p <= last; p++)
+            {
+                if (Join(p + offset, p))
+                {
+                    if (open < 0) open = p + offset;
+                }
+                else if (open >= 0)
+                {
+                    runs.Push(open, p + offset - 1, row);
+                    open = -1;
+                }
+            }
+            if (open >= 0) runs.Push(open, last + offset, row);
+        }
+
+        /// <summary>
+        /// Whether <paramref name="q"/> joins at the current level over the step from <paramref name="from"/>;
+        /// if the step needs a higher level, the pixel gets that level as a tentative one when it improves on it.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        bool Join(int q, int from)
+        {
+            int known = mask[q];
+            if ((uint)(known - 1) < (uint)level) return false;
+            LABColor* c = lab + from;
+            LABColor* n = lab + q;
+            float dl = c->L - n->L;
+            float da = c->A - n->A;
+            float db = c->B - n->B;
+            float sum = (dl * dl + da * da) + db * db;
+            if (sum <= levels.firstSum)
+            {
+                mask[q] = (byte)level;
+                return true;
+            }
+            int edge = levels.OfSum(sum);
+            if (edge == 0) return false;
+            if (edge <= level)
+            {
+                mask[q] = (byte)level;
+                return true;
+            }
+            if (known == 0 || edge < known)
+            {
+                mask[q] = (byte)edge;
+                buckets[edge].Add(q);
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Runs still to be worked at the current level: first and last pixel index and the row.</summary>
+    struct RunStack
+    {
+        int[] items;
+        public int count;
+
+        public void Push(int first, int last, int y)
+        {
+            items ??= ArrayPool<int>.Shared.Rent(3 * 4096);
+            if (3 * count + 3 > items.Length)
+            {
+                var bigger = ArrayPool<int>.Shared.Rent(items.Length * 2);
+                Array.Copy(items, bigger, 3 * count);
+                ArrayPool<int>.Shared.Return(items);
+                items = bigger;
+            }
+            int k = 3 * count++;
+            items[k] = first;
+            items[k + 1] = last;
+            items[k + 2] = y;
+        }
+
+        public void Pop(out int first, out int last, out int y)
+        {
+            int k = 3 * --count;
+            first = items[k];
+            last = items[k + 1];
+            y = items[k + 2];
+        }
+
+        public void Release()
+        {
+            if (items != null) ArrayPool<int>.Shared.Return(items);
+            items = null!;
+        }
     }
 
     /// <summary>
     /// Adds 100 to every reached pixel with a 4-neighbour inside the picture whose level is higher or none, row by
     /// row on copies of the unmarked rows (padded with level 1, which never counts as outside), 32 pixels at a time.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void MarkEdges(byte[] pixelMask, int width, int height)
     {
         int padded = width + 2;
@@ -133,6 +223,7 @@ static unsafe class LevelSolver
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void MarkRow(Span<byte> target, ReadOnlySpan<byte> below, ReadOnlySpan<byte> here, ReadOnlySpan<byte> above)
     {
         int x = 0;
@@ -163,10 +254,10 @@ static unsafe class LevelSolver
         Vector256.Equals(neighbour, Vector256<byte>.Zero) | Vector256.GreaterThan(neighbour, level);
 
     /// <summary>Sets the bit of every pixel with a level, 64 at a time.</summary>
-    static void MarkReached(byte[] pixelMask, BitSet reached)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void MarkReached(byte[] pixelMask, int count, BitSet reached)
     {
         var words = reached.Words;
-        int count = pixelMask.Length;
         int full = count >> 6;
         ref byte start = ref MemoryMarshal.GetArrayDataReference(pixelMask);
         for (int w = 0; w < full; w++)
@@ -235,8 +326,7 @@ static unsafe class LevelSolver
         public int OfSum(float sum)
         {
             if (!bySum) return EdgeLevel(MathF.Sqrt(sum), thresholds, step, monotone);
-            if (float.IsNaN(sum)) return 1;
-            if (sum > sums[100]) return 0;
+            if (!(sum <= sums[100])) return float.IsNaN(sum) ? 1 : 0;
             int i = hint[Math.Min((int)(sum * scale), Cells - 1)];
             while (sums[i] < sum) i++;
             while (i > 1 && sums[i - 1] >= sum) i--;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 
@@ -25,11 +26,13 @@ public struct ToleranceUpJob : IJob
         this.height = height;
     }
 
+    /// <remarks>Compiled fully at once: it runs a few times per picture, too rarely for tiered compilation to reach it.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Execute()
     {
         var marks = resetPixels.Words;
         var within = LevelRanges.Within(tolerancePercent);
-        int count = width * height;
+        int count = FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height);
         int full = count >> 6;
         for (int w = 0; w < full; w++)
         {

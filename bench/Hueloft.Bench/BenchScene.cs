@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Hueloft.Painting;
 using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Jobs;
 using OpenCvSharp;
 
 namespace Hueloft.Bench;
@@ -11,7 +12,7 @@ sealed class BenchScene : IDisposable
     public const int Tolerance = 50;
     /// <summary>The tolerance step the fill tool passes with its default multiplier.</summary>
     public static readonly float Step = 1f * LABColor.JND / 100f;
-    /// <summary>The brush's largest radius: half of the largest radius, a quarter of the smaller side.</summary>
+    /// <summary>The brush's largest radius: its slider's top of 50 % of the largest radius (half the smaller side).</summary>
     public static readonly int BrushRadius = (int)(50f / 100f * (Math.Min(BenchPictures.Width, BenchPictures.Height) / 2));
 
     public readonly int Width = BenchPictures.Width;
@@ -22,6 +23,7 @@ sealed class BenchScene : IDisposable
     public readonly Rgba32[] Snapshot;
     public readonly Rgba32 Paint = new(90, 140, 200, 160);
 
+    readonly PaintHistoryHandler history;
     readonly GCHandle pictureHandle, labHandle;
     readonly Mat pictureMat, labMat, floatPicture, opencvLab, opencvLab8, fillMask;
 
@@ -33,6 +35,7 @@ sealed class BenchScene : IDisposable
         Snapshot = new Rgba32[Width * Height];
         FloodFiller.Dispose();
         FloodFiller.DefineFiller(Width, Height);
+        history = new PaintHistoryHandler { paintImage = new PaintImage { paintTexture = Overlay, width = Width, height = Height } };
 
         pictureHandle = GCHandle.Alloc(Picture, GCHandleType.Pinned);
         labHandle = GCHandle.Alloc(Lab, GCHandleType.Pinned);
@@ -76,28 +79,15 @@ sealed class BenchScene : IDisposable
 
     public void CopyOverlay() => Overlay.RawPixels.AsSpan().CopyTo(Snapshot);
 
-    /// <summary>One disc of the brush's largest radius at the picture's centre, as the brush's work item paints it.</summary>
-    public void BrushDisc()
-    {
-        var pixels = Overlay.RawPixels;
-        int px = Width / 2, py = Height / 2, r = BrushRadius;
-        float r2 = r * r;
-        for (int x = px - r; x < px + r; x++)
-        {
-            for (int y = py - r; y < py + r; y++)
-            {
-                if (x < 0 || x >= Width || y < 0 || y >= Height) continue;
-                if ((float)((px - x) * (px - x) + (py - y) * (py - y)) <= r2) pixels[y * Width + x] = Paint;
-            }
-        }
-    }
+    /// <summary>One disc of the brush's largest radius at the picture's centre: the brush's own work item, scheduled and waited for.</summary>
+    public void BrushDisc() =>
+        JobScheduler.Schedule(new Brush.PaintJob(Overlay.RawPixels, Paint, new Painter.Pixel(Width / 2, Height / 2), BrushRadius, Width, Height)).Complete();
 
-    /// <summary>An undo snapshot taken (a fresh copy of the overlay) and restored into the overlay, then uploaded.</summary>
+    /// <summary>An undo snapshot taken and restored by the paint history itself (a fresh copy, then written back and uploaded).</summary>
     public void HistorySnapshot()
     {
-        var snapshot = Overlay.GetPixels();
-        Overlay.SetPixels(snapshot);
-        Overlay.Apply();
+        history.AddLastColors();
+        history.BackUp();
     }
 
     public int PaintedCount() => FloodFiller.resetPixels!.Count();

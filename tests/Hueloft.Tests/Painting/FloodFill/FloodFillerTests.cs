@@ -136,6 +136,27 @@ public class FloodFillerTests
     }
 
     [Fact]
+    public void WorkItemsGivenTooLargeASizeStayInsideTheirBuffers()
+    {
+        var texture = Define(4, 3);
+        var lab = Uniform(12);
+        var search = new DefineEndgesJob(new(), new(), lab, new(12), new(12), new Painter.Pixel(0, 0), Paint, DefaultStep, 50, 50);
+        search.Execute();
+        Assert.All(FloodFiller.pixelMask!, m => Assert.Equal(0, m));
+        new DefineEndgesJob(new(), new(), lab, new(12), new(12), new Painter.Pixel(4, 0), Paint, DefaultStep, 4, 3).Execute();
+        Assert.All(FloodFiller.pixelMask!, m => Assert.Equal(0, m));
+
+        new DefineEndgesJob(new(), new(), lab, new(12), new(12), new Painter.Pixel(1, 1), Paint, DefaultStep, 4, 3).Execute();
+        Assert.All(FloodFiller.pixelMask!, m => Assert.Equal(1, m));
+        var small = new Rgba32[12];
+        new FillJob(small, Paint, 50, 1000, 1000).Execute();
+        new ToleranceDownJob(small, Rgba32.Clear, 0, 1000, 1000).Execute();
+        new ToleranceUpJob(small, Paint, 100, 1000, 1000).Execute();
+        Assert.All(small, p => Assert.Equal(Paint, p));
+        Assert.Equal(12, FloodFiller.resetPixels!.Count());
+    }
+
+    [Fact]
     public void DebugQueuePaintsEdgePixelsWhiteAndLogsTheCounts()
     {
         var lines = new List<string>();
