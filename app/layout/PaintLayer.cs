@@ -103,7 +103,7 @@ public static class PaintLayer
         {
             Anchors = (Vec2.Zero, Vec2.One),
             SizeDelta = Vec2.Zero,
-            Components = { new Layer(), history, handler, new PaintUndoShortcut { history = history } },
+            Components = { new Layer(), history, handler, new PaintShortcuts { history = history, painters = handler } },
             Children =
             {
                 // Takes every touch the picture and the bars do not, so layers below never get them.

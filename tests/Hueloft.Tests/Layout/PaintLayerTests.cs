@@ -161,6 +161,25 @@ public class PaintLayerTests
         Frames(1);
     }
 
+    [Theory]
+    [InlineData(Key.B, "BrushTrigger")]
+    [InlineData(Key.E, "EraserTrigger")]
+    [InlineData(Key.F, "FillerTrigger")]
+    public void A_tool_key_makes_that_tool_the_only_one_that_takes_touches(Key key, string trigger)
+    {
+        OpenPicture();
+        if (key == Key.F) PressKey(Key.B);
+        PressKey(key);
+        foreach (var name in new[] { "FillerTrigger", "BrushTrigger", "EraserTrigger" })
+            Assert.Equal(name == trigger, Find("TouchSurfaces/" + name).GetComponent<Image>()!.Enabled);
+    }
+
+    void PressKey(Key key)
+    {
+        backend.KeyPress(key);
+        Frames(1);
+    }
+
     [Fact]
     public void Ctrl_Z_waits_while_another_layer_lies_over_the_paint_layer()
     {
