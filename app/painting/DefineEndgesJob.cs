@@ -6,7 +6,8 @@ namespace Hueloft.Painting;
 /// <summary>
 /// The search: ranks every pixel reachable from the seed by the lowest of the 100 tolerance levels at which it
 /// joins the surface, and marks the pixels that lay on the border of the surface of their own level.
-/// The seed must lie inside the picture (<see cref="FloodFiller.FloodFill"/> guards it).
+/// The seed must lie inside the picture (<see cref="FloodFiller.FloodFill"/> guards it); a seed outside, or a size
+/// beyond the buffers, leaves every buffer untouched.
 /// </summary>
 public struct DefineEndgesJob : IJob
 {
