@@ -55,6 +55,19 @@ static class BenchPictures
         return pixels;
     }
 
+    /// <summary>Every pixel an independent random colour: the worst case for the colour cache of the conversion.</summary>
+    public static Rgba32[] Noise()
+    {
+        var pixels = new Rgba32[Width * Height];
+        uint state = 0x2545F491u;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            state ^= state << 13; state ^= state >> 17; state ^= state << 5;
+            pixels[i] = new Rgba32((byte)state, (byte)(state >> 8), (byte)(state >> 16), 255);
+        }
+        return pixels;
+    }
+
     static bool Inside(int x, int y, int x0, int y0, int x1, int y1) => x >= x0 && x < x1 && y >= y0 && y < y1;
     static float Distance(int x, int y, int cx, int cy) => MathF.Sqrt((x - cx) * (float)(x - cx) + (y - cy) * (float)(y - cy));
     static byte Channel(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);

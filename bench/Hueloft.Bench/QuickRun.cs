@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Hueloft.Painting;
 
 namespace Hueloft.Bench;
 
@@ -25,6 +26,8 @@ static class QuickRun
             Measure(room, "", Emit);
         using (var uniform = new BenchScene(BenchPictures.Uniform()))
             Measure(uniform, ".uniform", Emit);
+        var noise = BenchPictures.Noise();
+        Emit(Time("lab.define.noise", 11, () => LabColorsBuilder.Build(noise, BenchPictures.Width, BenchPictures.Height)));
 
         double Median(string name) => figures.First(f => f.Name == name).Median;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
