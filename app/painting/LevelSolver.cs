@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Hueloft.Platform.Jobs;
 
 namespace Hueloft.Painting;
@@ -88,12 +89,27 @@ static unsafe class LevelSolver
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Run(int first, int last, int y, ref RunStack runs)
         {
+            Prefetch(first);
             int rowStart = y * width;
             while (first > rowStart && Join(first - 1, first)) first--;
             int rowEnd = rowStart + width - 1;
             while (last < rowEnd && Join(last + 1, last)) last++;
             if (y + 1 < height) Row(first, last, width, y + 1, ref runs);
             if (y > 0) Row(first, last, -width, y - 1, ref runs);
+        }
+
+        /// <summary>
+        /// Asks for the memory a run starting at <paramref name="first"/> will read (its row and the rows next to
+        /// it), early: the walk is bound by memory latency. A prefetch never faults, so no bounds are needed.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        void Prefetch(int first)
+        {
+            if (!Sse.IsSupported) return;
+            Sse.Prefetch0(lab + first + width);
+            Sse.Prefetch0(mask + first + width);
+            Sse.Prefetch0(lab + first - width);
+            Sse.Prefetch0(mask + first - width);
         }
 
         /// <summary>Offers the pixels of the neighbouring row (at <paramref name="offset"/>) along a run.</summary>
