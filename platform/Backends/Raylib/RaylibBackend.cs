@@ -29,9 +29,13 @@ public sealed class RaylibBackend : IBackend
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        // The window library crashes the process when it finds no display, so look first.
-        if (DisplayProblem() is { } problem) throw new WindowUnavailableException(problem);
-        RL.InitWindow(width, height, title);
+        // The window library crashes the process when it finds no display, so look first. The probe's
+        // connection stays open until the window has its own: an X server whose last client leaves
+        // resets, and a connection made during the reset is refused.
+        var (problem, probe) = OpenDisplayProbe();
+        if (problem != null) throw new WindowUnavailableException(problem);
+        try { RL.InitWindow(width, height, title); }
+        finally { if (probe != IntPtr.Zero) XCloseDisplay(probe); }
         if (!RL.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened");
         RL.SetWindowMinSize(180, 320);
         RL.SetTargetFPS(60);
@@ -39,25 +43,26 @@ public sealed class RaylibBackend : IBackend
         RL.SetExitKey(KeyboardKey.Null);
     }
 
-    /// <summary>Why no window can be opened on this Linux desktop, or null when a display answers (or cannot be checked).</summary>
-    static string? DisplayProblem()
+    /// <summary>
+    /// Why no window can be opened on this Linux desktop (null when a display answers or cannot be checked),
+    /// and the open connection to the X display that answered, for the caller to close.
+    /// </summary>
+    static (string? problem, IntPtr connection) OpenDisplayProbe()
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        if (!OperatingSystem.IsLinux()) return (null, IntPtr.Zero);
         var x = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(x))
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            return (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "No display to open the window on: DISPLAY is not set (run it on a desktop, or under xvfb-run -a)"
-                : null;
+                : null, IntPtr.Zero);
         try
         {
             var connection = XOpenDisplay(null);
-            if (connection == IntPtr.Zero) return $"The X display {x} cannot be opened";
-            XCloseDisplay(connection);
-            return null;
+            return connection == IntPtr.Zero ? ($"The X display {x} cannot be opened", IntPtr.Zero) : (null, connection);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
+            return (null, IntPtr.Zero);
         }
     }
 

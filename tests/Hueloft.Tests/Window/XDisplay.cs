@@ -28,13 +28,14 @@ public sealed class XDisplay : IDisposable
     static XDisplay StartXvfb(string xvfb)
     {
         // -displayfd lets the server pick a free display number and tell it on standard output: no race with other servers.
+        // -noreset: the server would otherwise reset whenever its last client leaves, refusing connections meanwhile.
         var start = new ProcessStartInfo(xvfb)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
         var p = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
