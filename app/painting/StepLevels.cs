@@ -134,6 +134,11 @@ static unsafe class StepLevels
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Vector256<int> Levels(Vector256<float> sums, in Thresholds t)
     {
+        // Smooth areas (all 8 within level 1) and hard edges (all 8 beyond level 100) need no root.
+        if (Avx.TestC(Avx.CompareLessThanOrEqual(sums, Vector256.Create(t.firstSum)).AsInt32(), Vector256<int>.AllBitsSet))
+            return Vector256.Create(1);
+        if (Avx.TestC(Avx.CompareGreaterThan(sums, Vector256.Create(t.lastSum)).AsInt32(), Vector256<int>.AllBitsSet))
+            return Vector256<int>.Zero;
         var d = Avx.Sqrt(sums);
         var step = Vector256.Create(t.step);
         var one = Vector256.Create(1);
@@ -173,6 +178,8 @@ static unsafe class StepLevels
         readonly float[] values;
         readonly bool monotone;
         public readonly float step, inverse, top;
+        /// <summary>The largest sums of squares within level 1 and within level 100 (see <see cref="LargestSumWithin"/>).</summary>
+        public readonly float firstSum, lastSum;
         /// <summary>Whether the vector path applies: a positive, finite step and the instructions for it.</summary>
         public readonly bool vectors;
 
@@ -189,6 +196,20 @@ static unsafe class StepLevels
             inverse = 1f / step;
             top = values[100];
             vectors = Avx2.IsSupported && monotone && step > 0 && float.IsFinite(step);
+            firstSum = vectors ? LargestSumWithin(values[1]) : -1f;
+            lastSum = vectors ? LargestSumWithin(top) : float.PositiveInfinity;
+        }
+
+        /// <summary>
+        /// The largest sum s with sqrt(s) &lt;= <paramref name="t"/>. The square root is correctly rounded and
+        /// monotone, so sum &lt;= s exactly when sqrt(sum) &lt;= t.
+        /// </summary>
+        static float LargestSumWithin(float t)
+        {
+            float s = (float)((double)t * t);
+            while (s > 0 && MathF.Sqrt(s) > t) s = MathF.BitDecrement(s);
+            while (!float.IsPositiveInfinity(s) && MathF.Sqrt(MathF.BitIncrement(s)) <= t) s = MathF.BitIncrement(s);
+            return s;
         }
 
         public byte Level(float sum) => (byte)LevelSolver.EdgeLevel(MathF.Sqrt(sum), values, step, monotone);
