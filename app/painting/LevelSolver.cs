@@ -9,10 +9,12 @@ using Hueloft.Platform.Jobs;
 namespace Hueloft.Painting;
 
 /// <summary>
-/// Computes in one pass what the 100-level search produces. A pixel's level is the smallest level L such that some
-/// chain of 4-neighbour steps joins it to the seed with every step's difference within L x step; that is a
-/// bottleneck path, found with a bucket queue over the levels 1..100. A reached pixel is an edge pixel (level + 100)
-/// when a 4-neighbour inside the picture has a higher level or none, i.e. lay outside the surface at its level.
+/// Computes what the 100-level search produces. A pixel's level is the smallest level L such that some chain of
+/// 4-neighbour steps joins it to the seed with every step's difference within L x step; that is a bottleneck path.
+/// First the level of every neighbour step is worked out from the colours (<see cref="StepLevels"/>, a streaming
+/// vector pass over row bands); then a bucket queue over the levels 1..100 walks those step levels only. A reached
+/// pixel is an edge pixel (level + 100) when a 4-neighbour inside the picture has a higher level or none, i.e. lay
+/// outside the surface at its level.
 /// </summary>
 static unsafe class LevelSolver
 {
@@ -29,8 +31,8 @@ static unsafe class LevelSolver
             reached.Length < (long)width * height || seedX < 0 || seedX >= width || seedY < 0 || seedY >= height)
             return;
         int count = width * height;
-        // The walk reads the level of each step from these (6 bytes a pixel with the mask, against 12 of colour
-        // for every neighbour), which keeps it in cache.
+        // The walk reads the level of each step from these instead of comparing colours: 3 bytes a pixel with the
+        // mask, against 12 bytes of colour per neighbour, and no root or threshold search on the walk's path.
         var right = ArrayPool<byte>.Shared.Rent(count);
         var up = ArrayPool<byte>.Shared.Rent(count);
         var buckets = new Bucket[101];
@@ -239,21 +241,29 @@ static unsafe class LevelSolver
         int[] items;
         public int count;
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Push(int first, int last, int y)
         {
-            items ??= ArrayPool<int>.Shared.Rent(3 * 4096);
-            if (3 * count + 3 > items.Length)
-            {
-                var bigger = ArrayPool<int>.Shared.Rent(items.Length * 2);
-                Array.Copy(items, bigger, 3 * count);
-                ArrayPool<int>.Shared.Return(items);
-                items = bigger;
-            }
+            if (items == null || 3 * count + 3 > items.Length) Grow();
+            var stack = items!;
             int k = 3 * count++;
-            items[k] = first;
-            items[k + 1] = last;
-            items[k + 2] = y;
+            stack[k] = first;
+            stack[k + 1] = last;
+            stack[k + 2] = y;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        void Grow()
+        {
+            if (items == null)
+            {
+                items = ArrayPool<int>.Shared.Rent(3 * 4096);
+                return;
+            }
+            var bigger = ArrayPool<int>.Shared.Rent(items.Length * 2);
+            Array.Copy(items, bigger, 3 * count);
+            ArrayPool<int>.Shared.Return(items);
+            items = bigger;
         }
 
         public void Pop(out int first, out int last, out int y)
@@ -379,18 +389,25 @@ static unsafe class LevelSolver
         public int[] items;
         public int count;
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Add(int index)
         {
-            if (items == null) items = ArrayPool<int>.Shared.Rent(1024);
-            else if (count == items.Length)
+            if (items == null || count == items.Length) Grow();
+            items![count++] = index;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        void Grow()
+        {
+            if (items == null)
             {
-                var bigger = ArrayPool<int>.Shared.Rent(count * 2);
-                Array.Copy(items, bigger, count);
-                ArrayPool<int>.Shared.Return(items);
-                items = bigger;
+                items = ArrayPool<int>.Shared.Rent(1024);
+                return;
             }
-            items[count++] = index;
+            var bigger = ArrayPool<int>.Shared.Rent(count * 2);
+            Array.Copy(items, bigger, count);
+            ArrayPool<int>.Shared.Return(items);
+            items = bigger;
         }
     }
 }

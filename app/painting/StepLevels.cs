@@ -17,7 +17,10 @@ namespace Hueloft.Painting;
 /// is the one g with d &lt;= step x g and (g = 1 or d &gt; step x (g - 1)). The vector path guesses g from d / step and
 /// moves it by one each way, then checks exactly that condition with the same products and the same correctly
 /// rounded square root as the search's own comparison; a block whose check fails is redone one step at a time.
-/// NaN differences are taken at level 1 (no comparison with NaN is true), as in the search.
+/// NaN differences are taken at level 1 (no comparison with NaN is true), as in the search. Before any root, a block
+/// whose 8 sums of squares all lie within the largest sum of level 1, or all beyond that of level 100, is settled by
+/// those two bounds (exact, since the root is monotone). Odd steps (zero, negative, NaN, infinite) and machines
+/// without the vector instructions take the plain root and the comparisons in level order for every step.
 /// </remarks>
 static unsafe class StepLevels
 {

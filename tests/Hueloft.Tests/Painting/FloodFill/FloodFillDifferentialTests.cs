@@ -71,6 +71,15 @@ public class FloodFillDifferentialTests
         Assert.True(FloodFiller.pixelMask!.Distinct().Count() > 10, "the picture should spread its surface over many levels");
     }
 
+    /// <summary>The largest paint picture, photo-like, at the fill tool's step: the step pass runs in row bands on the workers.</summary>
+    [Fact]
+    public void FullSizePhotoMatchesTheLadder()
+    {
+        var lab = LabColorsBuilder.Build(TestPictures.Photo(1080, 1920, 21), 1080, 1920);
+        CompareOneFill(lab, 1080, 1920, 300, 1200, 0.023f, new Random(21));
+        Assert.True(FloodFiller.pixelMask!.Distinct().Count() > 10, "the picture should spread its surface over many levels");
+    }
+
     [Fact]
     public void LongThinPicturesMatchTheLadder()
     {
