@@ -37,14 +37,21 @@ static unsafe class LevelSolver
         var up = ArrayPool<byte>.Shared.Rent(count);
         var buckets = new Bucket[101];
         var runs = new RunStack();
+        StepLevels.Bands? bands = null;
         try
         {
-            StepLevels.Build(labColors, width, height, step, right, up);
+            // The walk starts as soon as the rows around the seed are done, while the workers do the rest.
+            bands = StepLevels.Bands.Start(labColors, width, height, step, right, up, seedY);
             fixed (byte* mask = pixelMask)
             fixed (byte* r = right)
             fixed (byte* u = up)
+            fixed (bool* ready = bands.ready)
             {
-                var search = new Search { mask = mask, right = r, up = u, width = width, height = height, count = count, buckets = buckets };
+                var search = new Search
+                {
+                    mask = mask, right = r, up = u, ready = ready, bands = bands,
+                    width = width, height = height, count = count, buckets = buckets,
+                };
                 // Row of an index by a multiply (exact for 32-bit indices); a width of 1 would overflow it.
                 ulong divisor = width == 1 ? 0 : ulong.MaxValue / (uint)width + 1;
                 int seed = seedY * width + seedX;
@@ -75,6 +82,7 @@ static unsafe class LevelSolver
         }
         finally
         {
+            bands?.Settle();
             runs.Release();
             foreach (var bucket in buckets)
                 if (bucket.items != null) ArrayPool<int>.Shared.Return(bucket.items);
@@ -94,6 +102,9 @@ static unsafe class LevelSolver
         public byte* mask;
         /// <summary>Step levels (<see cref="StepLevels"/>): to the right neighbour, and to the neighbour above.</summary>
         public byte* right, up;
+        /// <summary>Per row: its step levels are written (see <see cref="StepLevels.Bands"/>).</summary>
+        public bool* ready;
+        public StepLevels.Bands bands;
         public int width, height, count, level;
         public Bucket[] buckets;
 
@@ -116,6 +127,7 @@ static unsafe class LevelSolver
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Run(int first, int last, int y, ref RunStack runs)
         {
+            if (!ready[y] || (y > 0 && !ready[y - 1])) bands.Wait(y);
             Prefetch(first);
             int rowStart = y * width;
             while (first > rowStart && Join(first - 1, right[first - 1])) first--;

@@ -27,21 +27,82 @@ static unsafe class StepLevels
     /// <summary>Below this many pixels one thread does it all: scheduling costs more than it saves.</summary>
     const int BandPixels = 1 << 16;
 
-    public static void Build(LABColor[] labColors, int width, int height, float step, byte[] right, byte[] up)
+    /// <summary>All the step levels, waited for.</summary>
+    public static void Build(LABColor[] labColors, int width, int height, float step, byte[] right, byte[] up) =>
+        Bands.Start(labColors, width, height, step, right, up, 0).WaitAll();
+
+    /// <summary>
+    /// The step levels being worked out in row bands on the workers; the band of <c>firstRow</c> is done at once by
+    /// the caller, which then waits for the other rows only as it reaches them (<see cref="Wait"/>).
+    /// </summary>
+    public sealed class Bands
     {
-        var thresholds = new Thresholds(step);
-        int bands = (long)width * height < 2 * BandPixels ? 1 : Math.Min(JobScheduler.WorkerCount + 1, height);
-        if (bands == 1)
+        readonly JobHandle[] handles;
+        readonly int[] bandStart;
+        /// <summary>Per row: its step levels are written.</summary>
+        public readonly bool[] ready;
+
+        Bands(int bands, int height)
         {
-            new BandJob(labColors, width, height, 0, height, thresholds, right, up).Execute();
-            return;
+            handles = new JobHandle[bands];
+            bandStart = new int[bands + 1];
+            for (int b = 0; b <= bands; b++) bandStart[b] = (int)((long)height * b / bands);
+            ready = new bool[height];
         }
-        var handles = new JobHandle[bands - 1];
-        for (int b = 1; b < bands; b++)
-            handles[b - 1] = JobScheduler.Schedule(new BandJob(labColors, width, height, height * b / bands,
-                height * (b + 1) / bands, thresholds, right, up));
-        new BandJob(labColors, width, height, 0, height / bands, thresholds, right, up).Execute();
-        foreach (var handle in handles) handle.Complete();
+
+        public static Bands Start(LABColor[] labColors, int width, int height, float step, byte[] right, byte[] up, int firstRow)
+        {
+            var thresholds = new Thresholds(step);
+            int count = (long)width * height < 2 * BandPixels ? 1 : Math.Min(JobScheduler.WorkerCount + 1, height);
+            var bands = new Bands(count, height);
+            int first = bands.BandOf(firstRow);
+            for (int b = 0; b < count; b++)
+                if (b != first)
+                    bands.handles[b] = JobScheduler.Schedule(new BandJob(labColors, width, height, bands.bandStart[b],
+                        bands.bandStart[b + 1], thresholds, right, up));
+            new BandJob(labColors, width, height, bands.bandStart[first], bands.bandStart[first + 1], thresholds, right, up).Execute();
+            bands.MarkReady(first);
+            return bands;
+        }
+
+        /// <summary>Waits until rows <paramref name="y"/> and <paramref name="y"/> - 1 (when there is one) are written.</summary>
+        public void Wait(int y)
+        {
+            Complete(BandOf(y));
+            if (y > 0) Complete(BandOf(y - 1));
+        }
+
+        public void WaitAll()
+        {
+            for (int b = 0; b < handles.Length; b++) Complete(b);
+        }
+
+        /// <summary>Waits for every band still running without throwing, so that none writes after the buffers are returned.</summary>
+        public void Settle()
+        {
+            foreach (var handle in handles)
+            {
+                try { handle.Complete(); }
+                catch (AggregateException) { }
+            }
+        }
+
+        void Complete(int band)
+        {
+            if (ready[bandStart[band]]) return;
+            handles[band].Complete();
+            MarkReady(band);
+        }
+
+        void MarkReady(int band) => ready.AsSpan(bandStart[band], bandStart[band + 1] - bandStart[band]).Fill(true);
+
+        int BandOf(int y)
+        {
+            int b = (int)((long)y * (handles.Length) / ready.Length);
+            while (bandStart[b + 1] <= y) b++;
+            while (bandStart[b] > y) b--;
+            return b;
+        }
     }
 
     /// <summary>The rows <c>y0</c> to <c>y1 - 1</c> of the step levels.</summary>
