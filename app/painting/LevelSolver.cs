@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -8,10 +9,12 @@ using Hueloft.Platform.Jobs;
 namespace Hueloft.Painting;
 
 /// <summary>
-/// Computes in one pass what the 100-level search produces. A pixel's level is the smallest level L such that some
-/// chain of 4-neighbour steps joins it to the seed with every step's difference within L x step; that is a
-/// bottleneck path, found with a bucket queue over the levels 1..100. A reached pixel is an edge pixel (level + 100)
-/// when a 4-neighbour inside the picture has a higher level or none, i.e. lay outside the surface at its level.
+/// Computes what the 100-level search produces. A pixel's level is the smallest level L such that some chain of
+/// 4-neighbour steps joins it to the seed with every step's difference within L x step; that is a bottleneck path.
+/// First the level of every neighbour step is worked out from the colours (<see cref="StepLevels"/>, a streaming
+/// vector pass over row bands); then a bucket queue over the levels 1..100 walks those step levels only. A reached
+/// pixel is an edge pixel (level + 100) when a 4-neighbour inside the picture has a higher level or none, i.e. lay
+/// outside the surface at its level.
 /// </summary>
 static unsafe class LevelSolver
 {
@@ -27,15 +30,28 @@ static unsafe class LevelSolver
         if (width <= 0 || height <= 0 || (long)width * height > Math.Min(labColors.Length, pixelMask.Length) ||
             reached.Length < (long)width * height || seedX < 0 || seedX >= width || seedY < 0 || seedY >= height)
             return;
-        var levels = new Levels(step);
+        int count = width * height;
+        // The walk reads the level of each step from these instead of comparing colours: 3 bytes a pixel with the
+        // mask, against 12 bytes of colour per neighbour, and no root or threshold search on the walk's path.
+        var right = ArrayPool<byte>.Shared.Rent(count);
+        var up = ArrayPool<byte>.Shared.Rent(count);
         var buckets = new Bucket[101];
         var runs = new RunStack();
+        StepLevels.Bands? bands = null;
         try
         {
-            fixed (LABColor* lab = labColors)
+            // The walk starts as soon as the rows around the seed are done, while the workers do the rest.
+            bands = StepLevels.Bands.Start(labColors, width, height, step, right, up, seedY);
             fixed (byte* mask = pixelMask)
+            fixed (byte* r = right)
+            fixed (byte* u = up)
+            fixed (bool* ready = bands.ready)
             {
-                var search = new Search { lab = lab, mask = mask, width = width, height = height, buckets = buckets, levels = levels };
+                var search = new Search
+                {
+                    mask = mask, right = r, up = u, ready = ready, bands = bands,
+                    width = width, height = height, count = count, buckets = buckets,
+                };
                 // Row of an index by a multiply (exact for 32-bit indices); a width of 1 would overflow it.
                 ulong divisor = width == 1 ? 0 : ulong.MaxValue / (uint)width + 1;
                 int seed = seedY * width + seedX;
@@ -62,13 +78,16 @@ static unsafe class LevelSolver
                 }
             }
             MarkEdges(pixelMask, width, height);
-            MarkReached(pixelMask, width * height, reached);
+            MarkReached(pixelMask, count, reached);
         }
         finally
         {
+            bands?.Settle();
             runs.Release();
             foreach (var bucket in buckets)
                 if (bucket.items != null) ArrayPool<int>.Shared.Return(bucket.items);
+            ArrayPool<byte>.Shared.Return(right);
+            ArrayPool<byte>.Shared.Return(up);
         }
     }
 
@@ -80,46 +99,90 @@ static unsafe class LevelSolver
     /// </summary>
     struct Search
     {
-        public LABColor* lab;
         public byte* mask;
-        public int width, height, level;
+        /// <summary>Step levels (<see cref="StepLevels"/>): to the right neighbour, and to the neighbour above.</summary>
+        public byte* right, up;
+        /// <summary>Per row: its step levels are written (see <see cref="StepLevels.Bands"/>).</summary>
+        public bool* ready;
+        public StepLevels.Bands bands;
+        public int width, height, count, level;
         public Bucket[] buckets;
-        public Levels levels;
-
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Run(int first, int last, int y, ref RunStack runs)
-        {
-            Prefetch(first);
-            int rowStart = y * width;
-            while (first > rowStart && Join(first - 1, first)) first--;
-            int rowEnd = rowStart + width - 1;
-            while (last < rowEnd && Join(last + 1, last)) last++;
-            if (y + 1 < height) Row(first, last, width, y + 1, ref runs);
-            if (y > 0) Row(first, last, -width, y - 1, ref runs);
-        }
 
         /// <summary>
-        /// Asks for the memory a run starting at <paramref name="first"/> will read (its row and the rows next to
-        /// it), early: the walk is bound by memory latency. A prefetch never faults, so no bounds are needed.
+        /// Asks early for the memory a run starting at <paramref name="first"/> reads: its row and the rows next to
+        /// it, of the levels and of the steps. A prefetch never faults, so no bounds are needed.
         /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         void Prefetch(int first)
         {
             if (!Sse.IsSupported) return;
-            Sse.Prefetch0(lab + first + width);
+            Sse.Prefetch0(mask + first - 1);
+            Sse.Prefetch0(right + first - 1);
             Sse.Prefetch0(mask + first + width);
-            Sse.Prefetch0(lab + first - width);
+            Sse.Prefetch0(up + first);
             Sse.Prefetch0(mask + first - width);
+            Sse.Prefetch0(up + first - width);
         }
 
-        /// <summary>Offers the pixels of the neighbouring row (at <paramref name="offset"/>) along a run.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Run(int first, int last, int y, ref RunStack runs)
+        {
+            if (!ready[y] || (y > 0 && !ready[y - 1])) bands.Wait(y);
+            Prefetch(first);
+            int rowStart = y * width;
+            while (first > rowStart && Join(first - 1, right[first - 1])) first--;
+            int rowEnd = rowStart + width - 1;
+            while (last < rowEnd && Join(last + 1, right[last])) last++;
+            if (y + 1 < height) Row(first, last, width, up, y + 1, ref runs);
+            if (y > 0) Row(first, last, -width, up - width, y - 1, ref runs);
+        }
+
+        /// <summary>
+        /// Offers the pixels of the neighbouring row (at <paramref name="offset"/>) along a run; the step from p
+        /// to p + offset has the level <paramref name="steps"/>[p]. Works 32 pixels at a time with the test of
+        /// <see cref="Join"/> on vectors, where the 32 bytes lie inside the buffers.
+        /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        void Row(int first, int last, int offset, int row, ref RunStack runs)
+        void Row(int first, int last, int offset, byte* steps, int row, ref RunStack runs)
         {
             int open = -1;
-            for (int p = first; p <= last; p++)
+            int p = first;
+            if (Vector256.IsHardwareAccelerated)
             {
-                if (Join(p + offset, p))
+                var current = Vector256.Create((byte)level);
+                var one = Vector256<byte>.One;
+                for (; p <= last && Math.Max(p, p + offset) + 32 <= count; p += 32)
+                {
+                    int n = Math.Min(32, last - p + 1);
+                    uint inRun = n == 32 ? uint.MaxValue : (1u << n) - 1;
+                    byte* target = mask + p + offset;
+                    var known = Vector256.Load(target);
+                    var edge = Vector256.Load(steps + p);
+                    // Not yet joined at this level: no level, or only a tentative later one.
+                    var free = Vector256.GreaterThanOrEqual(known - one, current);
+                    var take = free & Vector256.LessThan(edge - one, current);
+                    var later = free & Vector256.GreaterThan(edge, current) &
+                        (Vector256.Equals(known, Vector256<byte>.Zero) | Vector256.LessThan(edge, known));
+                    uint taken = take.ExtractMostSignificantBits() & inRun;
+                    uint postponed = later.ExtractMostSignificantBits() & inRun;
+                    if ((taken | postponed) != 0)
+                    {
+                        var lanes = Vector256.GreaterThan(Vector256.Create((byte)n), Vector256.Create(
+                            (byte)0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31));
+                        var result = Vector256.ConditionalSelect(take, current, Vector256.ConditionalSelect(later, edge, known));
+                        Vector256.ConditionalSelect(lanes, result, known).Store(target);
+                        for (uint bits = postponed; bits != 0; bits &= bits - 1)
+                        {
+                            int k = BitOperations.TrailingZeroCount(bits);
+                            buckets[steps[p + k]].Add(p + offset + k);
+                        }
+                    }
+                    Runs(taken, n, p + offset, row, ref open, ref runs);
+                }
+            }
+            for (; p <= last; p++)
+            {
+                if (Join(p + offset, steps[p]))
                 {
                     if (open < 0) open = p + offset;
                 }
@@ -133,27 +196,43 @@ static unsafe class LevelSolver
         }
 
         /// <summary>
-        /// Whether <paramref name="q"/> joins at the current level over the step from <paramref name="from"/>;
-        /// if the step needs a higher level, the pixel gets that level as a tentative one when it improves on it.
+        /// Pushes the runs of set bits among the <paramref name="n"/> pixels from <paramref name="start"/>;
+        /// <paramref name="open"/> is the first pixel of a run still open from the pixels before (or -1), and of the
+        /// one left open at the end.
         /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        bool Join(int q, int from)
+        static void Runs(uint bits, int n, int start, int row, ref int open, ref RunStack runs)
+        {
+            int k = 0;
+            while (k < n)
+            {
+                if (open < 0)
+                {
+                    uint rest = bits >> k;
+                    if (rest == 0) return;
+                    k += BitOperations.TrailingZeroCount(rest);
+                    open = start + k;
+                }
+                // The bits above n are clear, so the run ends there at the latest.
+                uint gaps = ~bits >> k;
+                int length = gaps == 0 ? 32 - k : BitOperations.TrailingZeroCount(gaps);
+                if (k + length >= n) return;
+                runs.Push(open, start + k + length - 1, row);
+                open = -1;
+                k += length;
+            }
+        }
+
+        /// <summary>
+        /// Whether <paramref name="q"/> joins at the current level over a step of level <paramref name="edge"/>
+        /// (0: none); if the step needs a higher level, the pixel gets that level as a tentative one when it
+        /// improves on it.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        bool Join(int q, int edge)
         {
             int known = mask[q];
-            if ((uint)(known - 1) < (uint)level) return false;
-            LABColor* c = lab + from;
-            LABColor* n = lab + q;
-            float dl = c->L - n->L;
-            float da = c->A - n->A;
-            float db = c->B - n->B;
-            float sum = (dl * dl + da * da) + db * db;
-            if (sum <= levels.firstSum)
-            {
-                mask[q] = (byte)level;
-                return true;
-            }
-            int edge = levels.OfSum(sum);
-            if (edge == 0) return false;
+            if ((uint)(known - 1) < (uint)level || edge == 0) return false;
             if (edge <= level)
             {
                 mask[q] = (byte)level;
@@ -174,21 +253,29 @@ static unsafe class LevelSolver
         int[] items;
         public int count;
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Push(int first, int last, int y)
         {
-            items ??= ArrayPool<int>.Shared.Rent(3 * 4096);
-            if (3 * count + 3 > items.Length)
-            {
-                var bigger = ArrayPool<int>.Shared.Rent(items.Length * 2);
-                Array.Copy(items, bigger, 3 * count);
-                ArrayPool<int>.Shared.Return(items);
-                items = bigger;
-            }
+            if (items == null || 3 * count + 3 > items.Length) Grow();
+            var stack = items!;
             int k = 3 * count++;
-            items[k] = first;
-            items[k + 1] = last;
-            items[k + 2] = y;
+            stack[k] = first;
+            stack[k + 1] = last;
+            stack[k + 2] = y;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        void Grow()
+        {
+            if (items == null)
+            {
+                items = ArrayPool<int>.Shared.Rent(3 * 4096);
+                return;
+            }
+            var bigger = ArrayPool<int>.Shared.Rent(items.Length * 2);
+            Array.Copy(items, bigger, 3 * count);
+            ArrayPool<int>.Shared.Return(items);
+            items = bigger;
         }
 
         public void Pop(out int first, out int last, out int y)
@@ -290,80 +377,6 @@ static unsafe class LevelSolver
     }
 
     /// <summary>
-    /// The level thresholds of one search, compared exactly as the search compares them. Square root is correctly
-    /// rounded and monotone, so the sums of squares whose root is at most a threshold form a prefix of the floats:
-    /// with the largest sum of each level (<see cref="sums"/>) a level follows from the sum alone, found from a table
-    /// indexed by the sum's bit pattern (monotone for positive floats, and free of a float-to-integer conversion) and
-    /// settled by comparing with the neighbouring bounds. Odd steps (zero, negative, not finite) take the
-    /// plain square root and comparisons instead.
-    /// </summary>
-    struct Levels
-    {
-        const int MaxCells = 1 << 14;
-        readonly float[] thresholds;
-        readonly float[] sums;
-        readonly byte[] hint;
-        readonly int baseBits, shift;
-        readonly float step;
-        readonly bool monotone;
-        readonly bool bySum;
-        /// <summary>The largest sum of squares within level 1 (-1 when sums are not used).</summary>
-        public readonly float firstSum;
-
-        public Levels(float step)
-        {
-            this.step = step;
-            thresholds = new float[101];
-            monotone = true;
-            for (int i = 1; i <= 100; i++)
-            {
-                thresholds[i] = step * i;
-                if (i > 1 && !(thresholds[i - 1] <= thresholds[i])) monotone = false;
-            }
-            bySum = monotone && step > 0 && float.IsFinite(step);
-            sums = new float[101];
-            hint = Array.Empty<byte>();
-            baseBits = shift = 0;
-            firstSum = -1f;
-            if (!bySum) return;
-            for (int i = 1; i <= 100; i++) sums[i] = LargestSumWithin(thresholds[i]);
-            firstSum = sums[1];
-            // Only sums in (sums[1], sums[100]] are looked up.
-            baseBits = BitConverter.SingleToInt32Bits(sums[1]);
-            long range = (long)BitConverter.SingleToInt32Bits(sums[100]) - baseBits;
-            while ((range >> shift) >= MaxCells) shift++;
-            hint = new byte[(range >> shift) + 1];
-            int level = 1;
-            for (int c = 0; c < hint.Length; c++)
-            {
-                float lower = BitConverter.Int32BitsToSingle(baseBits + (c << shift));
-                while (level < 100 && sums[level] < lower) level++;
-                hint[c] = (byte)level;
-            }
-        }
-
-        /// <summary>The level of a step whose sum of squared differences is <paramref name="sum"/> (above level 1), or 0.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public int OfSum(float sum)
-        {
-            if (!bySum) return EdgeLevel(MathF.Sqrt(sum), thresholds, step, monotone);
-            if (!(sum <= sums[100])) return float.IsNaN(sum) ? 1 : 0;
-            int i = hint[(BitConverter.SingleToInt32Bits(sum) - baseBits) >> shift];
-            while (sums[i] < sum) i++;
-            while (i > 1 && sums[i - 1] >= sum) i--;
-            return i;
-        }
-
-        static float LargestSumWithin(float t)
-        {
-            float s = (float)((double)t * t);
-            while (s > 0 && MathF.Sqrt(s) > t) s = MathF.BitDecrement(s);
-            while (!float.IsPositiveInfinity(s) && MathF.Sqrt(MathF.BitIncrement(s)) <= t) s = MathF.BitIncrement(s);
-            return s;
-        }
-    }
-
-    /// <summary>
     /// The smallest level i in 1..100 at which a step of difference <paramref name="d"/> is taken, i.e. the first i
     /// with !(d &gt; step x i) exactly as the search compares it; 0 when there is none.
     /// </summary>
@@ -388,18 +401,25 @@ static unsafe class LevelSolver
         public int[] items;
         public int count;
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Add(int index)
         {
-            if (items == null) items = ArrayPool<int>.Shared.Rent(1024);
-            else if (count == items.Length)
+            if (items == null || count == items.Length) Grow();
+            items![count++] = index;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        void Grow()
+        {
+            if (items == null)
             {
-                var bigger = ArrayPool<int>.Shared.Rent(count * 2);
-                Array.Copy(items, bigger, count);
-                ArrayPool<int>.Shared.Return(items);
-                items = bigger;
+                items = ArrayPool<int>.Shared.Rent(1024);
+                return;
             }
-            items[count++] = index;
+            var bigger = ArrayPool<int>.Shared.Rent(count * 2);
+            Array.Copy(items, bigger, count);
+            ArrayPool<int>.Shared.Return(items);
+            items = bigger;
         }
     }
 }

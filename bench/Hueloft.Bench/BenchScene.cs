@@ -24,6 +24,8 @@ sealed class BenchScene : IDisposable
     public readonly Rgba32 Paint = new(90, 140, 200, 160);
 
     readonly PaintHistoryHandler history;
+    readonly byte[] stepRight = new byte[BenchPictures.Width * BenchPictures.Height];
+    readonly byte[] stepUp = new byte[BenchPictures.Width * BenchPictures.Height];
     readonly GCHandle pictureHandle, labHandle;
     readonly Mat pictureMat, labMat, floatPicture, opencvLab, opencvLab8, fillMask;
 
@@ -51,6 +53,16 @@ sealed class BenchScene : IDisposable
 
     public void FloodFill() =>
         FloodFiller.FloodFill(Overlay, Lab, Seed, Paint, Tolerance, Step, default);
+
+    /// <summary>The search's first pass alone: the level of every neighbour step.</summary>
+    public void StepLevelsPass() => StepLevels.Build(Lab, Width, Height, Step, stepRight, stepUp);
+
+    /// <summary>The search alone (levels and edge marks), as the fill's work item runs it, without the fill.</summary>
+    public void SearchOnly()
+    {
+        FloodFiller.ClearPaintData();
+        new DefineEndgesJob(null!, null!, Lab, null!, null!, Seed, Paint, Step, Width, Height).Execute();
+    }
 
     public void ToleranceUp() => FloodFiller.ToleranceUp(Overlay, Paint, Tolerance + 1, default);
 

@@ -40,6 +40,8 @@ static class QuickRun
     static void Measure(BenchScene scene, string suffix, Action<Figure> emit)
     {
         emit(Time("floodfill.full" + suffix, 15, scene.FloodFill, () => $"\"painted\":{scene.PaintedCount()}"));
+        emit(Time("floodfill.search" + suffix, 15, scene.SearchOnly));
+        emit(Time("floodfill.steps" + suffix, 15, scene.StepLevelsPass));
         scene.FloodFill();
         emit(TimePair("tolerance.up" + suffix, "tolerance.down" + suffix, 41, scene.ToleranceUp, scene.ToleranceDown, emit));
         int filled = 0;

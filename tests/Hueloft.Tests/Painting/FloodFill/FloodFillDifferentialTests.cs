@@ -71,6 +71,19 @@ public class FloodFillDifferentialTests
         Assert.True(FloodFiller.pixelMask!.Distinct().Count() > 10, "the picture should spread its surface over many levels");
     }
 
+    /// <summary>
+    /// The largest paint picture, photo-like, at the fill tool's step: the step levels are worked out in row bands on
+    /// the workers while the walk runs. The seed lies on the first row of a band (of five), so the walk has to wait
+    /// for the band below it at once.
+    /// </summary>
+    [Fact]
+    public void FullSizePhotoMatchesTheLadder()
+    {
+        var lab = LabColorsBuilder.Build(TestPictures.Photo(1080, 1920, 21), 1080, 1920);
+        CompareOneFill(lab, 1080, 1920, 300, 1152, 0.023f, new Random(21));
+        Assert.True(FloodFiller.pixelMask!.Distinct().Count() > 10, "the picture should spread its surface over many levels");
+    }
+
     [Fact]
     public void LongThinPicturesMatchTheLadder()
     {
