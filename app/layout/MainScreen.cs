@@ -1,8 +1,8 @@
 using Hueloft.Catalogue;
+using Hueloft.Painting;
 using Hueloft.Platform.Animation;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
-using Hueloft.Platform.Services;
 using Hueloft.Platform.Ui;
 using Hueloft.Shell;
 using static Hueloft.Catalogue.ColorValueContainer;
@@ -24,9 +24,9 @@ public static class MainScreen
     public static Screen Build()
     {
         var controller = new AppController();
-        var startLayer = StartLayer(controller);
-        var colorPickLayer = ColorPickLayer(controller);
         var paintLayer = Stretch(PaintLayer.Build());
+        var startLayer = StartLayer(controller, paintLayer.GetComponentInChildren<PaintImage>()!);
+        var colorPickLayer = ColorPickLayer(controller);
         var inspirationLayer = InspirationLayer(controller);
         var tutorialLayer = TutorialLayer(controller);
         controller.startLayer = startLayer;
@@ -66,17 +66,34 @@ public static class MainScreen
         },
     };
 
-    static Element StartLayer(AppController controller) => FullScreenLayer("StartLayer", Paper,
+    static Element StartLayer(AppController controller, PaintImage paintImage) => FullScreenLayer("StartLayer", Paper,
         Label("Title", "Hueloft", 150, Ink, 420, height: 200),
         Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560),
         Label("FontCheckLabel", "Zażółć gęślą jaźń, Größe", 44, InkSoft, 650),
         TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark),
         TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark),
-        TextButton("OpenPictureButton", "Open a picture", OpenPicture, 1380, Slate, OnDark),
+        TextButton("OpenPictureButton", "Paint a picture", OpenPicture(controller, paintImage), 1380, Slate, OnDark),
         TutorialButton(controller));
 
-    // Placeholder until the picture import is wired in.
-    static void OpenPicture() => Log.Info("Opening a picture is not wired in yet");
+    /// <summary>
+    /// Until pictures can be picked here, the button goes back to the picture in the paint layer (one given on
+    /// the command line), or says once how to bring one in.
+    /// </summary>
+    static Action OpenPicture(AppController controller, PaintImage paintImage)
+    {
+        bool told = false;
+        return () =>
+        {
+            if (paintImage.ImageDefined()) controller.EnablePaintLayer();
+            else if (!told)
+            {
+                told = true;
+                DebugHandler.Instance?.LogMessage(NoPictureMessage);
+            }
+        };
+    }
+
+    public const string NoPictureMessage = "No picture yet: start Hueloft with the path of a photo (hueloft PICTURE)";
 
     /// <summary>The round help button at the top right.</summary>
     static Element TutorialButton(AppController controller)
