@@ -39,7 +39,7 @@ static unsafe class LevelSolver
         var buckets = new Bucket[101];
         var runs = new RunStack();
         StepLevels.Bands? bands = null;
-        ulong* surface = MaskWalk.Supported ? MaskWalk.NewSurface(width, height) : null;
+        bool walked = false;
         try
         {
             // The walk starts as soon as the rows around the seed are done, while the workers do the rest.
@@ -52,7 +52,7 @@ static unsafe class LevelSolver
                 var search = new Search
                 {
                     mask = mask, right = r, up = u, ready = ready, bands = bands,
-                    width = width, height = height, count = count, buckets = buckets, firstRow = seedY, lastRow = seedY, surface = surface,
+                    width = width, height = height, count = count, buckets = buckets, firstRow = seedY, lastRow = seedY,
                 };
                 // Row of an index by a multiply (exact for 32-bit indices); a width of 1 would overflow it.
                 ulong divisor = width == 1 ? 0 : ulong.MaxValue / (uint)width + 1;
@@ -81,19 +81,20 @@ static unsafe class LevelSolver
                         search.Run(first, last, y, ref runs);
                     }
                 }
-                if (surface != null)
-                {
-                    var level1 = surface;
-                    surface = null;
-                    MaskWalk.Walk(level1, mask, r, u, bands, width, height, search.firstRow, search.lastRow, reached);
-                }
+                // Steps from the surface of level 1 to pixels outside it are all filed in the buckets: with none, that
+                // surface is the search's result (a flat picture).
+                for (int level = lastLevel + 1; level <= 100 && !walked; level++)
+                    if (buckets[level].count > 0)
+                    {
+                        MaskWalk.Walk(mask, r, u, bands, width, height, search.firstRow, search.lastRow, reached);
+                        walked = true;
+                    }
             }
             MarkEdges(pixelMask, width, height);
-            if (!MaskWalk.Supported) MarkReached(pixelMask, count, reached);
+            if (!walked) MarkReached(pixelMask, count, reached);
         }
         finally
         {
-            if (surface != null) NativeMemory.Free(surface);
             bands?.Settle();
             runs.Release();
             foreach (var bucket in buckets)
@@ -120,8 +121,6 @@ static unsafe class LevelSolver
         public int width, height, count, level;
         /// <summary>The lowest and highest row of a run worked so far.</summary>
         public int firstRow, lastRow;
-        /// <summary>When the mask walk takes over after level 1: the surface bits the runs set (else null).</summary>
-        public ulong* surface;
         public Bucket[] buckets;
 
         /// <summary>
@@ -151,7 +150,6 @@ static unsafe class LevelSolver
             while (first > rowStart && Join(first - 1, right[first - 1])) first--;
             int rowEnd = rowStart + width - 1;
             while (last < rowEnd && Join(last + 1, right[last])) last++;
-            if (surface != null) MaskWalk.Join(surface, width, y, first - rowStart, last - rowStart);
             if (y + 1 < height) Row(first, last, width, up, y + 1, ref runs);
             if (y > 0) Row(first, last, -width, up - width, y - 1, ref runs);
         }

@@ -14,8 +14,8 @@ namespace Hueloft.Painting;
 /// is closed over every step of level 1..L, and each pixel that joins gets L. That is the bottleneck level the ladder
 /// gives: the surface after level L is exactly the set of pixels joined to the seed by steps all within L, and a
 /// pixel's level is the first L whose surface holds it. Level 1 comes from the run-by-run walk of
-/// <see cref="LevelSolver"/> (fast on the long runs of flat areas), which also sets the surface bits of its runs; this
-/// walk does the levels 2..100, where a noisy surface grows in many short, scattered pieces.
+/// <see cref="LevelSolver"/> (fast on the long runs of flat areas); this walk does the levels 2..100, where a noisy
+/// surface grows in many short, scattered pieces.
 /// </summary>
 /// <remarks>
 /// Closing a word: its pixels joined from the rows above and below (a surface bit there and the step within L) and
@@ -35,48 +35,22 @@ static unsafe class MaskWalk
     public const int Padding = 64;
 
     /// <summary>
-    /// The walk's memory for a picture, cleared: the surface, one bit per pixel with <c>(width + 63) / 64</c> words per
-    /// row, then two bytes per word for the walk. Outside the managed heap, as a quarter megabyte per search would
-    /// otherwise come and go on the large object heap. Freed by <see cref="Walk"/>.
-    /// </summary>
-    public static ulong* NewSurface(int width, int height)
-    {
-        nuint bytes = (nuint)(((width + 63) >> 6) * height) * (sizeof(ulong) + 2);
-        var surface = (ulong*)NativeMemory.Alloc(bytes);
-        NativeMemory.Clear(surface, bytes);
-        return surface;
-    }
-
-    /// <summary>Sets the surface bits of pixels <paramref name="x0"/> to <paramref name="x1"/> of row <paramref name="y"/>.</summary>
-    public static void Join(ulong* surface, int width, int y, int x0, int x1)
-    {
-        ulong* row = surface + (long)y * ((width + 63) >> 6);
-        int w0 = x0 >> 6, w1 = x1 >> 6;
-        ulong first = ulong.MaxValue << (x0 & 63), last = ulong.MaxValue >> (63 - (x1 & 63));
-        if (w0 == w1)
-        {
-            row[w0] |= first & last;
-            return;
-        }
-        row[w0] |= first;
-        for (int w = w0 + 1; w < w1; w++) row[w] = ulong.MaxValue;
-        row[w1] |= last;
-    }
-
-    /// <summary>
-    /// Carries the search on from level 2 and frees <paramref name="surface"/> (from <see cref="NewSurface"/>), which
-    /// holds the pixels joined at level 1, all in rows <paramref name="firstRow"/> to <paramref name="lastRow"/>; their
-    /// levels are written, other bytes of <paramref name="mask"/> are 0 or a later level that the walk overwrites (each
-    /// such pixel joins by then). Writes the level of every other reached pixel and sets the bit of every reached
-    /// pixel in <paramref name="reached"/>. The step levels <paramref name="right"/> and <paramref name="up"/> must be
-    /// readable <see cref="Padding"/> bytes past the picture.
+    /// Carries the search on from level 2: <paramref name="mask"/> holds 1 for the pixels joined at level 1, all in
+    /// rows <paramref name="firstRow"/> to <paramref name="lastRow"/> (other bytes are 0 or a later level that the walk
+    /// overwrites, as each such pixel joins by then). Writes the level of every other reached pixel and sets the bit of
+    /// every reached pixel in <paramref name="reached"/>. The step levels <paramref name="right"/> and
+    /// <paramref name="up"/> must be readable <see cref="Padding"/> bytes past the picture.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Walk(ulong* surface, byte* mask, byte* right, byte* up, StepLevels.Bands bands, int width, int height,
+    public static void Walk(byte* mask, byte* right, byte* up, StepLevels.Bands bands, int width, int height,
         int firstRow, int lastRow, BitSet reached)
     {
         int rowWords = (width + 63) >> 6;
         int words = rowWords * height;
+        // Outside the managed heap: a quarter megabyte per search would otherwise come and go on the large object heap.
+        nuint bytes = (nuint)words * (sizeof(ulong) + 2);
+        var surface = (ulong*)NativeMemory.Alloc(bytes);
+        NativeMemory.Clear(surface, bytes);
         var queued = (byte*)(surface + words);
         var dirty = queued + words;
         var walker = new Walker
@@ -136,9 +110,29 @@ static unsafe class MaskWalk
         public WordList stack, beside;
         public WordList[] buckets;
 
-        /// <summary>Marks for closing at level 2 every word with a pixel outside the surface of level 1 next to it.</summary>
+        /// <summary>
+        /// The surface of level 1 from the levels written, and every word that has a pixel outside it next to it
+        /// marked for closing at level 2.
+        /// </summary>
         public void TakeFirstLevel(int firstRow, int lastRow)
         {
+            var one = Vector256<byte>.One;
+            for (int y = firstRow; y <= lastRow; y++)
+            {
+                for (int w = 0; w < rowWords; w++)
+                {
+                    int p = y * width + (w << 6);
+                    ulong valid = w == rowWords - 1 ? lastValid : ulong.MaxValue;
+                    ulong bits = 0;
+                    if (p + 64 <= count)
+                        bits = Avx2.CompareEqual(Avx.LoadVector256(mask + p), one).ExtractMostSignificantBits() |
+                            (ulong)Avx2.CompareEqual(Avx.LoadVector256(mask + p + 32), one).ExtractMostSignificantBits() << 32;
+                    else
+                        for (int k = 0; k < 64 && p + k < count; k++)
+                            if (mask[p + k] == 1) bits |= 1UL << k;
+                    surface[y * rowWords + w] = bits & valid;
+                }
+            }
             for (int y = Math.Max(firstRow - 1, 0); y <= Math.Min(lastRow + 1, height - 1); y++)
             {
                 for (int w = 0; w < rowWords; w++)
