@@ -12,7 +12,8 @@ namespace Hueloft.Painting;
 /// Computes what the 100-level search produces. A pixel's level is the smallest level L such that some chain of
 /// 4-neighbour steps joins it to the seed with every step's difference within L x step; that is a bottleneck path.
 /// First the level of every neighbour step is worked out from the colours (<see cref="StepLevels"/>, a streaming
-/// vector pass over row bands); then a bucket queue over the levels 1..100 walks those step levels only. A reached
+/// vector pass over row bands); then a bucket queue over the levels 1..100 walks those step levels only, run by run
+/// (with AVX2 only level 1, the rest on 64-pixel bit masks: <see cref="MaskWalk"/>). A reached
 /// pixel is an edge pixel (level + 100) when a 4-neighbour inside the picture has a higher level or none, i.e. lay
 /// outside the surface at its level.
 /// </summary>
@@ -33,11 +34,12 @@ static unsafe class LevelSolver
         int count = width * height;
         // The walk reads the level of each step from these instead of comparing colours: 3 bytes a pixel with the
         // mask, against 12 bytes of colour per neighbour, and no root or threshold search on the walk's path.
-        var right = ArrayPool<byte>.Shared.Rent(count);
-        var up = ArrayPool<byte>.Shared.Rent(count);
+        var right = ArrayPool<byte>.Shared.Rent(count + MaskWalk.Padding);
+        var up = ArrayPool<byte>.Shared.Rent(count + MaskWalk.Padding);
         var buckets = new Bucket[101];
         var runs = new RunStack();
         StepLevels.Bands? bands = null;
+        bool walked = false;
         try
         {
             // The walk starts as soon as the rows around the seed are done, while the workers do the rest.
@@ -50,14 +52,17 @@ static unsafe class LevelSolver
                 var search = new Search
                 {
                     mask = mask, right = r, up = u, ready = ready, bands = bands,
-                    width = width, height = height, count = count, buckets = buckets,
+                    width = width, height = height, count = count, buckets = buckets, firstRow = seedY, lastRow = seedY,
                 };
                 // Row of an index by a multiply (exact for 32-bit indices); a width of 1 would overflow it.
                 ulong divisor = width == 1 ? 0 : ulong.MaxValue / (uint)width + 1;
                 int seed = seedY * width + seedX;
                 mask[seed] = 1;
                 runs.Push(seed, seed, seedY);
-                for (int level = 1; level <= 100; level++)
+                // Level 1 holds the steps of the smallest differences: on flat pictures nearly the whole surface, in
+                // long runs that this walk takes at memory speed. The mask walk, where there is one, does the rest.
+                int lastLevel = MaskWalk.Supported ? 1 : 100;
+                for (int level = 1; level <= lastLevel; level++)
                 {
                     search.level = level;
                     ref var bucket = ref buckets[level];
@@ -76,9 +81,17 @@ static unsafe class LevelSolver
                         search.Run(first, last, y, ref runs);
                     }
                 }
+                // Steps from the surface of level 1 to pixels outside it are all filed in the buckets: with none, that
+                // surface is the search's result (a flat picture).
+                for (int level = lastLevel + 1; level <= 100 && !walked; level++)
+                    if (buckets[level].count > 0)
+                    {
+                        MaskWalk.Walk(mask, r, u, bands, width, height, search.firstRow, search.lastRow, reached);
+                        walked = true;
+                    }
             }
             MarkEdges(pixelMask, width, height);
-            MarkReached(pixelMask, count, reached);
+            if (!walked) MarkReached(pixelMask, count, reached);
         }
         finally
         {
@@ -106,6 +119,8 @@ static unsafe class LevelSolver
         public bool* ready;
         public StepLevels.Bands bands;
         public int width, height, count, level;
+        /// <summary>The lowest and highest row of a run worked so far.</summary>
+        public int firstRow, lastRow;
         public Bucket[] buckets;
 
         /// <summary>
@@ -129,6 +144,8 @@ static unsafe class LevelSolver
         {
             if (!ready[y] || (y > 0 && !ready[y - 1])) bands.Wait(y);
             Prefetch(first);
+            firstRow = Math.Min(firstRow, y);
+            lastRow = Math.Max(lastRow, y);
             int rowStart = y * width;
             while (first > rowStart && Join(first - 1, right[first - 1])) first--;
             int rowEnd = rowStart + width - 1;

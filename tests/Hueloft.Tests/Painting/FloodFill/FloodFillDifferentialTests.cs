@@ -84,6 +84,30 @@ public class FloodFillDifferentialTests
         Assert.True(FloodFiller.pixelMask!.Distinct().Count() > 10, "the picture should spread its surface over many levels");
     }
 
+    /// <summary>
+    /// Widths about the 64-pixel words the walk works on, seeds on the first and last pixel of a word and on the
+    /// picture's edges, so the growth has to cross from word to word and stop at the right edge.
+    /// </summary>
+    [Theory]
+    [InlineData(63)]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(127)]
+    [InlineData(128)]
+    [InlineData(129)]
+    public void WidthsAboutTheWordsMatchTheLadder(int width)
+    {
+        const int height = 9;
+        var random = new Random(width);
+        foreach (var kind in new[] { "photo", "thresholds", "noise" })
+        {
+            float step = kind == "photo" ? 0.5f : 0.25f;
+            var lab = Picture(kind, width, height, width, step);
+            foreach (int sx in new[] { 0, 63, 64, 127, 128, width - 1 })
+                if (sx < width) CompareOneFill(lab, width, height, sx, random.Next(height), step, random);
+        }
+    }
+
     [Fact]
     public void LongThinPicturesMatchTheLadder()
     {
