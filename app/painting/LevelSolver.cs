@@ -36,7 +36,7 @@ static unsafe class LevelSolver
         // mask, against 12 bytes of colour per neighbour, and no root or threshold search on the walk's path.
         var right = ArrayPool<byte>.Shared.Rent(count + MaskWalk.Padding);
         var up = ArrayPool<byte>.Shared.Rent(count + MaskWalk.Padding);
-        var buckets = new Bucket[101];
+        var buckets = new PooledIntList[101];
         var runs = new RunStack();
         StepLevels.Bands? bands = null;
         bool walked = false;
@@ -73,8 +73,7 @@ static unsafe class LevelSolver
                         int y = width == 1 ? index : (int)Math.BigMul(divisor, (ulong)(uint)index, out _);
                         runs.Push(index, index, y);
                     }
-                    if (bucket.items != null) ArrayPool<int>.Shared.Return(bucket.items);
-                    bucket = default;
+                    bucket.Release();
                     while (runs.count > 0)
                     {
                         runs.Pop(out int first, out int last, out int y);
@@ -97,8 +96,7 @@ static unsafe class LevelSolver
         {
             bands?.Settle();
             runs.Release();
-            foreach (var bucket in buckets)
-                if (bucket.items != null) ArrayPool<int>.Shared.Return(bucket.items);
+            foreach (var bucket in buckets) bucket.Release();
             ArrayPool<byte>.Shared.Return(right);
             ArrayPool<byte>.Shared.Return(up);
         }
@@ -121,7 +119,7 @@ static unsafe class LevelSolver
         public int width, height, count, level;
         /// <summary>The lowest and highest row of a run worked so far.</summary>
         public int firstRow, lastRow;
-        public Bucket[] buckets;
+        public PooledIntList[] buckets;
 
         /// <summary>
         /// Asks early for the memory a run starting at <paramref name="first"/> reads: its row and the rows next to
@@ -413,30 +411,4 @@ static unsafe class LevelSolver
         return guess;
     }
 
-    struct Bucket
-    {
-        public int[] items;
-        public int count;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Add(int index)
-        {
-            if (items == null || count == items.Length) Grow();
-            items![count++] = index;
-        }
-
-        [MethodImpl(MethodImplOptions.NoInlining)]
-        void Grow()
-        {
-            if (items == null)
-            {
-                items = ArrayPool<int>.Shared.Rent(1024);
-                return;
-            }
-            var bigger = ArrayPool<int>.Shared.Rent(count * 2);
-            Array.Copy(items, bigger, count);
-            ArrayPool<int>.Shared.Return(items);
-            items = bigger;
-        }
-    }
 }

@@ -59,7 +59,7 @@ static unsafe class MaskWalk
             width = width, height = height, count = width * height, rowWords = rowWords,
             lastValid = (width & 63) == 0 ? ulong.MaxValue : (1UL << (width & 63)) - 1,
             divisor = rowWords == 1 ? 0 : ulong.MaxValue / (uint)rowWords + 1,
-            surface = surface, queued = queued, dirty = dirty, buckets = new WordList[101],
+            surface = surface, queued = queued, dirty = dirty, buckets = new PooledIntList[101],
         };
         try
         {
@@ -107,8 +107,8 @@ static unsafe class MaskWalk
         /// <summary>Per word: on the stack of words to close at the current level.</summary>
         public byte* dirty;
         /// <summary>Words to close at the current level, and among them those marked from their own row.</summary>
-        public WordList stack, beside;
-        public WordList[] buckets;
+        public PooledIntList stack, beside;
+        public PooledIntList[] buckets;
 
         /// <summary>
         /// The surface of level 1 from the levels written, and every word that has a pixel outside it next to it
@@ -419,36 +419,4 @@ static unsafe class MaskWalk
         return Sse41.MinHorizontal(words).ToScalar();
     }
 
-    /// <summary>A growing list of word indices from the shared pool.</summary>
-    struct WordList
-    {
-        public int[] items;
-        public int count;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Add(int word)
-        {
-            if (items == null || count == items.Length) Grow();
-            items![count++] = word;
-        }
-
-        [MethodImpl(MethodImplOptions.NoInlining)]
-        void Grow()
-        {
-            var bigger = ArrayPool<int>.Shared.Rent(items == null ? 1024 : items.Length * 2);
-            if (items != null)
-            {
-                Array.Copy(items, bigger, count);
-                ArrayPool<int>.Shared.Return(items);
-            }
-            items = bigger;
-        }
-
-        public void Release()
-        {
-            if (items != null) ArrayPool<int>.Shared.Return(items);
-            items = null!;
-            count = 0;
-        }
-    }
 }
