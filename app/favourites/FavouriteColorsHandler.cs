@@ -73,6 +73,8 @@ public sealed class FavouriteColorsHandler : Component
                 Log.Error($"Favourite color {i} of the file has {(color == null ? "no" : color.Length.ToString(CultureInfo.InvariantCulture))} color bytes instead of 4; it and the ones after it were not loaded");
                 return;
             }
+            if (color.Length > 4)
+                Log.Warning($"Favourite color {i} of the file has {color.Length} color bytes instead of 4; the first four were used");
             favouriteColors.Add(new ColorValue(new Rgba32(color[0], color[1], color[2], color[3]), entries[i].colorCode));
         }
     }
