@@ -1,5 +1,6 @@
 using Hueloft.Catalogue;
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 using Hueloft.Palette;
 using Hueloft.Platform.Backends.Headless;
 using Hueloft.Platform.Graphics;
