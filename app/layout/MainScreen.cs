@@ -47,6 +47,7 @@ public static class MainScreen
                 inspirationLayer,
                 tutorialLayer,
                 MessageLine(),
+                ImagingLayout.BusyOverlay(),
                 TransitionOverlay(),
             },
         });

@@ -99,6 +99,8 @@ public static class PaintLayer
         colorBar.swatches.Add(swatch);
         colorBar.codeTexts.Add(code);
 
+        var exporters = ImagingLayout.Exporters(paintImage, out var saver);
+
         return new Element("PaintLayer")
         {
             Anchors = (Vec2.Zero, Vec2.One),
@@ -125,6 +127,7 @@ public static class PaintLayer
                     SizeDelta = DisplaySize,
                     Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview },
                 },
+                exporters,
                 new Element("Painters")
                 {
                     // The painters stay shown whichever tool is active, so each is told of every picture and undo.
@@ -144,6 +147,7 @@ public static class PaintLayer
                     Children =
                     {
                         BackButton(),
+                        ImagingLayout.TopBarButton("SaveButton", "Save", 0, saver.SaveToGallery),
                         new Element("PaintColor") { Components = { new PaintColorDefiner() } },
                         new Element("CurrentColor")
                         {
