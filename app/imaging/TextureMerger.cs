@@ -18,7 +18,8 @@ public static class TextureMerger
     public static Texture2D? Merge(Texture2D background, Texture2D foreground)
     {
         int width = background.Width, height = background.Height;
-        var result = new Texture2D(width, height) { Name = "Merged" };
+        var result = Texture2D.CreateUninitialized(width, height);
+        result.Name = "Merged";
         // The work writes straight into the result's pixels: the same picture as a separate merge buffer copied
         // into it afterwards, without an 8 MB copy.
         var job = new MergeJob(background.RawPixels, foreground.RawPixels, result.RawPixels, width, height);
@@ -38,7 +39,8 @@ public static class TextureMerger
     public static Texture2D? MergeWatermark(Texture2D image, Texture2D watermark, int watermarkPosX, int watermarkPosY)
     {
         int width = image.Width, height = image.Height;
-        var result = new Texture2D(width, height) { Name = "Watermarked" };
+        var result = Texture2D.CreateUninitialized(width, height);
+        result.Name = "Watermarked";
         var job = new MergeWatermarkJob(image.RawPixels, watermark.RawPixels, result.RawPixels, width, height,
             watermark.Width, watermark.Height, watermarkPosX, watermarkPosY);
         var handle = JobScheduler.Schedule(job);
@@ -73,6 +75,9 @@ public static class TextureMerger
         return (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f, MidpointRounding.ToEven);
     }
 
+    /// <summary>Pictures of this many pixels and more are blended in parallel bands.</summary>
+    const int ParallelFrom = 1 << 18;
+
     /// <summary>The overlay over the picture, pixel by pixel at the same index.</summary>
     public readonly struct MergeJob(Rgba32[] backgroundPixels, Rgba32[] foregroundPixels, Rgba32[] mergedPixels, int width, int height) : IJob
     {
@@ -84,8 +89,14 @@ public static class TextureMerger
         public void Execute()
         {
             int n = width * height;
-            var blender = new Blender();
-            blender.Run(backgroundPixels.AsSpan(0, n), foregroundPixels.AsSpan(0, n), mergedPixels.AsSpan(0, n));
+            // A large picture is blended in a few bands side by side; each pixel's result depends on it alone.
+            int bands = n < ParallelFrom ? 1 : Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+            var (lower, upper, merged) = (backgroundPixels, foregroundPixels, mergedPixels);
+            Parallel.For(0, bands, band =>
+            {
+                int from = (int)((long)n * band / bands), to = (int)((long)n * (band + 1) / bands);
+                new Blender().Run(lower.AsSpan(from, to - from), upper.AsSpan(from, to - from), merged.AsSpan(from, to - from));
+            });
         }
     }
 
@@ -119,9 +130,10 @@ public static class TextureMerger
     }
 
     /// <summary>
-    /// <see cref="Blend"/> over whole rows, with the same bytes. A clear upper pixel (the unpainted overlay) gives the
-    /// lower pixel made opaque, eight at a time; an opaque one gives itself; any other alpha reads three tables of 256
-    /// entries built for that upper colour, which painted areas share.
+    /// <see cref="Blend"/> over whole rows, with the same bytes. Eight pixels at a time where the eight upper pixels
+    /// are one colour, as in the unpainted overlay and in painted areas: a clear one gives the lower pixel made
+    /// opaque, any other runs the blend's own float arithmetic in vector lanes, which round as the scalar form does.
+    /// Mixed runs take the scalar form, with three tables of 256 entries for the upper colour last seen.
     /// </summary>
     sealed class Blender
     {
@@ -130,6 +142,8 @@ public static class TextureMerger
         uint tableFor;
         bool tableReady;
 
+        // Fully optimised from the first call: a save merges once, long before tiered compilation would step in.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Run(ReadOnlySpan<Rgba32> lower, ReadOnlySpan<Rgba32> upper, Span<Rgba32> merged)
         {
             var p = MemoryMarshal.Cast<Rgba32, uint>(lower);
@@ -143,18 +157,28 @@ public static class TextureMerger
                 ref uint pr = ref MemoryMarshal.GetReference(p);
                 ref uint qr = ref MemoryMarshal.GetReference(q);
                 ref uint or = ref MemoryMarshal.GetReference(o);
+                uint lanesFor = 0;
+                bool lanesReady = false;
+                var lanes = default(Lanes);
                 for (; i <= n - 8; i += 8)
                 {
                     var qv = Vector256.LoadUnsafe(ref qr, (nuint)i);
-                    if (qv != Vector256<uint>.Zero)
+                    var pv = Vector256.LoadUnsafe(ref pr, (nuint)i);
+                    // Where the colours match, the lower pixel stays as it is, alpha and all.
+                    var same = Vector256.Equals((pv ^ qv) & colour, Vector256<uint>.Zero);
+                    if (qv == Vector256<uint>.Zero)
+                    {
+                        Vector256.ConditionalSelect(same, pv, pv | opaque).StoreUnsafe(ref or, (nuint)i);
+                        continue;
+                    }
+                    uint q0 = Unsafe.Add(ref qr, i);
+                    if (qv != Vector256.Create(q0))
                     {
                         for (int k = i; k < i + 8; k++) o[k] = One(p[k], q[k]);
                         continue;
                     }
-                    var pv = Vector256.LoadUnsafe(ref pr, (nuint)i);
-                    // Against a clear (0, 0, 0, 0) upper pixel, pure black keeps its alpha; everything else becomes opaque.
-                    var black = Vector256.Equals(pv & colour, Vector256<uint>.Zero);
-                    Vector256.ConditionalSelect(black, pv, pv | opaque).StoreUnsafe(ref or, (nuint)i);
+                    if (!lanesReady || q0 != lanesFor) { lanes = new Lanes(q0); lanesFor = q0; lanesReady = true; }
+                    Vector256.ConditionalSelect(same, pv, lanes.Blend(pv) | opaque).StoreUnsafe(ref or, (nuint)i);
                 }
             }
             for (; i < n; i++) o[i] = One(p[i], q[i]);
@@ -181,6 +205,39 @@ public static class TextureMerger
             }
             tableFor = q;
             tableReady = true;
+        }
+    }
+
+    /// <summary>The blend of one upper colour over eight lower pixels, in the float steps of <see cref="Channel"/>.</summary>
+    readonly struct Lanes
+    {
+        readonly Vector256<float> upperR, upperG, upperB, keep;
+
+        public Lanes(uint q)
+        {
+            float alpha = (q >> 24) / 255f;
+            upperR = Vector256.Create(alpha * ((byte)q / 255f));
+            upperG = Vector256.Create(alpha * ((byte)(q >> 8) / 255f));
+            upperB = Vector256.Create(alpha * ((byte)(q >> 16) / 255f));
+            keep = Vector256.Create(1f - alpha);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public Vector256<uint> Blend(Vector256<uint> p)
+        {
+            var mask = Vector256.Create(0xFFu);
+            var r = Channel(p & mask, upperR);
+            var g = Channel((p >> 8) & mask, upperG);
+            var b = Channel((p >> 16) & mask, upperB);
+            return r | (g << 8) | (b << 16);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        Vector256<uint> Channel(Vector256<uint> p, Vector256<float> upper)
+        {
+            var lower = Vector256.ConvertToSingle(p.AsInt32()) / Vector256.Create(255f) * keep;
+            var v = Vector256.Min(Vector256.Max(upper + lower, Vector256<float>.Zero), Vector256<float>.One);
+            return Vector256.ConvertToInt32(Vector256.Round(v * Vector256.Create(255f))).AsUInt32();
         }
     }
 }
