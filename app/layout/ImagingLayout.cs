@@ -15,11 +15,19 @@ static class ImagingLayout
 {
     public const string SavedText = "Saved to your pictures, in the Hueloft album";
 
+    /// <summary>The picker, the camera and the drop target, on one element of the main screen.</summary>
+    public static Element Importers(PaintImage paintImage, out GalleryImagePicker picker, out ImageTaker taker)
+    {
+        picker = new GalleryImagePicker { paintImage = paintImage };
+        taker = new ImageTaker { paintImage = paintImage };
+        return new Element("Importers") { Components = { picker, taker, new DroppedPictures { picker = picker }, new ImagingShortcuts { picker = picker } } };
+    }
+
     /// <summary>The saver and share handler of the paint layer, on one element of their own.</summary>
     public static Element Exporters(PaintImage paintImage, out ImageSaver saver)
     {
         saver = new ImageSaver { paintImage = paintImage, savedNotice = SavedNoticeTemplate() };
-        return new Element("Exporters") { Components = { saver, new ImagingShortcuts { saver = saver } } };
+        return new Element("Exporters") { Components = { saver } };
     }
 
     /// <summary>A top-bar button of the paint layer, left to right by <paramref name="slot"/> after the back button.</summary>
@@ -92,6 +100,9 @@ static class ImagingLayout
     static string? BusyText()
     {
         if (ImageSaver.Instance is { Saving: > 0 }) return "Saving the picture…";
+        var root = Engine.CurrentScreen?.Root;
+        if (root?.GetComponentInChildren<GalleryImagePicker>() is { Loading: true }) return "Opening the picture…";
+        if (root?.GetComponentInChildren<ImageTaker>() is { Loading: true }) return "Taking a photo…";
         return null;
     }
 }

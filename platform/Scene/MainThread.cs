@@ -15,7 +15,10 @@ public static class MainThread
     static int busy;
     static int generation;
 
-    /// <summary>Background steps started with <see cref="Run{T}"/> that have not answered yet.</summary>
+    /// <summary>
+    /// Background steps started with <see cref="Run{T}"/> that have not answered yet and keep the window drawing
+    /// (a progress indicator moves while they run); a step that waits on the user, such as a dialog, does not count.
+    /// </summary>
     public static int Busy => Volatile.Read(ref busy);
 
     /// <summary>Queues an action for the main thread; safe from any thread.</summary>
@@ -25,9 +28,9 @@ public static class MainThread
     /// Runs <paramref name="work"/> on a thread of the pool and then <paramref name="done"/> with its result on the
     /// main thread. An exception of the work is passed to <paramref name="failed"/> there (or logged).
     /// </summary>
-    public static void Run<T>(Func<T> work, Action<T> done, Action<Exception>? failed = null)
+    public static void Run<T>(Func<T> work, Action<T> done, Action<Exception>? failed = null, bool keepAwake = true)
     {
-        Interlocked.Increment(ref busy);
+        if (keepAwake) Interlocked.Increment(ref busy);
         int started = Volatile.Read(ref generation);
         Task.Run(() =>
         {
@@ -35,18 +38,18 @@ public static class MainThread
             try { result = work(); }
             catch (Exception ex)
             {
-                Answer(started, () => { if (failed != null) failed(ex); else Log.Error($"A background step failed: {ex}"); });
+                Answer(started, keepAwake, () => { if (failed != null) failed(ex); else Log.Error($"A background step failed: {ex}"); });
                 return;
             }
-            Answer(started, () => done(result));
+            Answer(started, keepAwake, () => done(result));
         });
     }
 
-    static void Answer(int started, Action action) => Post(() =>
+    static void Answer(int started, bool keepAwake, Action action) => Post(() =>
     {
         // A reset in between (a test's fresh start) drops the answers of steps begun before it.
         if (started != Volatile.Read(ref generation)) return;
-        Interlocked.Decrement(ref busy);
+        if (keepAwake) Interlocked.Decrement(ref busy);
         action();
     });
 

@@ -26,6 +26,13 @@ public sealed class ImagingTestScreen : IDisposable
     public ImagingTestScreen()
     {
         PaintRig.ResetStatics();
+        // No desktop chooser, camera or tool of the machine takes part unless a test puts one in.
+        GalleryPicker.Reset();
+        GalleryPicker.UsePortal = () => false;
+        DesktopTools.Find = _ => null;
+        Camera.DeviceFolder = Path.Combine(Root, "dev");
+        Folders.Environment = name => name == "HOME" ? Path.Combine(Root, "home") : null;
+        Directory.CreateDirectory(Path.Combine(Root, "home"));
         Folders.Pictures = Path.Combine(Root, "Pictures");
         Folders.Temporary = Path.Combine(Root, "tmp");
         Directory.CreateDirectory(Folders.Temporary);
@@ -84,6 +91,9 @@ public sealed class ImagingTestScreen : IDisposable
         capture.Dispose();
         Engine.Reset();
         Folders.Reset();
+        GalleryPicker.Reset();
+        DesktopTools.Find = DesktopTools.FindOnPath;
+        Camera.DeviceFolder = "/dev";
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 }
