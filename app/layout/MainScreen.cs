@@ -28,7 +28,7 @@ public static class MainScreen
         var paintLayer = Stretch(PaintLayer.Build());
         var importers = ImagingLayout.Importers(paintLayer.GetComponentInChildren<PaintImage>()!, out var picker, out var taker);
         var startLayer = StartLayer(controller, picker, taker);
-        var colorPickLayer = ColorPickLayer(controller);
+        var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!);
         var inspirationLayer = InspirationLayer(controller);
         var tutorialLayer = TutorialLayer(controller);
         controller.startLayer = startLayer;
@@ -45,8 +45,8 @@ public static class MainScreen
                 new Element("ColorValueContainer") { Components = { Catalogue() } },
                 importers,
                 startLayer,
-                colorPickLayer,
                 paintLayer,
+                colorPickLayer,
                 inspirationLayer,
                 tutorialLayer,
                 PictureBrowserLayout.Build(),
@@ -92,11 +92,6 @@ public static class MainScreen
         help.GetComponent<Image>()!.circle = true;
         return help;
     }
-
-    static Element ColorPickLayer(AppController controller) => FullScreenLayer("ColorPickLayer", Mist,
-        BackButton("CloseColorPickButton", controller.DisableColorPickLayer),
-        Label("Title", "Colours", 80, Ink, 260),
-        Label("Placeholder", "The colour collections appear here", 46, InkSoft, 900));
 
     static Element InspirationLayer(AppController controller) => FullScreenLayer("InspirationLayer", Sand,
         BackButton("CloseInspirationButton", controller.DisableInspirationLayer),

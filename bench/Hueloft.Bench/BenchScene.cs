@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 using OpenCvSharp;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Graphics;
 
 namespace Hueloft.Bench;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 
 namespace Hueloft.Bench;
 

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Hueloft.Platform.Graphics;
 
-namespace Hueloft.Painting;
+namespace Hueloft.Painting.FloodFill;
 
 /// <summary>
 /// The set of level bytes that a fill or a tolerance step acts on, as at most two inclusive byte ranges (one for
