@@ -32,12 +32,12 @@ public static class InspirationLayer
     };
 
     // Reference canvas units (1080 x 1920), measured down from the layer's top.
-    const float CarouselTop = 230, CarouselHeight = 1480;
-    const float DotsTop = 1760;
+    const float CarouselTop = 200, CarouselHeight = 1600;
+    const float DotsTop = 1850;
     public const float PageWidth = 960, PageSpan = 1000;
-    const float PictureHeight = PageWidth * 4 / 3;
-    const float NameTop = PictureHeight + 30, BarTop = PictureHeight + 200, BarHeight = 230, PaintTop = BarTop + BarHeight + 40;
-    const float PageHeight = PaintTop + ButtonHeight + 40;
+    const float PictureWidth = 900, PictureHeight = PictureWidth * 4 / 3;
+    const float NameTop = PictureHeight + 20, NameHeight = 150, BarTop = NameTop + NameHeight + 20, BarHeight = 210;
+    const float HintTop = BarTop + BarHeight + 30, PageHeight = HintTop + 140;
 
     static readonly RgbaF Empty = Rgb("#e4dbd0");
     static readonly RgbaF Round = new(Ink.r, Ink.g, Ink.b, 0.55f);
@@ -94,7 +94,13 @@ public static class InspirationLayer
             SizeDelta = new Vec2(0, CarouselHeight),
             // The view's own graphic takes the presses between pages, so a swipe can start anywhere on it.
             Components = { new Image { color = new RgbaF(1, 1, 1, 0) }, new RectMask(), scroll, relay },
-            Children = { content, new Element("ScrollDeltaDefiner") { SizeDelta = Vec2.Zero, Components = { deltas } } },
+            Children =
+            {
+                content,
+                new Element("ScrollDeltaDefiner") { SizeDelta = Vec2.Zero, Components = { deltas } },
+                // Once the pages are laid out, let the last one wrap round to the left of the first.
+                new Element("Wrap") { SizeDelta = Vec2.Zero, Components = { new StartBinding { onStart = () => scroll.onValueChanged.Invoke(scroll.normalizedPosition) } } },
+            },
         };
 
         // Buttons and keys step one page: stop any glide, let the pages wrap round the current one, then glide.
@@ -144,8 +150,8 @@ public static class InspirationLayer
 
     static Element Title()
     {
-        var title = Label("Title", "Inspirations", 72, Ink, 120, width: 460);
-        title.AnchoredPosition = new Vec2(-90, title.AnchoredPosition.y);
+        var title = Label("Title", "Inspirations", 64, Ink, 120, width: 400);
+        title.AnchoredPosition = new Vec2(-40, title.AnchoredPosition.y);
         return title;
     }
 
@@ -159,7 +165,7 @@ public static class InspirationLayer
             Anchors = (new Vec2(0, 1), Vec2.One),
             Pivot = new Vec2(0.5f, 1),
             AnchoredPosition = new Vec2(0, -BarTop),
-            SizeDelta = new Vec2(0, BarHeight),
+            SizeDelta = new Vec2(PictureWidth - PageWidth, BarHeight),
             Components = { new Image { color = new RgbaF(1, 1, 1, 0.55f), cornerRadius = Corner, raycastTarget = false } },
         };
         var paint = TextButton("PaintButton", "Paint this room", () =>
@@ -168,21 +174,26 @@ public static class InspirationLayer
             paintImage.DefineImage(picture);
             controller.DisableInspirationLayer();
             controller.EnablePaintLayer();
-        }, PaintTop + ButtonHeight * 0.5f, Accent, OnDark, 640);
+        }, NameTop + NameHeight * 0.5f, Accent, OnDark, 360);
+        paint.Anchors = (new Vec2(1, 1), new Vec2(1, 1));
+        paint.Pivot = new Vec2(1, 0.5f);
+        paint.AnchoredPosition = new Vec2(-(PageWidth - PictureWidth) * 0.5f, paint.AnchoredPosition.y);
+        paint.GetComponentInChildren<PlainText>()!.fontSize = 44;
         if (picture == null) paint.GetComponent<Button>()!.interactable = false;
 
         inner.AddChild(new Element("Picture")
         {
-            Anchors = (new Vec2(0, 1), Vec2.One),
+            Anchors = (new Vec2(0.5f, 1), new Vec2(0.5f, 1)),
             Pivot = new Vec2(0.5f, 1),
-            SizeDelta = new Vec2(0, PictureHeight),
+            SizeDelta = new Vec2(PictureWidth, PictureHeight),
             Components = { new Image { color = Empty, cornerRadius = Corner, raycastTarget = false } },
             Children = { Stretch(new Element("Photo") { Components = { new RawImage { texture = picture, raycastTarget = false } } }) },
         });
-        inner.AddChild(Label("Name", room.Name, 60, Ink, NameTop + 45, PageWidth, 90));
-        inner.AddChild(Label("About", room.About, 38, InkSoft, NameTop + 115, PageWidth, 60));
-        inner.AddChild(barElement);
+        inner.AddChild(TextLine("Name", room.Name, 56, Ink, NameTop + 45, 70));
+        inner.AddChild(TextLine("About", room.About, 34, InkSoft, NameTop + 110, 80));
         inner.AddChild(paint);
+        inner.AddChild(barElement);
+        inner.AddChild(Label("Hint", "Tap a colour to paint with it, its heart to keep it among your favourites.", 34, InkSoft, HintTop + 50, PictureWidth, 100));
 
         var page = new Element("Page " + index)
         {
@@ -195,6 +206,16 @@ public static class InspirationLayer
         bar = barElement.Rect;
         return page;
     }
+
+    /// <summary>A left-aligned line beside the paint button, its centre <paramref name="y"/> below the page's top.</summary>
+    static Element TextLine(string name, string text, float size, RgbaF color, float y, float height) => new(name)
+    {
+        Anchors = (new Vec2(0, 1), new Vec2(0, 1)),
+        Pivot = new Vec2(0, 0.5f),
+        AnchoredPosition = new Vec2((PageWidth - PictureWidth) * 0.5f, -y),
+        SizeDelta = new Vec2(PictureWidth - 380, height),
+        Components = { new PlainText { text = text, fontSize = size, color = color, alignment = TextAlignment.Left } },
+    };
 
     /// <summary>The room's picture, uploaded for display; none, with an error line, when it is missing or cannot be decoded.</summary>
     static Texture2D? LoadPicture(string file)
