@@ -70,7 +70,10 @@ sealed class Renderer
             for (int x = 0; x < width; x++)
                 color[y * width + x] = Sample(x + 0.5f, y + 0.5f, width, height, out key[y * width + x]);
         });
-        // Where a pixel shows more than one surface (or plank, or tile), average a grid of samples over it.
+        // Where a pixel shows more than one surface (or plank, or tile), average a grid of samples over it; but
+        // keep the test wall's own outline hard. Smoothed, a nearly level edge turns into a slow ramp along each row,
+        // a path on which a flood fill walks from the wall into its neighbour in steps too small to stop it.
+        long wallKey = scene.Shapes.FindIndex(s => s.Id == scene.TestWall);
         Parallel.For(0, height, y =>
         {
             for (int x = 0; x < width; x++)
@@ -78,7 +81,8 @@ sealed class Renderer
                 long k = key[y * width + x];
                 bool edge = (x > 0 && key[y * width + x - 1] != k) || (x < width - 1 && key[y * width + x + 1] != k)
                     || (y > 0 && key[(y - 1) * width + x] != k) || (y < height - 1 && key[(y + 1) * width + x] != k);
-                if (!edge) continue;
+                if (!edge || IsWall(k) || (x > 0 && IsWall(key[y * width + x - 1])) || (x < width - 1 && IsWall(key[y * width + x + 1]))
+                    || (y > 0 && IsWall(key[(y - 1) * width + x])) || (y < height - 1 && IsWall(key[(y + 1) * width + x]))) continue;
                 var sum = Vector3.Zero;
                 for (int j = 0; j < EdgeSamples; j++)
                     for (int i = 0; i < EdgeSamples; i++)
@@ -87,6 +91,8 @@ sealed class Renderer
             }
         });
         return color;
+
+        bool IsWall(long k) => k >= 0 && (k >> 32) == wallKey;
     }
 
     Vector3 Sample(float x, float y, int width, int height, out long key)
@@ -135,7 +141,7 @@ sealed class Renderer
             for (int i = 0; i < occluders.Length; i++)
                 if (occluders[i].ShadowsWindows && occluders[i].Bounds.Overlaps(span) && InPyramid(occluders[i].Bounds, sides)) near[count++] = i;
             float seen = 1;
-            if (count > 0)
+            if (count > 0 && w.Shadowed)
             {
                 float total = 0, open = 0;
                 for (int a = 0; a < PaneSamples; a++)

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Hueloft.Tools.RoomRenderer;
 
-/// <summary>A window pane that lights the room: its quad and the radiance it lets in.</summary>
-sealed record Window(Quad Pane, Vector3 Radiance);
+/// <summary>
+/// A window pane that lights the room: its quad and the radiance it lets in. A small lamp casts no shadows: from a
+/// small source they would be sharp, and a sharp shadow cuts a wall in two for a fill.
+/// </summary>
+sealed record Window(Quad Pane, Vector3 Radiance, bool Shadowed = true);
 
 /// <summary>
 /// A piece of a large surface (wall, floor, ceiling, ground, sky) that lights the rest of the scene with its

@@ -17,12 +17,13 @@ static class Bedroom
         scene.Camera = new Camera { Position = new Vector3(2.0f, 1.35f, 5.3f), Yaw = -8, VerticalFov = 62, Shift = -0.1f };
 
         scene.SunPane = room.Right.Window(1.3f, 3.1f, 0.8f, 2.3f, new Vector3(7.5f, 7.8f, 8.4f), Room.WindowView(1.3f, new Vector3(2.5f, 2.7f, 3.0f), Linear("#70885a") * 2), trim, white);
-        scene.SunDirection = new Vector3(0.72f, 0.55f, 0.42f);
+        scene.SunDirection = new Vector3(0.72f, 0.55f, -0.42f);
         scene.Sun = new Vector3(5.0f, 4.4f, 3.4f);
         // Curtains either side of the window.
         var curtain = Fabric("#d9cdb8", 8);
-        room.Right.Block("curtain", curtain, 0.95f, 1.25f, 0.1f, 2.45f, 0.05f, 0.16f);
-        room.Right.Block("curtain", curtain, 3.15f, 3.45f, 0.1f, 2.45f, 0.05f, 0.16f);
+        // Beside the pane they would only throw hard slivers of shadow across the blue wall.
+        room.Right.Block("curtain", curtain, 0.95f, 1.25f, 0.1f, 2.45f, 0.05f, 0.16f).ShadowsWindows = false;
+        room.Right.Block("curtain", curtain, 3.15f, 3.45f, 0.1f, 2.45f, 0.05f, 0.16f).ShadowsWindows = false;
         room.Right.Block("curtain.rail", Flat("#3a3a3a"), 0.85f, 3.55f, 2.46f, 2.49f, 0.06f, 0.12f);
         room.Back.Skirting(0, room.W, trim);
         room.Left.Skirting(0, room.D, trim);

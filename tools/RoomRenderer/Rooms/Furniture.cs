@@ -37,7 +37,7 @@ static class Furniture
         var o = new Vector3(x - size / 2, h - 0.03f, z - size / 2);
         var light = new Quad(o, new Vector3(size, 0, 0), new Vector3(0, 0, size)) { Id = "light", Occludes = false, Emission = _ => radiance * 0.12f };
         scene.Add(light);
-        scene.Windows.Add(new Window(light, radiance * 0.12f));
+        scene.Windows.Add(new Window(light, radiance * 0.12f, Shadowed: false));
         scene.Add(new Box(o + new Vector3(-0.02f, 0, -0.02f), o + new Vector3(size + 0.02f, 0.03f, size + 0.02f)) { Id = "light", Material = Flat("#f2f0ea"), Occludes = false });
     }
 }

@@ -61,12 +61,12 @@ static class Kitchen
             foreach (var (x, zz) in new[] { (2.1f, z), (2.46f, z), (2.1f, z + 0.36f), (2.46f, z + 0.36f) })
                 room.Block("chair", chair, new(x, 0, zz), new(x + 0.04f, 0.44f, zz + 0.04f));
         }
-        room.Right.Block("shelf", oak, 2.1f, 3.3f, 1.55f, 1.585f, 0, 0.22f);
-        room.Right.Block("jar", Flat("#e4ddcf"), 2.2f, 2.34f, 1.585f, 1.76f, 0.05f, 0.18f);
-        room.Right.Block("jar", Flat("#c7b08b"), 2.42f, 2.54f, 1.585f, 1.72f, 0.05f, 0.17f);
-        room.Right.Block("jar", Flat("#6d7f73"), 2.95f, 3.15f, 1.585f, 1.8f, 0.04f, 0.18f);
-        room.Right.Block("clock", Flat("#2b2b2b"), 2.45f, 2.85f, 1.85f, 2.25f, 0, 0.03f);
-        room.Right.Block("clock", Flat("#f2efe8"), 2.48f, 2.82f, 1.88f, 2.22f, 0.03f, 0.035f);
+        room.Right.Block("shelf", oak, 2.1f, 3.3f, 1.55f, 1.585f, 0, 0.22f).ShadowsWindows = false;
+        room.Right.Block("jar", Flat("#e4ddcf"), 2.2f, 2.34f, 1.585f, 1.76f, 0.05f, 0.18f).ShadowsWindows = false;
+        room.Right.Block("jar", Flat("#c7b08b"), 2.42f, 2.54f, 1.585f, 1.72f, 0.05f, 0.17f).ShadowsWindows = false;
+        room.Right.Block("jar", Flat("#6d7f73"), 2.95f, 3.15f, 1.585f, 1.8f, 0.04f, 0.18f).ShadowsWindows = false;
+        room.Right.Block("clock", Flat("#2b2b2b"), 2.45f, 2.85f, 1.85f, 2.25f, 0, 0.03f).ShadowsWindows = false;
+        room.Right.Block("clock", Flat("#f2efe8"), 2.48f, 2.82f, 1.88f, 2.22f, 0.03f, 0.035f).ShadowsWindows = false;
         Furniture.CeilingLight(scene, 3.1f, 2.6f, room.H, 0.45f, new Vector3(20, 18, 15));
         return scene;
     }

@@ -17,8 +17,8 @@ static class LivingRoom
         scene.Camera = new Camera { Position = new Vector3(3.3f, 1.3f, 5.7f), Yaw = 16, VerticalFov = 62, Shift = -0.1f };
 
         scene.SunPane = room.Left.Window(1.5f, 3.7f, 0.75f, 2.35f, new Vector3(7.5f, 7.9f, 8.6f), Room.WindowView(1.35f, new Vector3(2.4f, 2.6f, 2.9f), Linear("#6d8a55") * 2.2f), trim, white);
-        // Afternoon sun, high and from the front left, so its patch falls on the floor and the rug.
-        scene.SunDirection = new Vector3(-0.7f, 0.62f, 0.5f);
+        // Afternoon sun from the back left: its patch falls on the floor and the rug, never on the sage wall.
+        scene.SunDirection = new Vector3(-0.7f, 0.62f, -0.45f);
         scene.Sun = new Vector3(5.5f, 5.0f, 4.2f);
         room.Right.Door(0.55f, 1.45f, 2.05f, Flat("#efece6"), trim);
         room.Back.Skirting(0, room.W, trim);
