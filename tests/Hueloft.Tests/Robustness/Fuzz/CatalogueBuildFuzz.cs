@@ -57,7 +57,7 @@ public static class CatalogueBuildFuzz
         Instance = null;
 
         foreach (var (level, line) in lines)
-            if (level != LogLevel.Error || !KnownErrors.Any(line.StartsWith))
+            if (level != LogLevel.Error || !KnownErrors.Any(known => line.StartsWith(known, StringComparison.Ordinal)))
                 throw new InvalidOperationException($"unexpected log line: [{level}] {line}");
     }
 }

@@ -18,19 +18,27 @@ public static class FuzzRun
 
     public static void Run(FuzzTarget target, ITestOutputHelper output)
     {
-        long inputs = 0;
+        long inputs = 0, slowest = 0;
+        byte[]? slowestInput = null;
+        var gate = new object();
         target.Inputs.Sample(
             bytes =>
             {
                 Interlocked.Increment(ref inputs);
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 target.Check(bytes);
+                long took = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+                if (took > Interlocked.Read(ref slowest))
+                    lock (gate)
+                        if (took > slowest) { slowest = took; slowestInput = bytes; }
             },
             writeLine: output.WriteLine,
             seed: Environment.GetEnvironmentVariable("HUELOFT_FUZZ_SEED"),
             time: Seconds,
             threads: target.SharesStatics ? 1 : Math.Min(Environment.ProcessorCount, 4),
             print: bytes => Keep(target, bytes));
-        output.WriteLine($"{target.Name}: {inputs} inputs in {Seconds} s, no failure");
+        output.WriteLine($"{target.Name}: {inputs} inputs in {Seconds} s, no failure; the slowest took " +
+            $"{System.Diagnostics.Stopwatch.GetElapsedTime(0, slowest).TotalMilliseconds:0.0} ms ({(slowestInput == null ? "none" : Keep(target, slowestInput))})");
     }
 
     /// <summary>Saves a failing input and describes it: its size, its path, and its first bytes as text.</summary>

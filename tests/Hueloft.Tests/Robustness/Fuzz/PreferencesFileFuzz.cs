@@ -61,7 +61,9 @@ public static class PreferencesFileFuzz
 
     public static void Check(byte[] bytes)
     {
-        string folder = Directory.CreateTempSubdirectory("hueloft-fuzz-preferences-").FullName;
+        // In memory where the machine has a memory file system: the store flushes every write to disk.
+        string folder = Path.Combine(Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath(), $"hueloft-fuzz-preferences-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
         try { Check(bytes, Path.Combine(folder, "preferences.json")); }
         finally
         {
