@@ -118,6 +118,8 @@ public static class Engine
         FrameRendered = null;
         InputPolled = null;
         RoutineRunner.Reset();
+        Focus.Reset();
+        Input.Input.State = new Input.InputState();
         Time.Reset();
         Log.Enabled = true;
         Preferences.UseMemory();
