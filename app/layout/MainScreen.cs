@@ -27,7 +27,7 @@ public static class MainScreen
         var controller = new AppController();
         var paintLayer = Stretch(PaintLayer.Build());
         var startLayer = StartLayer(controller, paintLayer.GetComponentInChildren<PaintImage>()!);
-        var colorPickLayer = ColorPickLayer(controller);
+        var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!);
         var inspirationLayer = InspirationLayer(controller);
         var tutorialLayer = TutorialLayer(controller);
         controller.startLayer = startLayer;
@@ -43,8 +43,8 @@ public static class MainScreen
                 new Element("AppController") { Components = { controller } },
                 new Element("ColorValueContainer") { Components = { Catalogue() } },
                 startLayer,
-                colorPickLayer,
                 paintLayer,
+                colorPickLayer,
                 inspirationLayer,
                 tutorialLayer,
                 MessageLine(),
@@ -107,11 +107,6 @@ public static class MainScreen
         help.GetComponent<Image>()!.circle = true;
         return help;
     }
-
-    static Element ColorPickLayer(AppController controller) => FullScreenLayer("ColorPickLayer", Mist,
-        BackButton("CloseColorPickButton", controller.DisableColorPickLayer),
-        Label("Title", "Colours", 80, Ink, 260),
-        Label("Placeholder", "The colour collections appear here", 46, InkSoft, 900));
 
     static Element InspirationLayer(AppController controller) => FullScreenLayer("InspirationLayer", Sand,
         BackButton("CloseInspirationButton", controller.DisableInspirationLayer),

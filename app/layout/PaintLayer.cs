@@ -93,11 +93,13 @@ public static class PaintLayer
         handler.painterDependencies.Add(Tool(PainterTypes.Brush, brushUI, brushTrigger, brushButton));
         handler.painterDependencies.Add(Tool(PainterTypes.Erazer, eraserUI, eraserTrigger, eraserButton));
 
-        var swatch = new Image { color = new RgbaF(0, 0, 0, 0), cornerRadius = 16, raycastTarget = false };
-        var code = Label("", 40, TextAlignment.Left);
-        var colorBar = new CurrentColorHandler();
-        colorBar.swatches.Add(swatch);
-        colorBar.codeTexts.Add(code);
+        // The paint colour; a tap on its swatch opens the colours to choose another.
+        var currentColor = Swatches.CurrentColorPanel("CurrentColor", out _, out var currentSwatch, TextColor);
+        currentColor.Anchors = (new Vec2(1, 0.5f), new Vec2(1, 0.5f));
+        currentColor.Pivot = new Vec2(1, 0.5f);
+        currentColor.AnchoredPosition = new Vec2(-30, 0);
+        currentColor.SizeDelta = new Vec2(420, 120);
+        currentSwatch.onClick.AddListener(() => AppController.Instance?.EnableColorPickLayer());
 
         return new Element("PaintLayer")
         {
@@ -145,19 +147,7 @@ public static class PaintLayer
                     {
                         Kit.BackButton("BackButton", () => AppController.Instance?.DisablePaintLayer()),
                         new Element("PaintColor") { Components = { new PaintColorDefiner() } },
-                        new Element("CurrentColor")
-                        {
-                            Anchors = (new Vec2(1, 0.5f), new Vec2(1, 0.5f)),
-                            Pivot = new Vec2(1, 0.5f),
-                            AnchoredPosition = new Vec2(-30, 0),
-                            SizeDelta = new Vec2(420, 120),
-                            Components = { colorBar },
-                            Children =
-                            {
-                                new Element("Swatch") { Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)), Pivot = new Vec2(0, 0.5f), SizeDelta = new Vec2(120, 120), Components = { swatch } },
-                                new Element("Code") { Anchors = (Vec2.Zero, Vec2.One), AnchoredPosition = new Vec2(75, 0), SizeDelta = new Vec2(-150, 0), Components = { code } },
-                            },
-                        },
+                        currentColor,
                     },
                 },
                 new Element("ToolControls")

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hueloft.Catalogue;
+using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 using Hueloft.Platform.Ui;

@@ -15,7 +15,7 @@ namespace Hueloft.Tests.Layout;
 [Collection("Engine")]
 public sealed class MainScreenTests : IDisposable
 {
-    static readonly string[] LayerNames = { "StartLayer", "ColorPickLayer", "PaintLayer", "InspirationLayer", "TutorialLayer" };
+    static readonly string[] LayerNames = { "StartLayer", "PaintLayer", "ColorPickLayer", "InspirationLayer", "TutorialLayer" };
 
     readonly List<(LogLevel level, string text)> log = new();
     readonly IDisposable capture;

@@ -1,4 +1,5 @@
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Graphics;
 
 namespace Hueloft.Tests.Painting.FloodFill;
@@ -178,7 +179,9 @@ public class FloodFillDifferentialTests
         Assert.True(expected.Mask.AsSpan().SequenceEqual(FloodFiller.pixelMask), $"levels differ, {where}: {FirstDifference(expected.Mask, FloodFiller.pixelMask!)}");
         AssertSame(expected, expectedPixels, texture, where + " after the fill");
 
-        int[] tolerances = { 1, 100, random.Next(1, 101), random.Next(1, 101), random.Next(1, 101), tolerance, 0, 101, 200 };
+        // Beyond the slider's range too: the work items take any int, and the bounds must not wrap at its ends.
+        int[] tolerances = { 1, 100, random.Next(1, 101), random.Next(1, 101), random.Next(1, 101), tolerance, 0, 101, 200,
+            int.MaxValue, int.MinValue, int.MaxValue - 100, 50 };
         foreach (int t in tolerances)
         {
             if (random.Next(2) == 0)

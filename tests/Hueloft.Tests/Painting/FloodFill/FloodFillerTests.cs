@@ -1,4 +1,5 @@
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Services;
 
@@ -98,6 +99,23 @@ public class FloodFillerTests
         for (int i = 0; i < 40; i++)
             Assert.Equal(level[i] == 0 || level[i] > 60 ? earlier : level[i] <= 30 ? Paint : Rgba32.Clear, texture.RawPixels[i]);
         Assert.Equal(level.Count(l => l >= 1 && l <= 30), FloodFiller.resetPixels!.Count());
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 100)]
+    public void ToleranceDownToAHugeToleranceKeepsEveryPaintedPixel(int tolerance)
+    {
+        // A uniform picture: every pixel at level 1 and none an edge, so no byte sum of T + 100 is involved.
+        var texture = Define(6, 6);
+        FloodFiller.FloodFill(texture, Uniform(36), new Painter.Pixel(2, 2), Paint, 100, DefaultStep, default);
+        var pixels = texture.GetPixels();
+        int painted = FloodFiller.resetPixels!.Count();
+
+        FloodFiller.ToleranceDown(texture, Rgba32.Clear, tolerance, default);
+
+        Assert.Equal(pixels, texture.RawPixels);
+        Assert.Equal(painted, FloodFiller.resetPixels!.Count());
     }
 
     [Fact]

@@ -2,10 +2,10 @@ using System.Runtime.CompilerServices;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 
-namespace Hueloft.Painting;
+namespace Hueloft.Painting.FloodFill;
 
-/// <summary>Shrinks the last fill to a lower tolerance: overwrites the pixels the new tolerance takes out.</summary>
-public struct ToleranceDownJob : IJob
+/// <summary>Paints every pixel whose level is within the tolerance; afterwards the marks are exactly the painted pixels.</summary>
+public struct FillJob : IJob
 {
     public byte[] pixelMask;
     public BitSet resetPixels;
@@ -15,7 +15,7 @@ public struct ToleranceDownJob : IJob
     public int width;
     public int height;
 
-    public ToleranceDownJob(Rgba32[] pixels, Rgba32 targetColor, int tolerancePercent, int width, int height)
+    public FillJob(Rgba32[] pixels, Rgba32 targetColor, int tolerancePercent, int width, int height)
     {
         pixelMask = FloodFiller.pixelMask!;
         resetPixels = FloodFiller.resetPixels!;
@@ -30,24 +30,23 @@ public struct ToleranceDownJob : IJob
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Execute()
     {
+        resetPixels.ClearAll();
         var marks = resetPixels.Words;
-        var beyond = LevelRanges.Beyond(tolerancePercent);
+        var within = LevelRanges.Within(tolerancePercent);
         int count = FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height);
         int full = count >> 6;
         for (int w = 0; w < full; w++)
         {
-            ulong marked = marks[w];
-            if (marked == 0) continue;
-            ulong bits = beyond.Bits64(pixelMask, w << 6) & marked;
+            ulong bits = within.Bits64(pixelMask, w << 6);
             if (bits == 0) continue;
-            marks[w] = marked & ~bits;
+            marks[w] = bits;
             LevelRanges.PaintRuns(pixels, w << 6, bits, targetColor);
         }
         for (int index = full << 6; index < count; index++)
         {
-            if (!resetPixels.Get(index) || !beyond.Contains(pixelMask[index])) continue;
+            if (!within.Contains(pixelMask[index])) continue;
             pixels[index] = targetColor;
-            resetPixels.Unset(index);
+            resetPixels.Set(index);
         }
     }
 }

@@ -2,10 +2,10 @@ using System.Runtime.CompilerServices;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 
-namespace Hueloft.Painting;
+namespace Hueloft.Painting.FloodFill;
 
-/// <summary>Grows the last fill to a higher tolerance: paints the pixels the new tolerance adds.</summary>
-public struct ToleranceUpJob : IJob
+/// <summary>Shrinks the last fill to a lower tolerance: overwrites the pixels the new tolerance takes out.</summary>
+public struct ToleranceDownJob : IJob
 {
     public byte[] pixelMask;
     public BitSet resetPixels;
@@ -15,7 +15,7 @@ public struct ToleranceUpJob : IJob
     public int width;
     public int height;
 
-    public ToleranceUpJob(Rgba32[] pixels, Rgba32 targetColor, int tolerancePercent, int width, int height)
+    public ToleranceDownJob(Rgba32[] pixels, Rgba32 targetColor, int tolerancePercent, int width, int height)
     {
         pixelMask = FloodFiller.pixelMask!;
         resetPixels = FloodFiller.resetPixels!;
@@ -31,23 +31,23 @@ public struct ToleranceUpJob : IJob
     public void Execute()
     {
         var marks = resetPixels.Words;
-        var within = LevelRanges.Within(tolerancePercent);
+        var beyond = LevelRanges.Beyond(tolerancePercent);
         int count = FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height);
         int full = count >> 6;
         for (int w = 0; w < full; w++)
         {
             ulong marked = marks[w];
-            if (marked == ulong.MaxValue) continue;
-            ulong bits = within.Bits64(pixelMask, w << 6) & ~marked;
+            if (marked == 0) continue;
+            ulong bits = beyond.Bits64(pixelMask, w << 6) & marked;
             if (bits == 0) continue;
-            marks[w] = marked | bits;
+            marks[w] = marked & ~bits;
             LevelRanges.PaintRuns(pixels, w << 6, bits, targetColor);
         }
         for (int index = full << 6; index < count; index++)
         {
-            if (resetPixels.Get(index) || !within.Contains(pixelMask[index])) continue;
+            if (!resetPixels.Get(index) || !beyond.Contains(pixelMask[index])) continue;
             pixels[index] = targetColor;
-            resetPixels.Set(index);
+            resetPixels.Unset(index);
         }
     }
 }

@@ -3,7 +3,7 @@ using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Hueloft.Platform.Jobs;
 
-namespace Hueloft.Painting;
+namespace Hueloft.Painting.FloodFill;
 
 /// <summary>
 /// The level of every neighbour step of a picture, as bytes: for pixel p, <c>right[p]</c> is the level at which the

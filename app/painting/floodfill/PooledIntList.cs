@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
 
-namespace Hueloft.Painting;
+namespace Hueloft.Painting.FloodFill;
 
 /// <summary>A growing list of indices on pooled arrays, for the level search's buckets and work lists.</summary>
 internal struct PooledIntList

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Hueloft.Platform.Graphics;
 
-namespace Hueloft.Painting;
+namespace Hueloft.Painting.FloodFill;
 
 /// <summary>A colour in CIE L*a*b* (D65), with the conversion from RGB and the CIE76 difference, all in 32-bit floats.</summary>
 public struct LABColor : IEquatable<LABColor>

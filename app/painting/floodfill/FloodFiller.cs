@@ -2,7 +2,7 @@ using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 using Hueloft.Platform.Services;
 
-namespace Hueloft.Painting;
+namespace Hueloft.Painting.FloodFill;
 
 /// <summary>
 /// The flood fill engine. One search from the touched pixel ranks every reachable pixel by the lowest of 100

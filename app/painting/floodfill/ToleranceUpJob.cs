@@ -2,10 +2,10 @@ using System.Runtime.CompilerServices;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 
-namespace Hueloft.Painting;
+namespace Hueloft.Painting.FloodFill;
 
-/// <summary>Paints every pixel whose level is within the tolerance; afterwards the marks are exactly the painted pixels.</summary>
-public struct FillJob : IJob
+/// <summary>Grows the last fill to a higher tolerance: paints the pixels the new tolerance adds.</summary>
+public struct ToleranceUpJob : IJob
 {
     public byte[] pixelMask;
     public BitSet resetPixels;
@@ -15,7 +15,7 @@ public struct FillJob : IJob
     public int width;
     public int height;
 
-    public FillJob(Rgba32[] pixels, Rgba32 targetColor, int tolerancePercent, int width, int height)
+    public ToleranceUpJob(Rgba32[] pixels, Rgba32 targetColor, int tolerancePercent, int width, int height)
     {
         pixelMask = FloodFiller.pixelMask!;
         resetPixels = FloodFiller.resetPixels!;
@@ -30,21 +30,22 @@ public struct FillJob : IJob
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Execute()
     {
-        resetPixels.ClearAll();
         var marks = resetPixels.Words;
         var within = LevelRanges.Within(tolerancePercent);
         int count = FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height);
         int full = count >> 6;
         for (int w = 0; w < full; w++)
         {
-            ulong bits = within.Bits64(pixelMask, w << 6);
+            ulong marked = marks[w];
+            if (marked == ulong.MaxValue) continue;
+            ulong bits = within.Bits64(pixelMask, w << 6) & ~marked;
             if (bits == 0) continue;
-            marks[w] = bits;
+            marks[w] = marked | bits;
             LevelRanges.PaintRuns(pixels, w << 6, bits, targetColor);
         }
         for (int index = full << 6; index < count; index++)
         {
-            if (!within.Contains(pixelMask[index])) continue;
+            if (resetPixels.Get(index) || !within.Contains(pixelMask[index])) continue;
             pixels[index] = targetColor;
             resetPixels.Set(index);
         }

@@ -3,7 +3,7 @@ using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 using Hueloft.Platform.Services;
 
-namespace Hueloft.Painting;
+namespace Hueloft.Painting.FloodFill;
 
 /// <summary>
 /// The whole-picture conversion to L*a*b* that the fill tool runs once per picture: equal bit for bit to

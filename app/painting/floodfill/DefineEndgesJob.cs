@@ -1,7 +1,7 @@
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 
-namespace Hueloft.Painting;
+namespace Hueloft.Painting.FloodFill;
 
 /// <summary>
 /// The search: ranks every pixel reachable from the seed by the lowest of the 100 tolerance levels at which it

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Hueloft.Platform.Graphics;
 
-namespace Hueloft.Painting;
+namespace Hueloft.Painting.FloodFill;
 
 /// <summary>
 /// The set of level bytes that a fill or a tolerance step acts on, as at most two inclusive byte ranges (one for
@@ -28,17 +28,20 @@ readonly struct LevelRanges
     }
 
     /// <summary>Levels at most the tolerance: 1..T, and 101..(T + 100 as a byte).</summary>
+    /// <remarks>The bounds are worked out in 64 bits: a tolerance near the ends of the int range must not wrap.</remarks>
     public static LevelRanges Within(int tolerancePercent)
     {
-        byte marked = (byte)(tolerancePercent + 100);
-        return new LevelRanges(1, Math.Clamp(tolerancePercent, 0, 100), 101, marked);
+        long t = tolerancePercent;
+        byte marked = (byte)(t + 100);
+        return new LevelRanges(1, (int)Math.Clamp(t, 0, 100), 101, marked);
     }
 
     /// <summary>Levels above the tolerance: (T + 1)..100 (0 included for a negative T), and above (T + 100 as a byte) from 101 on.</summary>
     public static LevelRanges Beyond(int tolerancePercent)
     {
-        byte marked = (byte)(tolerancePercent + 100);
-        return new LevelRanges(Math.Clamp(tolerancePercent + 1, 0, 101), 100, Math.Max(marked + 1, 101), 255);
+        long t = tolerancePercent;
+        byte marked = (byte)(t + 100);
+        return new LevelRanges((int)Math.Clamp(t + 1, 0, 101), 100, Math.Max(marked + 1, 101), 255);
     }
 
     public bool Contains(byte m) =>
