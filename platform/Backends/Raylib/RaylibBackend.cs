@@ -26,8 +26,8 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, string title = Title)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampling smooths the edges of rounded shapes and circles.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        // Rounded shapes get their smooth edges from a shader (see ShapeShader), not from multisampling.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         // The window library crashes the process when it finds no display, so look first. The probe's
         // connection stays open until the window has its own: an X server whose last client leaves
         // resets, and a connection made during the reset is refused.

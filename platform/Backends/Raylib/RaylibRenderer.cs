@@ -64,10 +64,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void FillRect(Rect rect, Rgba32 color) => RL.DrawRectangleRec(ToRaylib(rect), ToRaylib(color));
 
+    ShapeShader? shapes;
+    bool shapesTried;
+
+    /// <summary>The antialiasing shape shader, loaded on first use (a window must exist), or null.</summary>
+    ShapeShader? Shapes
+    {
+        get
+        {
+            if (!shapesTried)
+            {
+                shapesTried = true;
+                shapes = ShapeShader.TryLoad();
+                if (shapes == null) Log.Warning("Rounded shapes are drawn without antialiasing: the shape shader did not compile");
+            }
+            return shapes;
+        }
+    }
+
     public void FillRoundedRect(Rect rect, float radius, Rgba32 color)
     {
         float shortest = MathF.Min(rect.width, rect.height);
         if (radius <= 0 || shortest <= 0) { FillRect(rect, color); return; }
+        if (Shapes is { } sdf)
+        {
+            sdf.Draw(rect, MathF.Min(radius, shortest * 0.5f), 0, color, ToRaylib, DpiScale);
+            return;
+        }
         // Raylib takes the radius as a fraction of half the shorter side.
         float roundness = Math.Clamp(radius * 2f / shortest, 0f, 1f);
         RL.DrawRectangleRounded(ToRaylib(rect), roundness, 24, ToRaylib(color));
@@ -76,8 +99,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawRectLines(Rect rect, float thickness, Rgba32 color) =>
         RL.DrawRectangleLinesEx(ToRaylib(rect), thickness, ToRaylib(color));
 
-    public void FillCircle(Vec2 centre, float radius, Rgba32 color) =>
+    public void FillCircle(Vec2 centre, float radius, Rgba32 color)
+    {
+        if (radius <= 0) return;
+        if (Shapes is { } sdf)
+        {
+            sdf.Draw(new Rect(centre.x - radius, centre.y - radius, 2 * radius, 2 * radius), radius, 0, color, ToRaylib, DpiScale);
+            return;
+        }
         RL.DrawCircleSector(new Vector2(centre.x, FlipY(centre.y)), radius, 0, 360, Math.Clamp((int)(radius * 0.75f), 24, 180), ToRaylib(color));
+    }
 
     public void DrawTexture(Texture2D texture, Rect source, Rect dest, Rgba32 tint)
     {
@@ -288,6 +319,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         float shortest = MathF.Min(rect.width, rect.height);
         if (shortest <= 0 || thickness <= 0) return;
+        if (Shapes is { } sdf)
+        {
+            sdf.Draw(rect, Math.Clamp(radius, 0, shortest * 0.5f), thickness, color, ToRaylib, DpiScale);
+            return;
+        }
         float roundness = Math.Clamp(radius * 2f / shortest, 0f, 1f);
         // Raylib draws the line outside the rectangle: pull it in so the stroke lies inside.
         var inner = new Rect(rect.x + thickness, rect.y + thickness, rect.width - 2 * thickness, rect.height - 2 * thickness);
@@ -321,6 +357,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        shapes?.Dispose();
+        shapes = null;
         foreach (var gpu in textures.Values) RL.UnloadTexture(gpu.Texture);
         textures.Clear();
         UnloadFonts();
