@@ -121,14 +121,14 @@ static class Kit
     public static Element BackButton(string name, Action onClick)
     {
         var image = new Image { color = Theme.Surface, cornerRadius = Theme.Size.BackHeight / 2 };
-        var icon = Icon("Icon", Icons.Back, Theme.Ink, 56);
+        var icon = Icon("Icon", Icons.Back, Theme.Ink, 52);
         icon.Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f));
-        icon.AnchoredPosition = new Vec2(58, 0);
+        icon.AnchoredPosition = new Vec2(44, 0);
         return new Element(name)
         {
             Anchors = (new Vec2(0, 1), new Vec2(0, 1)),
             Pivot = new Vec2(0, 1),
-            AnchoredPosition = new Vec2(Theme.Spacing.M, -25),
+            AnchoredPosition = new Vec2(30, -25),
             SizeDelta = new Vec2(Theme.Size.BackWidth, Theme.Size.BackHeight),
             Components = { image, StateButton(onClick, Theme.Surface, image) },
             Children =
@@ -137,8 +137,8 @@ static class Kit
                 new Element("Caption")
                 {
                     Anchors = (Vec2.Zero, Vec2.One),
-                    AnchoredPosition = new Vec2(36, 0),
-                    SizeDelta = new Vec2(-72, 0),
+                    AnchoredPosition = new Vec2(30, 0),
+                    SizeDelta = new Vec2(-60, 0),
                     Components = { new PlainText { text = "Back", fontSize = Theme.Type.Label, color = Theme.Ink, wrap = false } },
                 },
             },

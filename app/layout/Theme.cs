@@ -64,7 +64,7 @@ public static class Theme
     public static class Size
     {
         public const float ButtonHeight = 150;
-        public const float BackWidth = 250, BackHeight = 110;
+        public const float BackWidth = 200, BackHeight = 110;
         /// <summary>An icon inside a control of the given height.</summary>
         public const float IconInButton = 64;
     }

@@ -67,6 +67,7 @@ public static class Engine
         var screen = CurrentScreen;
         if (screen != null) UiSystem.DispatchInput(screen, input);
         InputPolled?.Invoke();
+        MainThread.RunPending();
         screen = CurrentScreen;
         screen?.StepFrame();
         RoutineRunner.ResumeFrame();
@@ -120,6 +121,7 @@ public static class Engine
         RoutineRunner.Reset();
         Focus.Reset();
         Input.Input.State = new Input.InputState();
+        MainThread.Reset();
         Time.Reset();
         Log.Enabled = true;
         Preferences.UseMemory();
