@@ -50,6 +50,7 @@ public static class MainScreen
                 inspirationLayer,
                 tutorialLayer,
                 PictureBrowserLayout.Build(),
+                SharePanelLayout.Build(),
                 MessageLine(),
                 ImagingLayout.BusyOverlay(),
                 TransitionOverlay(),
