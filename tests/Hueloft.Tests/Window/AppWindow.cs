@@ -263,7 +263,7 @@ public sealed class AppWindow : IDisposable
                 var kept = Path.Combine(Path.GetTempPath(), $"hueloft-window-failure-{Guid.NewGuid():N}.png");
                 using (var data = shot.Encode(SKEncodedImageFormat.Png, 100)) File.WriteAllBytes(kept, data.ToArray());
                 shot.Dispose();
-                throw new TimeoutException($"Timed out waiting for {what}; last screenshot kept at {kept}\nApp output:\n{Output}");
+                throw new TimeoutException($"Timed out waiting for {what}; last screenshot kept at {kept}\nLast dump:\n{TryReadDump()?.Summary}\nApp output:\n{Output}");
             }
             shot.Dispose();
             Thread.Sleep(100);
