@@ -37,7 +37,15 @@ public sealed class AppWindow : IDisposable
     public string Display => display.Name;
 
     /// <summary>Starts the app (skipping the test where the X tools are missing) and waits for its first dump and its window.</summary>
-    public static AppWindow Start(params string[] args)
+    public static AppWindow Start(params string[] args) => Start(null, null, args);
+
+    /// <summary>
+    /// Starts an installed app by its executable, as a desktop would: HOME is <paramref name="home"/> and no XDG
+    /// folder is set, so the app finds its folders the way it does on a user's machine.
+    /// </summary>
+    public static AppWindow StartInstalled(string executable, string home, params string[] args) => Start(executable, home, args);
+
+    static AppWindow Start(string? executable, string? home, string[] args)
     {
         WindowTools.SkipUnlessAvailable();
         var root = Directory.CreateTempSubdirectory("hueloft-window-").FullName;
@@ -45,7 +53,7 @@ public sealed class AppWindow : IDisposable
         AppWindow? window = null;
         try
         {
-            window = Launch(display, root, args);
+            window = Launch(display, root, args, executable, home);
             window.WaitForDump(_ => true, what: "the first interface dump");
             window.FindWindow();
             return window;
@@ -62,10 +70,10 @@ public sealed class AppWindow : IDisposable
         }
     }
 
-    static AppWindow Launch(XDisplay display, string root, string[] args)
+    static AppWindow Launch(XDisplay display, string root, string[] args, string? executable, string? home)
     {
         var appDll = Path.Combine(AppContext.BaseDirectory, "hueloft.dll");
-        if (!File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
+        if (executable == null && !File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
         string dumpPath = Path.Combine(root, "ui.json");
         string config = Path.Combine(root, "config"), data = Path.Combine(root, "data"), pictures = Path.Combine(root, "Pictures");
         foreach (var d in new[] { config, data, pictures, Path.Combine(root, "cache") }) Directory.CreateDirectory(d);
@@ -80,7 +88,8 @@ public sealed class AppWindow : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(appDll);
+        if (executable != null) start.FileName = executable;
+        else start.ArgumentList.Add(appDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display.Name;
         start.Environment["HUELOFT_UI_DUMP"] = dumpPath;
@@ -88,6 +97,12 @@ public sealed class AppWindow : IDisposable
         start.Environment["XDG_DATA_HOME"] = data;
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
         start.Environment["XDG_PICTURES_DIR"] = pictures;
+        if (home != null)
+        {
+            start.Environment["HOME"] = home;
+            foreach (var v in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME", "XDG_PICTURES_DIR", "DOTNET_ROOT" })
+                start.Environment.Remove(v);
+        }
         var app = Process.Start(start) ?? throw new InvalidOperationException("The app did not start");
         var window = new AppWindow(display, app, root, dumpPath);
         app.OutputDataReceived += (_, e) => window.Append(e.Data);
@@ -248,7 +263,7 @@ public sealed class AppWindow : IDisposable
                 var kept = Path.Combine(Path.GetTempPath(), $"hueloft-window-failure-{Guid.NewGuid():N}.png");
                 using (var data = shot.Encode(SKEncodedImageFormat.Png, 100)) File.WriteAllBytes(kept, data.ToArray());
                 shot.Dispose();
-                throw new TimeoutException($"Timed out waiting for {what}; last screenshot kept at {kept}\nApp output:\n{Output}");
+                throw new TimeoutException($"Timed out waiting for {what}; last screenshot kept at {kept}\nLast dump:\n{TryReadDump()?.Summary}\nApp output:\n{Output}");
             }
             shot.Dispose();
             Thread.Sleep(100);
