@@ -17,12 +17,14 @@ public sealed class AppWindow : IDisposable
     readonly Process app;
     readonly string root;
     readonly StringBuilder output = new();
+    readonly bool ownsRoot = true;
     readonly string xdotool;
     readonly string import;
     string? windowId;
 
-    AppWindow(XDisplay display, Process app, string root, string dumpPath)
+    AppWindow(XDisplay display, Process app, string root, string dumpPath, bool ownsRoot = true)
     {
+        this.ownsRoot = ownsRoot;
         this.display = display;
         this.app = app;
         this.root = root;
@@ -37,15 +39,21 @@ public sealed class AppWindow : IDisposable
     public string Display => display.Name;
 
     /// <summary>Starts the app (skipping the test where the X tools are missing) and waits for its first dump and its window.</summary>
-    public static AppWindow Start(params string[] args)
+    public static AppWindow Start(params string[] args) => StartIn(null, args);
+
+    /// <summary>
+    /// Starts the app with its folders under <paramref name="home"/>, which outlives the app so a second start finds
+    /// what the first one kept; a fresh folder of its own when null.
+    /// </summary>
+    public static AppWindow StartIn(string? home, params string[] args)
     {
         WindowTools.SkipUnlessAvailable();
-        var root = Directory.CreateTempSubdirectory("hueloft-window-").FullName;
+        var root = home ?? Directory.CreateTempSubdirectory("hueloft-window-").FullName;
         var display = XDisplay.Open();
         AppWindow? window = null;
         try
         {
-            window = Launch(display, root, args);
+            window = Launch(display, root, args, ownsRoot: home == null);
             window.WaitForDump(_ => true, what: "the first interface dump");
             window.FindWindow();
             return window;
@@ -56,13 +64,13 @@ public sealed class AppWindow : IDisposable
             else
             {
                 display.Dispose();
-                TryDelete(root);
+                if (home == null) TryDelete(root);
             }
             throw;
         }
     }
 
-    static AppWindow Launch(XDisplay display, string root, string[] args)
+    static AppWindow Launch(XDisplay display, string root, string[] args, bool ownsRoot)
     {
         var appDll = Path.Combine(AppContext.BaseDirectory, "hueloft.dll");
         if (!File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
@@ -89,7 +97,7 @@ public sealed class AppWindow : IDisposable
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
         start.Environment["XDG_PICTURES_DIR"] = pictures;
         var app = Process.Start(start) ?? throw new InvalidOperationException("The app did not start");
-        var window = new AppWindow(display, app, root, dumpPath);
+        var window = new AppWindow(display, app, root, dumpPath, ownsRoot);
         app.OutputDataReceived += (_, e) => window.Append(e.Data);
         app.ErrorDataReceived += (_, e) => window.Append(e.Data);
         app.BeginOutputReadLine();
@@ -181,6 +189,24 @@ public sealed class AppWindow : IDisposable
             "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.05");
     }
 
+    /// <summary>Presses at one point, moves to another in small steps and releases there, as a finger drag.</summary>
+    public void Drag(double x0, double y0, double x1, double y1, int steps = 12)
+    {
+        var args = new List<string> { "mousemove", "--window", WindowId, Px(x0), Px(y0), "sleep", "0.1", "mousedown", "1", "sleep", "0.1" };
+        for (int i = 1; i <= steps; i++)
+            args.AddRange(new[] { "mousemove", "--window", WindowId, Px(x0 + (x1 - x0) * i / steps), Px(y0 + (y1 - y0) * i / steps), "sleep", "0.03" });
+        args.AddRange(new[] { "sleep", "0.1", "mouseup", "1", "sleep", "0.05" });
+        Xdo(args.ToArray());
+    }
+
+    /// <summary>Turns the wheel over a point, <paramref name="clicks"/> notches towards the user (down) or away (up).</summary>
+    public void Wheel(double x, double y, int clicks, bool down)
+    {
+        var args = new List<string> { "mousemove", "--window", WindowId, Px(x), Px(y), "sleep", "0.1" };
+        for (int i = 0; i < clicks; i++) args.AddRange(new[] { "click", down ? "5" : "4", "sleep", "0.05" });
+        Xdo(args.ToArray());
+    }
+
     /// <summary>
     /// Waits until the dump has not changed for a while (a fade or a slide has ended), so a click lands on a
     /// settled screen. Returns false when the screen kept changing until the timeout.
@@ -270,7 +296,7 @@ public sealed class AppWindow : IDisposable
         catch (InvalidOperationException) { }
         app.Dispose();
         display.Dispose();
-        TryDelete(root);
+        if (ownsRoot) TryDelete(root);
     }
 
     static void TryDelete(string folder)
