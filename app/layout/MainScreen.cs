@@ -1,4 +1,5 @@
 using Hueloft.Catalogue;
+using Hueloft.Imaging;
 using Hueloft.Painting;
 using Hueloft.Platform.Animation;
 using Hueloft.Platform.Graphics;
@@ -25,7 +26,8 @@ public static class MainScreen
     {
         var controller = new AppController();
         var paintLayer = Stretch(PaintLayer.Build());
-        var startLayer = StartLayer(controller, paintLayer.GetComponentInChildren<PaintImage>()!);
+        var importers = ImagingLayout.Importers(paintLayer.GetComponentInChildren<PaintImage>()!, out var picker, out var taker);
+        var startLayer = StartLayer(controller, picker, taker);
         var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!);
         var inspirationLayer = InspirationLayer(controller);
         var tutorialLayer = TutorialLayer(controller);
@@ -41,12 +43,15 @@ public static class MainScreen
             {
                 new Element("AppController") { Components = { controller } },
                 new Element("ColorValueContainer") { Components = { Catalogue() } },
+                importers,
                 startLayer,
                 paintLayer,
                 colorPickLayer,
                 inspirationLayer,
                 tutorialLayer,
+                PictureBrowserLayout.Build(),
                 MessageLine(),
+                ImagingLayout.BusyOverlay(),
                 TransitionOverlay(),
             },
         });
@@ -66,34 +71,15 @@ public static class MainScreen
         },
     };
 
-    static Element StartLayer(AppController controller, PaintImage paintImage) => FullScreenLayer("StartLayer", Paper,
+    static Element StartLayer(AppController controller, GalleryImagePicker picker, ImageTaker taker) => FullScreenLayer("StartLayer", Paper,
         Label("Title", "Hueloft", 150, Ink, 420, height: 200),
         Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560),
         Label("FontCheckLabel", "Zażółć gęślą jaźń, Größe", 44, InkSoft, 650),
         TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark),
         TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark),
-        TextButton("OpenPictureButton", "Paint a picture", OpenPicture(controller, paintImage), 1380, Slate, OnDark),
+        TextButton("GalleryButton", "Open a photo", picker.OpenGallery, 1380, Slate, OnDark),
+        TextButton("CameraButton", "Take a photo", taker.OpenCamera, 1570, Slate, OnDark),
         TutorialButton(controller));
-
-    /// <summary>
-    /// Until pictures can be picked here, the button goes back to the picture in the paint layer (one given on
-    /// the command line), or says once how to bring one in.
-    /// </summary>
-    static Action OpenPicture(AppController controller, PaintImage paintImage)
-    {
-        bool told = false;
-        return () =>
-        {
-            if (paintImage.ImageDefined()) controller.EnablePaintLayer();
-            else if (!told)
-            {
-                told = true;
-                DebugHandler.Instance?.LogMessage(NoPictureMessage);
-            }
-        };
-    }
-
-    public const string NoPictureMessage = "No picture yet: start Hueloft with the path of a photo (hueloft PICTURE)";
 
     /// <summary>The round help button at the top right.</summary>
     static Element TutorialButton(AppController controller)

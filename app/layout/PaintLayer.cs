@@ -101,6 +101,8 @@ public static class PaintLayer
         currentColor.SizeDelta = new Vec2(420, 120);
         currentSwatch.onClick.AddListener(() => AppController.Instance?.EnableColorPickLayer());
 
+        var exporters = ImagingLayout.Exporters(paintImage, out var saver);
+
         return new Element("PaintLayer")
         {
             Anchors = (Vec2.Zero, Vec2.One),
@@ -127,6 +129,7 @@ public static class PaintLayer
                     SizeDelta = DisplaySize,
                     Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview },
                 },
+                exporters,
                 new Element("Painters")
                 {
                     // The painters stay shown whichever tool is active, so each is told of every picture and undo.
@@ -146,6 +149,7 @@ public static class PaintLayer
                     Children =
                     {
                         BackButton(),
+                        ImagingLayout.TopBarButton("SaveButton", "Save", 0, saver.SaveToGallery),
                         new Element("PaintColor") { Components = { new PaintColorDefiner() } },
                         currentColor,
                     },

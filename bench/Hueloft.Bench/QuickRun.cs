@@ -24,7 +24,10 @@ static class QuickRun
         }
 
         using (var room = new BenchScene(BenchPictures.Room()))
+        {
             Measure(room, "", Emit);
+            MeasureExport(room, Emit);
+        }
         var noise = BenchPictures.Noise();
         Emit(Time("lab.define.noise", 11, () => LabColorsBuilder.Build(noise, BenchPictures.Width, BenchPictures.Height)));
 
@@ -73,6 +76,7 @@ static class QuickRun
             Ratio($"tolerance.jump.down.{name}", "copy.overlay", "<= 2");
         }
         Ratio("lab.define", "lab.opencv", "<= 2");
+        Ratio("merge", "copy.overlay", "<= 2");
         Ratio("lab.define.room", "lab.opencv.f32", "<= 2");
         Console.Error.WriteLine("ratios: " + string.Join("; ", ratios));
     }
@@ -119,6 +123,16 @@ static class QuickRun
         scene.ToleranceJumpDown();
         emit(TimePair("tolerance.jump.up" + suffix, "tolerance.jump.down" + suffix, 21, scene.ToleranceJumpUp, scene.ToleranceJumpDown, emit));
         scene.FloodFill();
+    }
+
+    /// <summary>Merge, stamp and save of the room after its fill (two 1080 x 1920 pictures).</summary>
+    static void MeasureExport(BenchScene scene, Action<Figure> emit)
+    {
+        scene.FloodFill();
+        using var export = new ExportScene(scene.Picture, scene.Overlay.GetPixels(), scene.Width, scene.Height);
+        emit(Time("merge", 41, export.Merge));
+        emit(Time("merge.watermark", 41, export.MergeWatermark));
+        emit(Time("save.jpeg", 11, export.SaveJpeg));
     }
 
     static Figure Time(string name, int repetitions, Action action, Func<string>? extra = null, bool allocations = false)

@@ -67,6 +67,7 @@ public static class Engine
         var screen = CurrentScreen;
         if (screen != null) UiSystem.DispatchInput(screen, input);
         InputPolled?.Invoke();
+        MainThread.RunPending();
         screen = CurrentScreen;
         screen?.StepFrame();
         RoutineRunner.ResumeFrame();
@@ -118,6 +119,7 @@ public static class Engine
         FrameRendered = null;
         InputPolled = null;
         RoutineRunner.Reset();
+        MainThread.Reset();
         Time.Reset();
         Log.Enabled = true;
         Preferences.UseMemory();

@@ -187,22 +187,6 @@ public sealed class MainScreenTests : IDisposable
         Assert.Equal("Hueloft", Find("StartLayer/Title").GetComponent<TextLabel>()!.text);
         Assert.Equal("Zażółć gęślą jaźń, Größe", Find("StartLayer/FontCheckLabel").GetComponent<TextLabel>()!.text);
     }
-
-    [Fact]
-    public void The_picture_button_says_once_that_there_is_no_picture_and_later_goes_back_to_the_painted_one()
-    {
-        WaitForTransition();
-        var message = Find("DebugText").GetComponent<RichText>()!;
-        Tap("StartLayer/OpenPictureButton");
-        Tap("StartLayer/OpenPictureButton");
-        Assert.Equal(MainScreen.NoPictureMessage + "\n", message.text);
-        Assert.Equal("StartLayer", Shown());
-
-        screen.Root.GetComponentInChildren<Hueloft.Painting.PaintImage>()!.DefineImage(Hueloft.Tests.Painting.PaintRig.Uniform(40, 30));
-        Tap("StartLayer/OpenPictureButton");
-        Assert.Same(AppController.Instance!.paintLayer, AppController.Instance.currentLayer);
-        Assert.True(Displayed(Find("PaintLayer")));
-    }
 }
 
 [Collection("Engine")]
