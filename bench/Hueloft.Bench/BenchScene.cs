@@ -36,10 +36,12 @@ sealed class BenchScene : IDisposable
     {
         Picture = picture;
         Seed = seed;
-        Lab = LabColorsBuilder.Build(picture, Width, Height);
         Overlay = new Texture2D(Width, Height);
         Snapshot = new Rgba32[Width * Height];
+        // As the fill tool defines a picture: its L*a*b* values and step levels prepared on the workers.
         FloodFiller.Dispose();
+        Lab = FloodFiller.PrepareLabColors(picture, Width, Height, Step);
+        FloodFiller.WaitForPicture();
         FloodFiller.DefineFiller(Width, Height);
         history = new PaintHistoryHandler { paintImage = new PaintImage { paintTexture = Overlay, width = Width, height = Height } };
 
@@ -78,7 +80,16 @@ sealed class BenchScene : IDisposable
 
     public void ToleranceJumpDown() => FloodFiller.ToleranceDown(Overlay, Rgba32.Clear, 1, default);
 
-    public LABColor[] DefineLabColors() => LabColorsBuilder.Build(Picture, Width, Height);
+    /// <summary>
+    /// The fill tool's work for a new picture of this size, waited for: the L*a*b* values and, with them, the step
+    /// levels. It takes over the buffers of the picture before, as the app does for pictures of one size.
+    /// </summary>
+    public LABColor[] DefineLabColors()
+    {
+        var lab = FloodFiller.PrepareLabColors(Picture, Width, Height, Step);
+        FloodFiller.WaitForPicture();
+        return lab;
+    }
 
     /// <summary>The peer's single fill over the same L*a*b* values: 4-connected, floating range of about one JND per channel.</summary>
     public int OpenCvFloodFill()

@@ -28,8 +28,8 @@ static class QuickRun
             Measure(room, "", Emit);
             MeasureExport(room, Emit);
         }
-        var noise = BenchPictures.Noise();
-        Emit(Time("lab.define.noise", 11, () => LabColorsBuilder.Build(noise, BenchPictures.Width, BenchPictures.Height)));
+        using (var noise = new BenchScene(BenchPictures.Noise()))
+            Emit(Time("lab.define.noise", 11, () => noise.DefineLabColors()));
 
         var folder = SharedPictures.Folder();
         if (folder == null) Console.Error.WriteLine("The shared benchmark pictures were not found (set HUELOFT_BENCH_PICTURES); their figures are left out");

@@ -12,20 +12,20 @@ namespace Hueloft.Painting.FloodFill;
 public struct DefineEndgesJob : IJob
 {
     public byte[] pixelMask;
-    public RingQueue<Painter.Pixel> pixelQueue;
-    public RingQueue<Painter.Pixel> edgeQueue;
+    public RingQueue<Painter.Pixel>? pixelQueue;
+    public RingQueue<Painter.Pixel>? edgeQueue;
     public LABColor[] labColors;
-    public BitSet edged;
+    public BitSet? edged;
     public BitSet resetPixels;
-    public BitSet enqueuedPixels;
+    public BitSet? enqueuedPixels;
     public Painter.Pixel pixel;
     public Rgba32 targetColor;
     public float toleranceMultiplier;
     public int width;
     public int height;
 
-    public DefineEndgesJob(RingQueue<Painter.Pixel> pixelQueue, RingQueue<Painter.Pixel> edgeQueue, LABColor[] labColors,
-        BitSet edged, BitSet enqueuedPixels, Painter.Pixel pixel, Rgba32 targetColor, float toleranceMultiplier,
+    public DefineEndgesJob(RingQueue<Painter.Pixel>? pixelQueue, RingQueue<Painter.Pixel>? edgeQueue, LABColor[] labColors,
+        BitSet? edged, BitSet? enqueuedPixels, Painter.Pixel pixel, Rgba32 targetColor, float toleranceMultiplier,
         int width, int height)
     {
         pixelMask = FloodFiller.pixelMask!;
@@ -44,8 +44,10 @@ public struct DefineEndgesJob : IJob
 
     /// <summary>
     /// Produces the levels and edge marks of the 100-level breadth-first ladder (each level restarted from the
-    /// border of the last surface) in a single bucket-queue pass; afterwards <see cref="resetPixels"/> holds the
-    /// surface of level 100, as the ladder leaves it. The queues and the two per-fill bit sets are not needed by it.
+    /// border of the last surface) without running it: from the level of every neighbour step (prepared with the
+    /// picture, or worked out here), level 1 by a walk over row runs and the levels above on 64-pixel bit masks
+    /// (<see cref="LevelSolver"/>). Afterwards <see cref="resetPixels"/> holds the surface of level 100, as the ladder
+    /// leaves it. The queues and the two per-fill bit sets are not needed by it and may be null.
     /// </summary>
     public void Execute() =>
         LevelSolver.Solve(labColors, width, height, pixel.x, pixel.y, toleranceMultiplier, pixelMask, resetPixels);

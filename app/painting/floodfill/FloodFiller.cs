@@ -19,13 +19,75 @@ public static class FloodFiller
     public static int width;
     public static int height;
 
+    /// <summary>The current picture's L*a*b* values and step levels (see <see cref="PrepareLabColors"/>).</summary>
+    static PreparedPicture? prepared;
+    /// <summary>The buffers of the last picture, kept for the next one of the same size.</summary>
+    static PreparedPicture? spare;
+    static byte[]? spareMask;
+    static BitSet? spareMarks;
+
     public static void DefineFiller(int textureWidth, int textureHeight)
     {
         width = textureWidth;
         height = textureHeight;
         int count = checked(textureWidth * textureHeight);
-        pixelMask = new byte[count];
-        resetPixels = new BitSet(count);
+        if (spareMask?.Length == count && spareMarks?.Length == count)
+        {
+            pixelMask = spareMask;
+            resetPixels = spareMarks;
+            ClearPaintData();
+        }
+        else
+        {
+            pixelMask = new byte[count];
+            resetPixels = new BitSet(count);
+        }
+        spareMask = null;
+        spareMarks = null;
+    }
+
+    /// <summary>
+    /// The L*a*b* buffer of a new picture (each pixel's <see cref="LABColor.FromColor"/> with its channels divided
+    /// by 255), worked out on the workers together with the level of every neighbour step at <paramref name="step"/>,
+    /// which every search from any pixel of this picture needs. Returns at once: the buffer is being written, and the
+    /// engine waits for what it reads (<see cref="WaitForPicture"/> waits for all of it). A picture shorter than its
+    /// size is converted on the spot, as far as it goes.
+    /// </summary>
+    public static LABColor[] PrepareLabColors(Rgba32[] pixels, int width, int height, float step)
+    {
+        ReleasePicture();
+        if (width <= 0 || height <= 0 || (long)width * height > pixels.Length)
+            return LabColorsBuilder.Build(pixels, width, height);
+        prepared = PreparedPicture.Start(pixels, width, height, step, spare);
+        spare = null;
+        return prepared.labColors;
+    }
+
+    /// <summary>The L*a*b* buffer of the prepared picture, if there is one.</summary>
+    internal static LABColor[]? PreparedLabColors => prepared?.labColors;
+
+    /// <summary>Waits until the L*a*b* values and step levels of the current picture are all written.</summary>
+    public static void WaitForPicture() => prepared?.WaitAll();
+
+    /// <summary>
+    /// The prepared step levels for a search over <paramref name="labColors"/>, or null when it has none. A search of
+    /// the prepared picture at another step reads the colours themselves, so it gets them all written first.
+    /// </summary>
+    internal static PreparedPicture? PreparedFor(LABColor[] labColors, int searchWidth, int searchHeight, float step)
+    {
+        if (prepared == null) return null;
+        if (prepared.Serves(labColors, searchWidth, searchHeight, step)) return prepared;
+        if (ReferenceEquals(labColors, prepared.labColors)) prepared.WaitAll();
+        return null;
+    }
+
+    /// <summary>Lets the current picture's work finish and keeps its buffers for the next picture.</summary>
+    static void ReleasePicture()
+    {
+        if (prepared == null) return;
+        prepared.Settle();
+        spare = prepared;
+        prepared = null;
     }
 
     public static void ClearPaintData()
@@ -52,13 +114,8 @@ public static class FloodFiller
 
         ClearPaintData();
         var pixels = fillTexture.RawPixels;
-        var pixelQueue = new RingQueue<Painter.Pixel>();
-        var edgeQueue = new RingQueue<Painter.Pixel>();
-        var edged = new BitSet(width * height);
-        var enqueuedPixels = new BitSet(width * height);
-
-        var search = new DefineEndgesJob(pixelQueue, edgeQueue, labColors, edged, enqueuedPixels, pixel, targetColor,
-            toleranceMultiplier, width, height);
+        // The search ranks the levels without the ladder's queues and per-level bit sets, so none is made.
+        var search = new DefineEndgesJob(null, null, labColors, null, null, pixel, targetColor, toleranceMultiplier, width, height);
         var fill = new FillJob(pixels, targetColor, tolerancePercent, width, height);
         handle = JobScheduler.Schedule(search);
         handle = JobScheduler.Schedule(fill, handle);
@@ -83,10 +140,20 @@ public static class FloodFiller
         fillTexture.Apply();
     }
 
+    /// <summary>Drops the picture's buffers; they are kept aside for a next picture of the same size.</summary>
     public static void Dispose()
     {
-        if (pixelMask != null) pixelMask = null;
-        if (resetPixels != null) resetPixels = null;
+        ReleasePicture();
+        if (pixelMask != null)
+        {
+            spareMask = pixelMask;
+            pixelMask = null;
+        }
+        if (resetPixels != null)
+        {
+            spareMarks = resetPixels;
+            resetPixels = null;
+        }
         width = 0;
         height = 0;
     }

@@ -66,22 +66,41 @@ public static class LabColorsBuilder
             this.end = end;
         }
 
-        /// <summary>Photos repeat exact colours a lot, so a small cache of recent colours saves most conversions.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Execute()
         {
-            const int slots = 1 << 12;
-            var keys = new int[slots];
+            var cache = new ColourCache();
+            cache.Convert(pixels.AsSpan(start, end - start), labColors.AsSpan(start, end - start));
+        }
+    }
+
+    /// <summary>
+    /// Photos repeat exact colours a lot, so a small direct-mapped cache of recent colours saves most conversions.
+    /// One per work item: it is not shared between threads.
+    /// </summary>
+    internal struct ColourCache
+    {
+        const int Bits = 12;
+        int[] keys;
+        LABColor[] values;
+
+        public ColourCache()
+        {
+            keys = new int[1 << Bits];
             Array.Fill(keys, -1);
-            var values = new LABColor[slots];
+            values = new LABColor[1 << Bits];
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Convert(ReadOnlySpan<Rgba32> source, Span<LABColor> target)
+        {
+            var keys = this.keys;
+            var values = this.values;
             var table = linear;
-            var source = pixels.AsSpan(start, end - start);
-            var target = labColors.AsSpan(start, end - start);
             for (int i = 0; i < source.Length; i++)
             {
                 var p = source[i];
                 int key = p.r | p.g << 8 | p.b << 16;
-                int slot = (int)((uint)key * 0x9E3779B1u >> 20);
+                int slot = (int)((uint)key * 0x9E3779B1u >> (32 - Bits));
                 if (keys[slot] != key)
                 {
                     keys[slot] = key;

@@ -23,9 +23,17 @@ static unsafe class LevelSolver
     /// Writes levels into <paramref name="pixelMask"/> (expected all 0) and sets <paramref name="reached"/> for every
     /// reached pixel. The seed must lie inside the picture.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Solve(LABColor[] labColors, int width, int height, int seedX, int seedY, float step,
-        byte[] pixelMask, BitSet reached)
+        byte[] pixelMask, BitSet reached) =>
+        Solve(labColors, width, height, seedX, seedY, step, pixelMask, reached, FloodFiller.PreparedFor(labColors, width, height, step));
+
+    /// <summary>
+    /// As above, with the step levels of <paramref name="prepared"/> (which must be of this picture and step), or
+    /// worked out here when it is null.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void Solve(LABColor[] labColors, int width, int height, int seedX, int seedY, float step,
+        byte[] pixelMask, BitSet reached, PreparedPicture? prepared)
     {
         // The walk below uses raw pointers: refuse anything that could take it outside a buffer.
         if (width <= 0 || height <= 0 || (long)width * height > Math.Min(labColors.Length, pixelMask.Length) ||
@@ -33,17 +41,18 @@ static unsafe class LevelSolver
             return;
         int count = width * height;
         // The walk reads the level of each step from these instead of comparing colours: 3 bytes a pixel with the
-        // mask, against 12 bytes of colour per neighbour, and no root or threshold search on the walk's path.
-        var right = ArrayPool<byte>.Shared.Rent(count + MaskWalk.Padding);
-        var up = ArrayPool<byte>.Shared.Rent(count + MaskWalk.Padding);
+        // mask, against 12 bytes of colour per neighbour, and no root or threshold search on the walk's path. They
+        // come with the picture when it was prepared for this step; otherwise they are worked out here, and the walk
+        // starts as soon as the rows around the seed are done, while the workers do the rest.
+        var right = prepared?.right ?? ArrayPool<byte>.Shared.Rent(count + MaskWalk.Padding);
+        var up = prepared?.up ?? ArrayPool<byte>.Shared.Rent(count + MaskWalk.Padding);
         var buckets = new PooledIntList[101];
         var runs = new RunStack();
-        StepLevels.Bands? bands = null;
+        StepLevels.Bands? bands = prepared?.bands;
         bool walked = false;
         try
         {
-            // The walk starts as soon as the rows around the seed are done, while the workers do the rest.
-            bands = StepLevels.Bands.Start(labColors, width, height, step, right, up, seedY);
+            bands ??= StepLevels.Bands.Start(labColors, width, height, step, right, up, seedY);
             fixed (byte* mask = pixelMask)
             fixed (byte* r = right)
             fixed (byte* u = up)
@@ -94,11 +103,14 @@ static unsafe class LevelSolver
         }
         finally
         {
-            bands?.Settle();
             runs.Release();
             foreach (var bucket in buckets) bucket.Release();
-            ArrayPool<byte>.Shared.Return(right);
-            ArrayPool<byte>.Shared.Return(up);
+            if (prepared == null)
+            {
+                bands?.Settle();
+                ArrayPool<byte>.Shared.Return(right);
+                ArrayPool<byte>.Shared.Return(up);
+            }
         }
     }
 

@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
+using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
+using Hueloft.Platform.Services;
 
 namespace Hueloft.Painting.FloodFill;
 
@@ -38,6 +40,7 @@ static unsafe class StepLevels
     public sealed class Bands
     {
         readonly JobHandle[] handles;
+        readonly BandJob[] jobs;
         readonly int[] bandStart;
         /// <summary>Per row: its step levels are written.</summary>
         public readonly bool[] ready;
@@ -45,23 +48,41 @@ static unsafe class StepLevels
         Bands(int bands, int height)
         {
             handles = new JobHandle[bands];
+            jobs = new BandJob[bands];
             bandStart = new int[bands + 1];
             for (int b = 0; b <= bands; b++) bandStart[b] = (int)((long)height * b / bands);
             ready = new bool[height];
         }
 
-        public static Bands Start(LABColor[] labColors, int width, int height, float step, byte[] right, byte[] up, int firstRow)
+        public static Bands Start(LABColor[] labColors, int width, int height, float step, byte[] right, byte[] up, int firstRow) =>
+            Start(null, labColors, width, height, step, right, up, firstRow, JobScheduler.WorkerCount + 1);
+
+        /// <summary>
+        /// The L*a*b* values of <paramref name="pixels"/> and the step levels in one pass, all on the workers: each
+        /// band converts its rows (and, for the steps up from its last row, the row above it once more on the side),
+        /// so the colours are read from the picture's 4 bytes a pixel and stepped while they are still in the cache.
+        /// </summary>
+        public static Bands StartFromPixels(Rgba32[] pixels, LABColor[] labColors, int width, int height, float step,
+            byte[] right, byte[] up) =>
+            Start(pixels, labColors, width, height, step, right, up, -1, JobScheduler.WorkerCount);
+
+        static Bands Start(Rgba32[]? pixels, LABColor[] labColors, int width, int height, float step, byte[] right, byte[] up,
+            int firstRow, int parts)
         {
             var thresholds = new Thresholds(step);
-            int count = (long)width * height < 2 * BandPixels ? 1 : Math.Min(JobScheduler.WorkerCount + 1, height);
+            int count = (long)width * height < 2 * BandPixels ? 1 : Math.Min(parts, height);
             var bands = new Bands(count, height);
-            int first = bands.BandOf(firstRow);
+            int first = firstRow < 0 ? -1 : bands.BandOf(firstRow);
             for (int b = 0; b < count; b++)
-                if (b != first)
-                    bands.handles[b] = JobScheduler.Schedule(new BandJob(labColors, width, height, bands.bandStart[b],
-                        bands.bandStart[b + 1], thresholds, right, up));
-            new BandJob(labColors, width, height, bands.bandStart[first], bands.bandStart[first + 1], thresholds, right, up).Execute();
-            bands.MarkReady(first);
+            {
+                bands.jobs[b] = new BandJob(pixels, labColors, width, height, bands.bandStart[b], bands.bandStart[b + 1], thresholds, right, up);
+                if (b != first) bands.handles[b] = JobScheduler.Schedule(bands.jobs[b]);
+            }
+            if (first >= 0)
+            {
+                bands.jobs[first].Execute();
+                bands.MarkReady(first);
+            }
             return bands;
         }
 
@@ -83,14 +104,24 @@ static unsafe class StepLevels
             foreach (var handle in handles)
             {
                 try { handle.Complete(); }
-                catch (AggregateException) { }
+                catch (AggregateException ex) { Log.Error($"Step levels: a row band failed: {ex.InnerException?.Message ?? ex.Message}"); }
             }
         }
 
+        /// <summary>
+        /// Waits for a band. One that failed on a worker is logged and done once more here: its rows must be right
+        /// before the walk reads them; a second failure goes to the caller.
+        /// </summary>
         void Complete(int band)
         {
             if (ready[bandStart[band]]) return;
-            handles[band].Complete();
+            try { handles[band].Complete(); }
+            catch (AggregateException ex)
+            {
+                Log.Error($"Step levels: the band of rows {bandStart[band]} to {bandStart[band + 1] - 1} failed on a worker " +
+                    $"({ex.InnerException?.Message ?? ex.Message}); it is done again");
+                jobs[band].Execute();
+            }
             MarkReady(band);
         }
 
@@ -105,16 +136,19 @@ static unsafe class StepLevels
         }
     }
 
-    /// <summary>The rows <c>y0</c> to <c>y1 - 1</c> of the step levels.</summary>
+    /// <summary>The rows <c>y0</c> to <c>y1 - 1</c> of the step levels, and of the L*a*b* values first when given the pixels.</summary>
     readonly struct BandJob : IJob
     {
+        readonly Rgba32[]? pixels;
         readonly LABColor[] labColors;
         readonly byte[] right, up;
         readonly int width, height, y0, y1;
         readonly Thresholds thresholds;
 
-        public BandJob(LABColor[] labColors, int width, int height, int y0, int y1, Thresholds thresholds, byte[] right, byte[] up)
+        public BandJob(Rgba32[]? pixels, LABColor[] labColors, int width, int height, int y0, int y1, Thresholds thresholds,
+            byte[] right, byte[] up)
         {
+            this.pixels = pixels;
             this.labColors = labColors;
             this.width = width;
             this.height = height;
@@ -128,17 +162,54 @@ static unsafe class StepLevels
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Execute()
         {
+            if (y0 >= y1) return;
+            if (pixels != null)
+            {
+                ExecuteFromPixels();
+                return;
+            }
             fixed (LABColor* lab = labColors)
             fixed (byte* r = right)
             fixed (byte* u = up)
             {
                 for (int y = y0; y < y1; y++)
-                    Row(lab, r, u, y * width, y + 1 < height, thresholds);
+                    Row(lab, r, u, y * width, y + 1 < height, lab + (y + 1) * width, thresholds);
             }
         }
 
+        /// <summary>Converts each row just before it is stepped; the row above the band goes to a row of its own.</summary>
+        void ExecuteFromPixels()
+        {
+            var cache = new LabColorsBuilder.ColourCache();
+            var source = pixels!;
+            var above = y1 < height ? new LABColor[width] : null;
+            cache.Convert(source.AsSpan(y0 * width, width), labColors.AsSpan(y0 * width, width));
+            fixed (LABColor* lab = labColors)
+            fixed (LABColor* side = above)
+            fixed (byte* r = right)
+            fixed (byte* u = up)
+            {
+                for (int y = y0; y < y1; y++)
+                {
+                    bool hasUp = y + 1 < height;
+                    LABColor* next = lab + (y + 1) * width;
+                    if (hasUp)
+                    {
+                        if (y + 1 < y1) cache.Convert(source.AsSpan((y + 1) * width, width), labColors.AsSpan((y + 1) * width, width));
+                        else
+                        {
+                            cache.Convert(source.AsSpan((y + 1) * width, width), above);
+                            next = side;
+                        }
+                    }
+                    Row(lab, r, u, y * width, hasUp, next, thresholds);
+                }
+            }
+        }
+
+        /// <summary>The steps of the row at <paramref name="start"/>: to the right, and up to <paramref name="next"/>, the row above.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        void Row(LABColor* lab, byte* r, byte* u, int start, bool hasUp, in Thresholds t)
+        void Row(LABColor* lab, byte* r, byte* u, int start, bool hasUp, LABColor* next, in Thresholds t)
         {
             int x = 0;
             if (t.vectors)
@@ -152,14 +223,14 @@ static unsafe class StepLevels
                     var v1 = Avx.LoadVector256(c + 8);
                     var v2 = Avx.LoadVector256(c + 16);
                     Store8(r + p, Levels(SumOfSquares(v0, v1, v2, c + 3), t));
-                    if (hasUp) Store8(u + p, Levels(SumOfSquares(v0, v1, v2, c + 3 * width), t));
+                    if (hasUp) Store8(u + p, Levels(SumOfSquares(v0, v1, v2, (float*)(next + x)), t));
                 }
             }
             for (; x < width; x++)
             {
                 int p = start + x;
                 if (x + 1 < width) r[p] = t.Level(Sum(lab + p, lab + p + 1));
-                if (hasUp) u[p] = t.Level(Sum(lab + p, lab + p + width));
+                if (hasUp) u[p] = t.Level(Sum(lab + p, next + x));
             }
         }
     }

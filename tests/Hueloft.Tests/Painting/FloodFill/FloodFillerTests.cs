@@ -201,3 +201,26 @@ public class FloodFillerTests
         FloodFiller.Dispose();
     }
 }
+
+[Collection("Engine")]
+public class EngineWarmUpTests
+{
+    [Fact]
+    public void WarmUpRunsEveryPassOnItsOwnBuffersAndLeavesTheEngineAsItWas()
+    {
+        var lab = Enumerable.Repeat(new LABColor(60, 5, -5), 12).ToArray();
+        FloodFiller.Dispose();
+        FloodFiller.DefineFiller(4, 3);
+        var texture = new Texture2D(4, 3);
+        FloodFiller.FloodFill(texture, lab, new Painter.Pixel(1, 1), new Rgba32(1, 1, 1, 1), 50, 0.023f, default);
+        var mask = FloodFiller.pixelMask!;
+        var marks = FloodFiller.resetPixels!.Words.ToArray();
+
+        EngineWarmUp.Fill(0.023f);
+
+        Assert.Same(mask, FloodFiller.pixelMask);
+        Assert.All(mask, m => Assert.Equal(1, m));
+        Assert.Equal(marks, FloodFiller.resetPixels!.Words);
+        Assert.Equal((4, 3), (FloodFiller.width, FloodFiller.height));
+    }
+}
