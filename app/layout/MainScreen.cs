@@ -24,6 +24,7 @@ public static class MainScreen
 
     public static Screen Build()
     {
+        Focus.RingColor = Theme.Focus;
         var controller = new AppController();
         var paintLayer = Stretch(PaintLayer.Build());
         var importers = ImagingLayout.Importers(paintLayer.GetComponentInChildren<PaintImage>()!, out var picker, out var taker);
@@ -52,6 +53,7 @@ public static class MainScreen
                 PictureBrowserLayout.Build(),
                 MessageLine(),
                 ImagingLayout.BusyOverlay(),
+                Notices(),
                 TransitionOverlay(),
             },
         });
@@ -74,7 +76,6 @@ public static class MainScreen
     static Element StartLayer(AppController controller, GalleryImagePicker picker, ImageTaker taker) => FullScreenLayer("StartLayer", Paper,
         Label("Title", "Hueloft", 150, Ink, 420, height: 200),
         Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560),
-        Label("FontCheckLabel", "Zażółć gęślą jaźń, Größe", 44, InkSoft, 650),
         TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark),
         TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark),
         TextButton("GalleryButton", "Open a photo", picker.OpenGallery, 1380, Slate, OnDark),
@@ -111,10 +112,13 @@ public static class MainScreen
             },
         });
 
-    /// <summary>The one on-screen message line, near the bottom, over every layer.</summary>
+    /// <summary>
+    /// The debug output's message label. It keeps every message, but the user reads them as notices, which it
+    /// feeds: the label itself is drawn see-through.
+    /// </summary>
     static Element MessageLine()
     {
-        var label = new RichText { fontSize = 40, color = Error, alignment = TextAlignment.Bottom, Enabled = false };
+        var label = new RichText { fontSize = 40, color = Error.WithAlpha(0), alignment = TextAlignment.Bottom, Enabled = false };
         return new Element("DebugText")
         {
             Anchors = (new Vec2(0, 0), new Vec2(1, 0)),
@@ -125,6 +129,9 @@ public static class MainScreen
             Components = { label, new DebugHandler { debugText = label, silenceLog = false } },
         };
     }
+
+    /// <summary>The notices, over every layer and under the transition's cover.</summary>
+    static Element Notices() => Stretch(new Element("Notices") { Components = { new NoticeBoard() } });
 
     /// <summary>
     /// The cover over everything. It starts covered; "transitionOut" fades it out and then lets touches through

@@ -119,6 +119,8 @@ public static class Engine
         FrameRendered = null;
         InputPolled = null;
         RoutineRunner.Reset();
+        Focus.Reset();
+        Input.Input.State = new Input.InputState();
         MainThread.Reset();
         Time.Reset();
         Log.Enabled = true;

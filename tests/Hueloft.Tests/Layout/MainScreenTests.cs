@@ -182,10 +182,10 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
-    public void Start_layer_shows_the_app_name_and_the_font_check_line()
+    public void Start_layer_shows_the_app_name_and_no_font_test_line()
     {
         Assert.Equal("Hueloft", Find("StartLayer/Title").GetComponent<TextLabel>()!.text);
-        Assert.Equal("Zażółć gęślą jaźń, Größe", Find("StartLayer/FontCheckLabel").GetComponent<TextLabel>()!.text);
+        Assert.Null(screen.Root.Find("StartLayer/FontCheckLabel"));
     }
 }
 

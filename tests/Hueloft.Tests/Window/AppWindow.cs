@@ -39,21 +39,29 @@ public sealed class AppWindow : IDisposable
     public string Display => display.Name;
 
     /// <summary>Starts the app (skipping the test where the X tools are missing) and waits for its first dump and its window.</summary>
-    public static AppWindow Start(params string[] args) => StartIn(null, args);
+    public static AppWindow Start(params string[] args) => Start(null, null, null, args);
 
     /// <summary>
-    /// Starts the app with its folders under <paramref name="home"/>, which outlives the app so a second start finds
-    /// what the first one kept; a fresh folder of its own when null.
+    /// Starts the app with its folders under <paramref name="folder"/>, which outlives the app so a second start finds
+    /// what the first one kept.
     /// </summary>
-    public static AppWindow StartIn(string? home, params string[] args)
+    public static AppWindow StartIn(string folder, params string[] args) => Start(null, null, folder, args);
+
+    /// <summary>
+    /// Starts an installed app by its executable, as a desktop would: HOME is <paramref name="home"/> and no XDG
+    /// folder is set, so the app finds its folders the way it does on a user's machine.
+    /// </summary>
+    public static AppWindow StartInstalled(string executable, string home, params string[] args) => Start(executable, home, null, args);
+
+    static AppWindow Start(string? executable, string? home, string? keptRoot, string[] args)
     {
         WindowTools.SkipUnlessAvailable();
-        var root = home ?? Directory.CreateTempSubdirectory("hueloft-window-").FullName;
+        var root = keptRoot ?? Directory.CreateTempSubdirectory("hueloft-window-").FullName;
         var display = XDisplay.Open();
         AppWindow? window = null;
         try
         {
-            window = Launch(display, root, args, ownsRoot: home == null);
+            window = Launch(display, root, args, executable, home, ownsRoot: keptRoot == null);
             window.WaitForDump(_ => true, what: "the first interface dump");
             window.FindWindow();
             return window;
@@ -64,16 +72,16 @@ public sealed class AppWindow : IDisposable
             else
             {
                 display.Dispose();
-                if (home == null) TryDelete(root);
+                if (keptRoot == null) TryDelete(root);
             }
             throw;
         }
     }
 
-    static AppWindow Launch(XDisplay display, string root, string[] args, bool ownsRoot)
+    static AppWindow Launch(XDisplay display, string root, string[] args, string? executable, string? home, bool ownsRoot)
     {
         var appDll = Path.Combine(AppContext.BaseDirectory, "hueloft.dll");
-        if (!File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
+        if (executable == null && !File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
         string dumpPath = Path.Combine(root, "ui.json");
         string config = Path.Combine(root, "config"), data = Path.Combine(root, "data"), pictures = Path.Combine(root, "Pictures");
         foreach (var d in new[] { config, data, pictures, Path.Combine(root, "cache") }) Directory.CreateDirectory(d);
@@ -88,7 +96,8 @@ public sealed class AppWindow : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(appDll);
+        if (executable != null) start.FileName = executable;
+        else start.ArgumentList.Add(appDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display.Name;
         start.Environment["HUELOFT_UI_DUMP"] = dumpPath;
@@ -96,6 +105,12 @@ public sealed class AppWindow : IDisposable
         start.Environment["XDG_DATA_HOME"] = data;
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
         start.Environment["XDG_PICTURES_DIR"] = pictures;
+        if (home != null)
+        {
+            start.Environment["HOME"] = home;
+            foreach (var v in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME", "XDG_PICTURES_DIR", "DOTNET_ROOT" })
+                start.Environment.Remove(v);
+        }
         var app = Process.Start(start) ?? throw new InvalidOperationException("The app did not start");
         var window = new AppWindow(display, app, root, dumpPath, ownsRoot);
         app.OutputDataReceived += (_, e) => window.Append(e.Data);
@@ -274,7 +289,7 @@ public sealed class AppWindow : IDisposable
                 var kept = Path.Combine(Path.GetTempPath(), $"hueloft-window-failure-{Guid.NewGuid():N}.png");
                 using (var data = shot.Encode(SKEncodedImageFormat.Png, 100)) File.WriteAllBytes(kept, data.ToArray());
                 shot.Dispose();
-                throw new TimeoutException($"Timed out waiting for {what}; last screenshot kept at {kept}\nApp output:\n{Output}");
+                throw new TimeoutException($"Timed out waiting for {what}; last screenshot kept at {kept}\nLast dump:\n{TryReadDump()?.Summary}\nApp output:\n{Output}");
             }
             shot.Dispose();
             Thread.Sleep(100);
