@@ -204,16 +204,6 @@ public sealed class AppWindow : IDisposable
             "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.05");
     }
 
-    /// <summary>Presses at one point, moves to another in small steps and releases there, as a finger drag.</summary>
-    public void Drag(double x0, double y0, double x1, double y1, int steps = 12)
-    {
-        var args = new List<string> { "mousemove", "--window", WindowId, Px(x0), Px(y0), "sleep", "0.1", "mousedown", "1", "sleep", "0.1" };
-        for (int i = 1; i <= steps; i++)
-            args.AddRange(new[] { "mousemove", "--window", WindowId, Px(x0 + (x1 - x0) * i / steps), Px(y0 + (y1 - y0) * i / steps), "sleep", "0.03" });
-        args.AddRange(new[] { "sleep", "0.1", "mouseup", "1", "sleep", "0.05" });
-        Xdo(args.ToArray());
-    }
-
     /// <summary>Turns the wheel over a point, <paramref name="clicks"/> notches towards the user (down) or away (up).</summary>
     public void Wheel(double x, double y, int clicks, bool down)
     {
