@@ -21,14 +21,17 @@ public static class MainScreen
     /// <summary>How long the overlay takes to uncover or cover the screen, in seconds.</summary>
     public const float TransitionLength = 0.5f;
 
+    /// <summary>A development run (<c>--dev</c>): the frame counter is shown.</summary>
+    public static bool DevRun;
+
     public static Screen Build()
     {
         var controller = new AppController();
         var paintLayer = Stretch(PaintLayer.Build());
-        var startLayer = StartLayer(controller, paintLayer.GetComponentInChildren<PaintImage>()!);
+        var tutorialLayer = TutorialLayer.Build(controller, out var tutorials);
+        var startLayer = StartLayer(controller, paintLayer.GetComponentInChildren<PaintImage>()!, tutorials);
         var colorPickLayer = ColorPickLayer(controller);
         var inspirationLayer = InspirationLayer(controller);
-        var tutorialLayer = TutorialLayer(controller);
         controller.startLayer = startLayer;
         controller.colorPickLayer = colorPickLayer;
         controller.paintLayer = paintLayer;
@@ -40,6 +43,7 @@ public static class MainScreen
             Children =
             {
                 new Element("AppController") { Components = { controller } },
+                ShellManagers.Build(),
                 new Element("ColorValueContainer") { Components = { Catalogue() } },
                 startLayer,
                 colorPickLayer,
@@ -47,6 +51,7 @@ public static class MainScreen
                 inspirationLayer,
                 tutorialLayer,
                 MessageLine(),
+                ShellManagers.FrameCounter(DevRun),
                 TransitionOverlay(),
             },
         });
@@ -66,14 +71,15 @@ public static class MainScreen
         },
     };
 
-    static Element StartLayer(AppController controller, PaintImage paintImage) => FullScreenLayer("StartLayer", Paper,
+    static Element StartLayer(AppController controller, PaintImage paintImage, TutorialHandler tutorials) => FullScreenLayer("StartLayer", Paper,
         Label("Title", "Hueloft", 150, Ink, 420, height: 200),
-        Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560),
+        Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560).Localized("start.tagline"),
         Label("FontCheckLabel", "Zażółć gęślą jaźń, Größe", 44, InkSoft, 650),
-        TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark),
-        TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark),
-        TextButton("OpenPictureButton", "Paint a picture", OpenPicture(controller, paintImage), 1380, Slate, OnDark),
-        TutorialButton(controller));
+        TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark).Localized("main.colours"),
+        TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark).Localized("main.inspirations"),
+        TextButton("OpenPictureButton", "Paint a picture", OpenPicture(controller, paintImage), 1380, Slate, OnDark).Localized("main.paintPicture"),
+        TutorialButton(() => tutorials.EnableTutorial((int)TutorialHandler.TutorialTypes.Paint)),
+        OptionsPanel.Build());
 
     /// <summary>
     /// Until pictures can be picked here, the button goes back to the picture in the paint layer (one given on
@@ -88,7 +94,7 @@ public static class MainScreen
             else if (!told)
             {
                 told = true;
-                DebugHandler.Instance?.LogMessage(NoPictureMessage);
+                DebugHandler.Instance?.LogMessage(ShellManagers.Text("main.noPicture", NoPictureMessage));
             }
         };
     }
@@ -96,9 +102,9 @@ public static class MainScreen
     public const string NoPictureMessage = "No picture yet: start Hueloft with the path of a photo (hueloft PICTURE)";
 
     /// <summary>The round help button at the top right.</summary>
-    static Element TutorialButton(AppController controller)
+    static Element TutorialButton(Action open)
     {
-        var help = TextButton("TutorialButton", "?", controller.EnableTutorialLayer, 0, Accent, OnDark);
+        var help = TextButton("TutorialButton", "?", open, 0, Accent, OnDark);
         help.Anchors = (new Vec2(1, 1), new Vec2(1, 1));
         help.Pivot = new Vec2(1, 1);
         help.AnchoredPosition = new Vec2(-48, -60);
@@ -109,26 +115,13 @@ public static class MainScreen
 
     static Element ColorPickLayer(AppController controller) => FullScreenLayer("ColorPickLayer", Mist,
         BackButton("CloseColorPickButton", controller.DisableColorPickLayer),
-        Label("Title", "Colours", 80, Ink, 260),
+        Label("Title", "Colours", 80, Ink, 260).Localized("main.colours"),
         Label("Placeholder", "The colour collections appear here", 46, InkSoft, 900));
 
     static Element InspirationLayer(AppController controller) => FullScreenLayer("InspirationLayer", Sand,
         BackButton("CloseInspirationButton", controller.DisableInspirationLayer),
-        Label("Title", "Inspirations", 80, Ink, 260),
+        Label("Title", "Inspirations", 80, Ink, 260).Localized("main.inspirations"),
         Label("Placeholder", "Rooms to get you started appear here", 46, InkSoft, 900));
-
-    static Element TutorialLayer(AppController controller) => FullScreenLayer("TutorialLayer", Scrim,
-        new Element("Card")
-        {
-            SizeDelta = new Vec2(900, 900),
-            Components = { new Image { color = Paper, cornerRadius = 56 } },
-            Children =
-            {
-                Label("Title", "How it works", 72, Ink, 140),
-                Label("Text", "Pick a colour, open a picture of your room and tap a wall to paint it.", 46, InkSoft, 330, width: 780, height: 240),
-                TextButton("CloseTutorialButton", "Got it", controller.DisableTutorialLayer, 740, Accent, OnDark, 600),
-            },
-        });
 
     /// <summary>The one on-screen message line, near the bottom, over every layer.</summary>
     static Element MessageLine()

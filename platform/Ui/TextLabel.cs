@@ -6,7 +6,8 @@ namespace Hueloft.Platform.Ui;
 /// <summary>
 /// Text in the element's rectangle: size in canvas units (pixels = <see cref="fontSize"/> x the element's world
 /// scale), alignment in the rectangle, colour, wrapping of words to the rectangle's width. Lines break at '\n'.
-/// Text that does not fit runs over the rectangle rather than being cut.
+/// Text that does not fit runs over the rectangle rather than being cut, unless <see cref="shrinkToFit"/> lets the
+/// label draw it smaller.
 /// </summary>
 public abstract class TextLabel : Graphic
 {
@@ -14,6 +15,16 @@ public abstract class TextLabel : Graphic
     public float fontSize = 48;
     public TextAlignment alignment = TextAlignment.Center;
     public bool wrap = true;
+    /// <summary>
+    /// Draws the text smaller, down to <see cref="minFontScale"/> of its size, until every word fits the width
+    /// whole and the lines fit the height: a long word (German has many) is never broken or run over the edge.
+    /// </summary>
+    public bool shrinkToFit;
+    public float minFontScale = 0.5f;
+
+    // The scale chosen for the text and rectangle last laid out, so a settled label measures once.
+    string? fittedText;
+    float fittedWidth, fittedHeight, fittedPpu, fittedSize, fittedScale = 1f;
 
     protected TextLabel() => raycastTarget = false;
 
@@ -30,7 +41,31 @@ public abstract class TextLabel : Graphic
     {
         var rect = RectTransform.ScreenRect;
         float ppu = PixelsPerUnit;
-        return TextLayout.Lines(Spans(), ppu, rect.width, wrap, fontSize * ppu, measure);
+        var spans = Spans();
+        if (!shrinkToFit) return TextLayout.Lines(spans, ppu, rect.width, wrap, fontSize * ppu, measure);
+        float scale = FitScale(spans, rect, ppu, measure);
+        return TextLayout.Lines(spans, ppu * scale, rect.width, wrap, fontSize * ppu * scale, measure);
+    }
+
+    /// <summary>The size factor at which the text fits its rectangle, 1 when it fits as it is.</summary>
+    float FitScale(IReadOnlyList<TextSpan> spans, Rect rect, float ppu, IRenderer measure)
+    {
+        if (ReferenceEquals(fittedText, text) && fittedWidth == rect.width && fittedHeight == rect.height && fittedPpu == ppu && fittedSize == fontSize)
+            return fittedScale;
+        float min = Math.Clamp(minFontScale, 0.05f, 1f), scale = 1f;
+        while (scale > min && !Fits(spans, rect, ppu * scale, measure)) scale = MathF.Max(min, scale - 0.05f);
+        (fittedText, fittedWidth, fittedHeight, fittedPpu, fittedSize, fittedScale) = (text, rect.width, rect.height, ppu, fontSize, scale);
+        return scale;
+    }
+
+    bool Fits(IReadOnlyList<TextSpan> spans, Rect rect, float ppu, IRenderer measure)
+    {
+        const float slack = 0.5f;
+        foreach (var span in spans)
+            foreach (var word in span.Text.Split(' ', '\n'))
+                if (word.Length > 0 && measure.MeasureText(word, span.Size * ppu).x > rect.width + slack) return false;
+        var lines = TextLayout.Lines(spans, ppu, rect.width, wrap, fontSize * ppu, measure);
+        return lines.Sum(l => l.Height) <= rect.height + slack && lines.All(l => l.Width <= rect.width + slack);
     }
 
     /// <summary>The size the laid-out text takes, in the element's own units.</summary>
