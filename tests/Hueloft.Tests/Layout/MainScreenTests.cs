@@ -92,7 +92,7 @@ public sealed class MainScreenTests : IDisposable
     [Theory]
     [InlineData("StartLayer/OpenColorPickButton", "ColorPickLayer/CloseColorPickButton", "ColorPickLayer")]
     [InlineData("StartLayer/OpenInspirationButton", "InspirationLayer/CloseInspirationButton", "InspirationLayer")]
-    [InlineData("StartLayer/TutorialButton", "TutorialLayer/Card/CloseTutorialButton", "TutorialLayer")]
+    [InlineData("StartLayer/TutorialButton", "TutorialLayer/PaintTutorial/CloseTutorialButton", "TutorialLayer")]
     public void Each_upper_layer_opens_from_the_start_layer_and_closes_back_to_it(string open, string close, string layer)
     {
         WaitForTransition();

@@ -17,6 +17,9 @@ static class TestScreen
         DebugHandler.Instance = null;
         ColorValueContainer.Instance = null;
         AppEvents.Clear();
+        GameData.ResetStatics();
+        Hueloft.Localization.LocalizationManager.ResetStatics();
+        OptionsManager.ResetStatics();
         Log.Enabled = true;
     }
 

@@ -20,6 +20,7 @@ public sealed class AppWindow : IDisposable
     readonly string xdotool;
     readonly string import;
     string? windowId;
+    bool ownsRoot = true;
 
     AppWindow(XDisplay display, Process app, string root, string dumpPath)
     {
@@ -36,16 +37,41 @@ public sealed class AppWindow : IDisposable
     public string Output { get { lock (output) return output.ToString(); } }
     public string Display => display.Name;
 
-    /// <summary>Starts the app (skipping the test where the X tools are missing) and waits for its first dump and its window.</summary>
+    /// <summary>
+    /// Starts the app as on a later launch in English (skipping the test where the X tools are missing), passes the
+    /// splash with a key press and waits for the main screen.
+    /// </summary>
     public static AppWindow Start(params string[] args)
     {
+        var window = StartIn(null, args);
+        try
+        {
+            window.SkipSplash();
+            return window;
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Starts the app with its files in <paramref name="home"/>, which the caller keeps and may start the app in
+    /// again; null makes a home of its own, removed with the window, that marks a later launch in English.
+    /// Waits for the first dump and the window, and leaves the start screen as it comes.
+    /// </summary>
+    public static AppWindow StartIn(string? home, params string[] args)
+    {
         WindowTools.SkipUnlessAvailable();
-        var root = Directory.CreateTempSubdirectory("hueloft-window-").FullName;
+        bool ownsRoot = home == null;
+        var root = home ?? Directory.CreateTempSubdirectory("hueloft-window-").FullName;
+        if (ownsRoot) MarkLaterLaunch(root);
         var display = XDisplay.Open();
         AppWindow? window = null;
         try
         {
-            window = Launch(display, root, args);
+            window = Launch(display, root, ownsRoot, args);
             window.WaitForDump(_ => true, what: "the first interface dump");
             window.FindWindow();
             return window;
@@ -56,13 +82,29 @@ public sealed class AppWindow : IDisposable
             else
             {
                 display.Dispose();
-                TryDelete(root);
+                if (ownsRoot) TryDelete(root);
             }
             throw;
         }
     }
 
-    static AppWindow Launch(XDisplay display, string root, string[] args)
+    /// <summary>Preferences of a home in which the app has run before, in English.</summary>
+    public static void MarkLaterLaunch(string home)
+    {
+        var folder = Path.Combine(home, "config", "hueloft");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"firstLaunchOccured\": 1, \"lastLanguage\": 1, \"languageReset\": 1 }");
+    }
+
+    /// <summary>On a later launch the start screen gives way to a key press; waits for the main screen's start layer.</summary>
+    public void SkipSplash()
+    {
+        WaitForDump(d => d.TryFind("SplashVideo") != null || d.TryFind("StartLayer") != null, what: "the start screen");
+        if (TryReadDump()?.TryFind("StartLayer") == null) PressKey("Return", settle: false);
+        WaitUntilShown("StartLayer");
+    }
+
+    static AppWindow Launch(XDisplay display, string root, bool ownsRoot, string[] args)
     {
         var appDll = Path.Combine(AppContext.BaseDirectory, "hueloft.dll");
         if (!File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
@@ -70,7 +112,7 @@ public sealed class AppWindow : IDisposable
         string config = Path.Combine(root, "config"), data = Path.Combine(root, "data"), pictures = Path.Combine(root, "Pictures");
         foreach (var d in new[] { config, data, pictures, Path.Combine(root, "cache") }) Directory.CreateDirectory(d);
         // Saved pictures go to a folder of the test, never the user's own.
-        File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
+        if (!File.Exists(Path.Combine(config, "user-dirs.dirs"))) File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
 
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -89,7 +131,7 @@ public sealed class AppWindow : IDisposable
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
         start.Environment["XDG_PICTURES_DIR"] = pictures;
         var app = Process.Start(start) ?? throw new InvalidOperationException("The app did not start");
-        var window = new AppWindow(display, app, root, dumpPath);
+        var window = new AppWindow(display, app, root, dumpPath) { ownsRoot = ownsRoot };
         app.OutputDataReceived += (_, e) => window.Append(e.Data);
         app.ErrorDataReceived += (_, e) => window.Append(e.Data);
         app.BeginOutputReadLine();
@@ -212,9 +254,9 @@ public sealed class AppWindow : IDisposable
     }
 
     /// <summary>Presses a key by its X name ("Escape", "Return", "a") over the window, held for a few frames.</summary>
-    public void PressKey(string keyName)
+    public void PressKey(string keyName, bool settle = true)
     {
-        WaitForQuiet();
+        if (settle) WaitForQuiet();
         // Without a window manager the keyboard follows the pointer, so park it over the window first.
         Xdo("mousemove", "--window", WindowId, "2", "2", "keydown", keyName, "sleep", "0.15", "keyup", keyName, "sleep", "0.05");
     }
@@ -257,6 +299,15 @@ public sealed class AppWindow : IDisposable
 
     public bool HasExited => app.HasExited;
 
+    /// <summary>Waits for the app to end by itself and returns its exit code.</summary>
+    public int WaitForExit(TimeSpan? timeout = null)
+    {
+        if (!app.WaitForExit((int)(timeout ?? DefaultTimeout).TotalMilliseconds))
+            throw new TimeoutException("The app did not exit\n" + Output);
+        app.WaitForExit();
+        return app.ExitCode;
+    }
+
     public void Dispose()
     {
         try
@@ -270,7 +321,7 @@ public sealed class AppWindow : IDisposable
         catch (InvalidOperationException) { }
         app.Dispose();
         display.Dispose();
-        TryDelete(root);
+        if (ownsRoot) TryDelete(root);
     }
 
     static void TryDelete(string folder)
