@@ -44,6 +44,8 @@ public abstract class LanguageChanger : Component
             Log.Warning("LocalizationManager has not been instantiated yet");
             return;
         }
+        // A button pressed before the changer's first activation still reaches the screen's items.
+        if (localizedItems.Length == 0) localizedItems = LocalizedItem.FindItems(Element.Screen?.Root ?? Element);
         Instance.Localize(localizedItems, language);
         ResetUI(language);
     }

@@ -31,18 +31,22 @@ public sealed class TutorialHandler : Component
 
     public void EnableTutorial(int tutorialType) => EnableTutorial((TutorialTypes)tutorialType);
 
-    /// <summary>Activates every page of the kind and deactivates the others, then shows the tutorial layer.</summary>
+    /// <summary>
+    /// Activates every page of the kind and deactivates the others, then shows the tutorial layer. A kind without
+    /// a page is an error that leaves the pages and the layers as they are.
+    /// </summary>
     void EnableTutorial(TutorialTypes type)
     {
-        bool found = false;
+        if (!tutorials.Any(t => t?.tutorial != null && t.tutorialType == type))
+        {
+            Log.Error("Tutorial of type " + type + " not defined");
+            return;
+        }
         foreach (var entry in tutorials)
         {
             if (entry?.tutorial == null) continue;
-            bool match = entry.tutorialType == type;
-            entry.tutorial.SetActive(match);
-            found |= match;
+            entry.tutorial.SetActive(entry.tutorialType == type);
         }
-        if (found) AppController.Instance?.EnableTutorialLayer();
-        else Log.Error("Tutorial of type " + type + " not defined");
+        AppController.Instance?.EnableTutorialLayer();
     }
 }
