@@ -74,7 +74,6 @@ public static class MainScreen
     static Element StartLayer(AppController controller, PaintImage paintImage, TutorialHandler tutorials) => FullScreenLayer("StartLayer", Paper,
         Label("Title", "Hueloft", 150, Ink, 420, height: 200),
         Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560).Localized("start.tagline"),
-        Label("FontCheckLabel", "Zażółć gęślą jaźń, Größe", 44, InkSoft, 650),
         TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark).Localized("main.colours"),
         TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark).Localized("main.inspirations"),
         TextButton("OpenPictureButton", "Paint a picture", OpenPicture(controller, paintImage), 1380, Slate, OnDark).Localized("main.paintPicture"),

@@ -170,6 +170,9 @@ public static class Drawings
             c.ClipPath(clip, antialias: true);
         }
         draw(c, FlagWidth, FlagHeight);
+        // A faint edge, so a white stripe stands apart from a light background.
+        using var edge = new SKPaint { Color = new SKColor(0, 0, 0, 46), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3 };
+        c.DrawRoundRect(new SKRect(1, 1, FlagWidth - 1, FlagHeight - 1), 13, 13, edge);
         return bitmap;
     }
 

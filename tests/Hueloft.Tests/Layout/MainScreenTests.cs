@@ -182,10 +182,11 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
-    public void Start_layer_shows_the_app_name_and_the_font_check_line()
+    public void Start_layer_shows_the_app_name_and_the_tagline_in_the_current_language()
     {
+        Frames(1);
         Assert.Equal("Hueloft", Find("StartLayer/Title").GetComponent<TextLabel>()!.text);
-        Assert.Equal("Zażółć gęślą jaźń, Größe", Find("StartLayer/FontCheckLabel").GetComponent<TextLabel>()!.text);
+        Assert.Equal("Try paint colours on your own walls", Find("StartLayer/Tagline").GetComponent<TextLabel>()!.text);
     }
 
     [Fact]

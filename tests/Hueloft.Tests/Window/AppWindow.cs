@@ -41,9 +41,21 @@ public sealed class AppWindow : IDisposable
     /// Starts the app as on a later launch in English (skipping the test where the X tools are missing), passes the
     /// splash with a key press and waits for the main screen.
     /// </summary>
-    public static AppWindow Start(params string[] args)
+    public static AppWindow Start(params string[] args) => StartInLanguage(1, args);
+
+    /// <summary>As <see cref="Start"/>, on a later launch in the given language (0 Polish, 1 English, 2 German).</summary>
+    public static AppWindow StartInLanguage(int language, params string[] args)
     {
-        var window = StartIn(null, args);
+        var root = Directory.CreateTempSubdirectory("hueloft-window-").FullName;
+        MarkLaterLaunch(root, language);
+        AppWindow window;
+        try { window = StartIn(root, args); }
+        catch
+        {
+            TryDelete(root);
+            throw;
+        }
+        window.ownsRoot = true;
         try
         {
             window.SkipSplash();
@@ -58,7 +70,7 @@ public sealed class AppWindow : IDisposable
 
     /// <summary>
     /// Starts the app with its files in <paramref name="home"/>, which the caller keeps and may start the app in
-    /// again; null makes a home of its own, removed with the window, that marks a later launch in English.
+    /// again; null makes a fresh home of its own, removed with the window.
     /// Waits for the first dump and the window, and leaves the start screen as it comes.
     /// </summary>
     public static AppWindow StartIn(string? home, params string[] args)
@@ -66,7 +78,6 @@ public sealed class AppWindow : IDisposable
         WindowTools.SkipUnlessAvailable();
         bool ownsRoot = home == null;
         var root = home ?? Directory.CreateTempSubdirectory("hueloft-window-").FullName;
-        if (ownsRoot) MarkLaterLaunch(root);
         var display = XDisplay.Open();
         AppWindow? window = null;
         try
@@ -88,19 +99,26 @@ public sealed class AppWindow : IDisposable
         }
     }
 
-    /// <summary>Preferences of a home in which the app has run before, in English.</summary>
-    public static void MarkLaterLaunch(string home)
+    /// <summary>Preferences of a home in which the app has run before, in a language (0 Polish, 1 English, 2 German).</summary>
+    public static void MarkLaterLaunch(string home, int language = 1)
     {
         var folder = Path.Combine(home, "config", "hueloft");
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"firstLaunchOccured\": 1, \"lastLanguage\": 1, \"languageReset\": 1 }");
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"firstLaunchOccured\": 1, \"lastLanguage\": " + language + ", \"languageReset\": 1 }");
     }
 
     /// <summary>On a later launch the start screen gives way to a key press; waits for the main screen's start layer.</summary>
     public void SkipSplash()
     {
         WaitForDump(d => d.TryFind("SplashVideo") != null || d.TryFind("StartLayer") != null, what: "the start screen");
-        if (TryReadDump()?.TryFind("StartLayer") == null) PressKey("Return", settle: false);
+        // A key sent while the new window is still being mapped can be lost: press again until the cover comes.
+        static bool Going(UiDumpSnapshot d) => d.TryFind("StartLayer") != null || d.TryFind("TransitionOverlay/Cover")?.Shown == true;
+        for (int attempt = 0; attempt < 5 && !Going(Dump); attempt++)
+        {
+            PressKey("Return", settle: false);
+            try { WaitForDump(Going, TimeSpan.FromSeconds(1), "the start screen to give way"); }
+            catch (TimeoutException) { }
+        }
         WaitUntilShown("StartLayer");
     }
 

@@ -11,7 +11,7 @@ public sealed class MainScreenWindowTests
     [SkippableFact]
     public void Start_layer_opens_the_colour_pick_layer_and_Polish_text_is_drawn()
     {
-        using var app = AppWindow.Start();
+        using var app = AppWindow.StartInLanguage(0);
         app.WaitUntilShown("StartLayer");
         Assert.False(app.Dump.Find("ColorPickLayer").Shown);
         // The transition overlay takes touches until it has uncovered the screen.
@@ -48,9 +48,9 @@ public sealed class MainScreenWindowTests
 
     static void AssertPolishLabelDrawn(AppWindow app)
     {
-        var label = app.WaitForDump(d => d.TryFind("FontCheckLabel")?.Shown == true, what: "FontCheckLabel to be shown").Find("FontCheckLabel");
-        Assert.Equal("Zażółć gęślą jaźń, Größe", label.Text);
-        var ink = label.Rgba ?? throw new InvalidOperationException("FontCheckLabel has no text colour in the dump");
+        var label = app.WaitForDump(d => d.TryFind("StartLayer/Tagline")?.Shown == true, what: "the tagline to be shown").Find("StartLayer/Tagline");
+        Assert.Equal("Wypróbuj kolory farb na własnych ścianach", label.Text);
+        var ink = label.Rgba ?? throw new InvalidOperationException("the tagline has no text colour in the dump");
         using var shot = app.WaitForScreenshot(s => HasInk(s, label, ink), what: "the Polish label to be drawn");
         var background = Pixels.Commonest(shot, label.Rect);
         int inked = Pixels.Count(shot, label.Rect, c => Pixels.Near(c, (ink.r, ink.g, ink.b), 40));
@@ -58,7 +58,7 @@ public sealed class MainScreenWindowTests
         Assert.True(inked > 50, $"only {inked} text-coloured pixels in {label.Rect}");
         Assert.True(plain > 50, $"only {plain} background pixels in {label.Rect}");
 
-        // 24 characters of ordinary proportions: wider than tall by far, but not wider than the label.
+        // 41 characters of ordinary proportions: wider than tall by far, but not wider than the label.
         var extent = Pixels.InkExtent(shot, label.Rect, background, 40)!.Value;
         int width = extent.right - extent.left + 1, height = extent.bottom - extent.top + 1;
         Assert.InRange(width, 4 * height, 25 * height);
