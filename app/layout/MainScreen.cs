@@ -1,4 +1,5 @@
 using Hueloft.Catalogue;
+using Hueloft.Imaging;
 using Hueloft.Painting;
 using Hueloft.Platform.Animation;
 using Hueloft.Platform.Graphics;
@@ -26,11 +27,13 @@ public static class MainScreen
 
     public static Screen Build()
     {
+        Focus.RingColor = Theme.Focus;
         var controller = new AppController();
         var paintLayer = Stretch(PaintLayer.Build());
+        var importers = ImagingLayout.Importers(paintLayer.GetComponentInChildren<PaintImage>()!, out var picker, out var taker);
         var tutorialLayer = TutorialLayer.Build(controller, out var tutorials);
-        var startLayer = StartLayer(controller, paintLayer.GetComponentInChildren<PaintImage>()!, tutorials);
-        var colorPickLayer = ColorPickLayer(controller);
+        var startLayer = StartLayer(controller, picker, taker, tutorials);
+        var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!);
         var inspirationLayer = InspirationLayer(controller);
         controller.startLayer = startLayer;
         controller.colorPickLayer = colorPickLayer;
@@ -45,12 +48,16 @@ public static class MainScreen
                 new Element("AppController") { Components = { controller } },
                 ShellManagers.Build(),
                 new Element("ColorValueContainer") { Components = { Catalogue() } },
+                importers,
                 startLayer,
-                colorPickLayer,
                 paintLayer,
+                colorPickLayer,
                 inspirationLayer,
                 tutorialLayer,
+                PictureBrowserLayout.Build(),
                 MessageLine(),
+                ImagingLayout.BusyOverlay(),
+                Notices(),
                 ShellManagers.FrameCounter(DevRun),
                 TransitionOverlay(),
             },
@@ -71,34 +78,15 @@ public static class MainScreen
         },
     };
 
-    static Element StartLayer(AppController controller, PaintImage paintImage, TutorialHandler tutorials) => FullScreenLayer("StartLayer", Paper,
+    static Element StartLayer(AppController controller, GalleryImagePicker picker, ImageTaker taker, TutorialHandler tutorials) => FullScreenLayer("StartLayer", Paper,
         Label("Title", "Hueloft", 150, Ink, 420, height: 200),
         Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560).Localized("start.tagline"),
         TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark).Localized("main.colours"),
         TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark).Localized("main.inspirations"),
-        TextButton("OpenPictureButton", "Paint a picture", OpenPicture(controller, paintImage), 1380, Slate, OnDark).Localized("main.paintPicture"),
+        TextButton("GalleryButton", "Open a photo", picker.OpenGallery, 1380, Slate, OnDark).Localized("main.openPhoto"),
+        TextButton("CameraButton", "Take a photo", taker.OpenCamera, 1570, Slate, OnDark).Localized("main.takePhoto"),
         TutorialButton(() => tutorials.EnableTutorial((int)TutorialHandler.TutorialTypes.Paint)),
         OptionsPanel.Build());
-
-    /// <summary>
-    /// Until pictures can be picked here, the button goes back to the picture in the paint layer (one given on
-    /// the command line), or says once how to bring one in.
-    /// </summary>
-    static Action OpenPicture(AppController controller, PaintImage paintImage)
-    {
-        bool told = false;
-        return () =>
-        {
-            if (paintImage.ImageDefined()) controller.EnablePaintLayer();
-            else if (!told)
-            {
-                told = true;
-                DebugHandler.Instance?.LogMessage(ShellManagers.Text("main.noPicture", NoPictureMessage));
-            }
-        };
-    }
-
-    public const string NoPictureMessage = "No picture yet: start Hueloft with the path of a photo (hueloft PICTURE)";
 
     /// <summary>The round help button at the top right.</summary>
     static Element TutorialButton(Action open)
@@ -112,20 +100,18 @@ public static class MainScreen
         return help;
     }
 
-    static Element ColorPickLayer(AppController controller) => FullScreenLayer("ColorPickLayer", Mist,
-        BackButton("CloseColorPickButton", controller.DisableColorPickLayer),
-        Label("Title", "Colours", 80, Ink, 260).Localized("main.colours"),
-        Label("Placeholder", "The colour collections appear here", 46, InkSoft, 900));
-
     static Element InspirationLayer(AppController controller) => FullScreenLayer("InspirationLayer", Sand,
         BackButton("CloseInspirationButton", controller.DisableInspirationLayer),
         Label("Title", "Inspirations", 80, Ink, 260).Localized("main.inspirations"),
         Label("Placeholder", "Rooms to get you started appear here", 46, InkSoft, 900));
 
-    /// <summary>The one on-screen message line, near the bottom, over every layer.</summary>
+    /// <summary>
+    /// The debug output's message label. It keeps every message, but the user reads them as notices, which it
+    /// feeds: the label itself is drawn see-through.
+    /// </summary>
     static Element MessageLine()
     {
-        var label = new RichText { fontSize = 40, color = Error, alignment = TextAlignment.Bottom, Enabled = false };
+        var label = new RichText { fontSize = 40, color = Error.WithAlpha(0), alignment = TextAlignment.Bottom, Enabled = false };
         return new Element("DebugText")
         {
             Anchors = (new Vec2(0, 0), new Vec2(1, 0)),
@@ -136,6 +122,9 @@ public static class MainScreen
             Components = { label, new DebugHandler { debugText = label, silenceLog = false } },
         };
     }
+
+    /// <summary>The notices, over every layer and under the transition's cover.</summary>
+    static Element Notices() => Stretch(new Element("Notices") { Components = { new NoticeBoard() } });
 
     /// <summary>
     /// The cover over everything. It starts covered; "transitionOut" fades it out and then lets touches through

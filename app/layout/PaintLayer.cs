@@ -78,11 +78,11 @@ public static class PaintLayer
         // Until the first picture picks the start tool, only the start tool's row shows.
         brushUI.ActiveSelf = eraserUI.ActiveSelf = false;
 
-        var fillButton = ToolbarButton("FillButton", "Fill", 0, () => handler.EnablePainter((int)PainterTypes.Filler));
-        var brushButton = ToolbarButton("BrushButton", "Brush", 1, () => handler.EnablePainter((int)PainterTypes.Brush));
-        var eraserButton = ToolbarButton("EraserButton", "Eraser", 2, () => handler.EnablePainter((int)PainterTypes.Erazer));
-        var undoButton = ToolbarButton("UndoButton", "Undo", 3, history.BackUp);
-        var clearButton = ToolbarButton("ClearButton", "Clear", 4, history.Clear);
+        var fillButton = ToolbarButton("FillButton", "Fill", Icons.Fill, 0, () => handler.EnablePainter((int)PainterTypes.Filler));
+        var brushButton = ToolbarButton("BrushButton", "Brush", Icons.Brush, 1, () => handler.EnablePainter((int)PainterTypes.Brush));
+        var eraserButton = ToolbarButton("EraserButton", "Eraser", Icons.Eraser, 2, () => handler.EnablePainter((int)PainterTypes.Erazer));
+        var undoButton = ToolbarButton("UndoButton", "Undo", Icons.Undo, 3, history.BackUp);
+        var clearButton = ToolbarButton("ClearButton", "Clear", Icons.Clear, 4, history.Clear);
         // Greyed until the first stroke: nothing to undo yet.
         undoButton.GetComponent<Button>()!.interactable = false;
         history.paintImage = paintImage;
@@ -93,11 +93,15 @@ public static class PaintLayer
         handler.painterDependencies.Add(Tool(PainterTypes.Brush, brushUI, brushTrigger, brushButton));
         handler.painterDependencies.Add(Tool(PainterTypes.Erazer, eraserUI, eraserTrigger, eraserButton));
 
-        var swatch = new Image { color = new RgbaF(0, 0, 0, 0), cornerRadius = 16, raycastTarget = false };
-        var code = Label("", 40, TextAlignment.Left);
-        var colorBar = new CurrentColorHandler();
-        colorBar.swatches.Add(swatch);
-        colorBar.codeTexts.Add(code);
+        // The paint colour; a tap on its swatch opens the colours to choose another.
+        var currentColor = Swatches.CurrentColorPanel("CurrentColor", out _, out var currentSwatch, TextColor);
+        currentColor.Anchors = (new Vec2(1, 0.5f), new Vec2(1, 0.5f));
+        currentColor.Pivot = new Vec2(1, 0.5f);
+        currentColor.AnchoredPosition = new Vec2(-30, 0);
+        currentColor.SizeDelta = new Vec2(420, 120);
+        currentSwatch.onClick.AddListener(() => AppController.Instance?.EnableColorPickLayer());
+
+        var exporters = ImagingLayout.Exporters(paintImage, out var saver);
 
         return new Element("PaintLayer")
         {
@@ -125,6 +129,7 @@ public static class PaintLayer
                     SizeDelta = DisplaySize,
                     Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview },
                 },
+                exporters,
                 new Element("Painters")
                 {
                     // The painters stay shown whichever tool is active, so each is told of every picture and undo.
@@ -143,21 +148,10 @@ public static class PaintLayer
                     Components = { new Image { color = BarColor } },
                     Children =
                     {
-                        BackButton(),
+                        Kit.BackButton("BackButton", () => AppController.Instance?.DisablePaintLayer()),
+                        ImagingLayout.TopBarButton("SaveButton", "Save", 0, saver.SaveToGallery),
                         new Element("PaintColor") { Components = { new PaintColorDefiner() } },
-                        new Element("CurrentColor")
-                        {
-                            Anchors = (new Vec2(1, 0.5f), new Vec2(1, 0.5f)),
-                            Pivot = new Vec2(1, 0.5f),
-                            AnchoredPosition = new Vec2(-30, 0),
-                            SizeDelta = new Vec2(420, 120),
-                            Components = { colorBar },
-                            Children =
-                            {
-                                new Element("Swatch") { Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)), Pivot = new Vec2(0, 0.5f), SizeDelta = new Vec2(120, 120), Components = { swatch } },
-                                new Element("Code") { Anchors = (Vec2.Zero, Vec2.One), AnchoredPosition = new Vec2(75, 0), SizeDelta = new Vec2(-150, 0), Components = { code } },
-                            },
-                        },
+                        currentColor,
                     },
                 },
                 new Element("ToolControls")
@@ -223,7 +217,8 @@ public static class PaintLayer
             Components = { new Image { color = Track, cornerRadius = 12, raycastTarget = false } },
             Children = { fill },
         };
-        var handle = new Element("Handle") { SizeDelta = new Vec2(64, -26), Components = { new Image { color = TextColor, circle = true, raycastTarget = false } } };
+        // The handle takes presses too: at either end it stands half over the slider's edge.
+        var handle = new Element("Handle") { SizeDelta = new Vec2(64, -26), Components = { new Image { color = TextColor, circle = true } } };
         slider = new Slider { wholeNumbers = true, fillRect = fill.Rect, handleRect = handle.Rect };
         valueText = Label("", 44, TextAlignment.Center);
         valueText.Enabled = false;
@@ -248,36 +243,13 @@ public static class PaintLayer
         };
     }
 
-    /// <summary>One of the five toolbar buttons, left to right by <paramref name="slot"/>.</summary>
-    static Element ToolbarButton(string name, string text, int slot, Action onClick)
+    /// <summary>One of the toolbar buttons, an icon over its name, left to right by <paramref name="slot"/>.</summary>
+    static Element ToolbarButton(string name, string text, IconArt icon, int slot, Action onClick)
     {
-        var image = new Image { color = ButtonColor, cornerRadius = 28 };
-        var button = new Button { targetGraphic = image };
-        button.onClick.AddListener(onClick);
-        return new Element(name)
-        {
-            Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)),
-            AnchoredPosition = new Vec2(108 + 216 * slot, 0),
-            SizeDelta = new Vec2(190, 170),
-            Components = { image, button },
-            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { Label(text, 40, TextAlignment.Center, Kit.Ink) } } },
-        };
-    }
-
-    static Element BackButton()
-    {
-        var image = new Image { color = ButtonColor, cornerRadius = 28 };
-        var button = new Button { targetGraphic = image };
-        button.onClick.AddListener(() => AppController.Instance?.DisablePaintLayer());
-        return new Element("BackButton")
-        {
-            Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)),
-            Pivot = new Vec2(0, 0.5f),
-            AnchoredPosition = new Vec2(30, 0),
-            SizeDelta = new Vec2(200, 110),
-            Components = { image, button },
-            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { Label("Back", 40, TextAlignment.Center, Kit.Ink) } } },
-        };
+        var button = Kit.IconButton(name, icon, text, onClick, ButtonColor, Kit.Ink, new Vec2(190, 170));
+        button.Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f));
+        button.AnchoredPosition = new Vec2(108 + 216 * slot, 0);
+        return button;
     }
 
     static PlainText Label(string text, float size, TextAlignment alignment, RgbaF? color = null) =>

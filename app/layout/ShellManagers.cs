@@ -14,7 +14,7 @@ static class ShellManagers
     {
         Components =
         {
-            new Camera { backgroundColor = (Rgba32)Paper },
+            new ViewCamera { backgroundColor = (Rgba32)Paper },
             new GameCamera(),
             new InputHandler(),
             new LocalizationManager { languageFiles = Localize.Files() },

@@ -39,7 +39,7 @@ public static class StartScreen
                 {
                     Components =
                     {
-                        new Camera { backgroundColor = (Rgba32)Paper },
+                        new ViewCamera { backgroundColor = (Rgba32)Paper },
                         new GameCamera(),
                         new GameData(),
                         new InputHandler(),

@@ -87,8 +87,17 @@ public abstract class DiscPainter : Painter
         IsPainting(true);
     }
 
-    /// <summary>Release of the touch: the stroke ends.</summary>
-    public void StopPainting() => IsPainting(false);
+    /// <summary>
+    /// Release of the touch: the stroke ends, and its last disc is uploaded now. Each disc is otherwise uploaded
+    /// at the next frame step, which a finished stroke no longer has: its last disc (all of a quick tap) would wait
+    /// for some later upload to reach the screen.
+    /// </summary>
+    public void StopPainting()
+    {
+        if (IsPainting() && !lastDisc.IsEmpty) paintImage?.paintTexture?.Apply(lastDisc);
+        lastDisc = default;
+        IsPainting(false);
+    }
 
     protected override void OnFrame()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hueloft.Catalogue;
+using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 using Hueloft.Platform.Ui;
@@ -28,10 +29,21 @@ public sealed class Filler : Painter
     readonly JobHandle handle = default;
     int lastTolerance;
 
-    internal LABColor[]? LabColors => labColors;
+    /// <summary>The picture's L*a*b* values, once they are all written.</summary>
+    internal LABColor[]? LabColors
+    {
+        get
+        {
+            if (labColors != null) FloodFiller.WaitForPicture();
+            return labColors;
+        }
+    }
 
     /// <summary>The ΔE added per tolerance level: multiplier x 2.3 / 100 in 32-bit floats.</summary>
     public float ToleranceStep => toleranceMultiplier * LABColor.JND / 100f;
+
+    /// <summary>The engine's passes are compiled in the background while the app starts, before any picture comes.</summary>
+    protected override void OnCreate() => EngineWarmUp.Start();
 
     protected override void OnStart()
     {
@@ -67,10 +79,11 @@ public sealed class Filler : Painter
 
     /// <summary>
     /// The picture's L*a*b* values from the untouched picture, once per picture: each pixel's
-    /// <see cref="LABColor.FromColor"/> with its channels divided by 255.
+    /// <see cref="LABColor.FromColor"/> with its channels divided by 255. They are worked out on the workers,
+    /// together with what every search of this picture at the tool's step needs, so the window goes on at once.
     /// </summary>
     void DefineLabColors(int width, int height) =>
-        labColors = LabColorsBuilder.Build(paintImage!.idleTexture!.RawPixels, width, height);
+        labColors = FloodFiller.PrepareLabColors(paintImage!.idleTexture!.RawPixels, width, height, ToleranceStep);
 
     /// <summary>
     /// A tap on the picture. The stroke is recorded (colour and undo snapshot) even when the tap lies off

@@ -17,6 +17,9 @@ public sealed class DebugHandler : Component
     /// <summary>Switch the engine's log off at creation. A desktop layout may keep it on so warnings still reach stderr.</summary>
     public bool silenceLog = true;
 
+    /// <summary>Raised with every message written to the label, after it was written: the notices show it.</summary>
+    public static event Action<string>? onMessageLogged;
+
     protected override void OnCreate()
     {
         if (!ClaimSingleInstance(Instance)) return;
@@ -41,5 +44,6 @@ public sealed class DebugHandler : Component
         }
         if (!debugText.Enabled) debugText.Enabled = true;
         debugText.text += message + "\n";
+        onMessageLogged?.Invoke(message);
     }
 }

@@ -5,9 +5,9 @@ namespace Hueloft.Shell;
 /// <summary>Exposes the camera of its element.</summary>
 public sealed class GameCamera : Component
 {
-    Camera? gameCamera;
+    ViewCamera? gameCamera;
 
-    protected override void OnCreate() => gameCamera = GetComponent<Camera>();
+    protected override void OnCreate() => gameCamera = GetComponent<ViewCamera>();
 
-    public Camera? GetCamera() => gameCamera;
+    public ViewCamera? GetCamera() => gameCamera;
 }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 using OpenCvSharp;
@@ -29,13 +30,18 @@ sealed class BenchScene : IDisposable
     readonly GCHandle pictureHandle, labHandle;
     readonly Mat pictureMat, labMat, floatPicture, opencvLab, opencvLab8, fillMask;
 
-    public BenchScene(Rgba32[] picture)
+    public BenchScene(Rgba32[] picture) : this(picture, new Painter.Pixel(BenchPictures.WallPixel.x, BenchPictures.WallPixel.y)) { }
+
+    public BenchScene(Rgba32[] picture, Painter.Pixel seed)
     {
         Picture = picture;
-        Lab = LabColorsBuilder.Build(picture, Width, Height);
+        Seed = seed;
         Overlay = new Texture2D(Width, Height);
         Snapshot = new Rgba32[Width * Height];
+        // As the fill tool defines a picture: its L*a*b* values and step levels prepared on the workers.
         FloodFiller.Dispose();
+        Lab = FloodFiller.PrepareLabColors(picture, Width, Height, Step);
+        FloodFiller.WaitForPicture();
         FloodFiller.DefineFiller(Width, Height);
         history = new PaintHistoryHandler { paintImage = new PaintImage { paintTexture = Overlay, width = Width, height = Height } };
 
@@ -44,12 +50,13 @@ sealed class BenchScene : IDisposable
         pictureMat = Mat.FromPixelData(Height, Width, MatType.CV_8UC4, pictureHandle.AddrOfPinnedObject());
         labMat = Mat.FromPixelData(Height, Width, MatType.CV_32FC3, labHandle.AddrOfPinnedObject());
         floatPicture = new Mat(Height, Width, MatType.CV_32FC4);
+        pictureMat.ConvertTo(floatPicture, MatType.CV_32FC4, 1.0 / 255.0);
         opencvLab = new Mat(Height, Width, MatType.CV_32FC3);
         opencvLab8 = new Mat(Height, Width, MatType.CV_8UC3);
         fillMask = new Mat(Height + 2, Width + 2, MatType.CV_8UC1, Scalar.All(0));
     }
 
-    public Painter.Pixel Seed => new(BenchPictures.WallPixel.x, BenchPictures.WallPixel.y);
+    public Painter.Pixel Seed { get; }
 
     public void FloodFill() =>
         FloodFiller.FloodFill(Overlay, Lab, Seed, Paint, Tolerance, Step, default);
@@ -68,7 +75,21 @@ sealed class BenchScene : IDisposable
 
     public void ToleranceDown() => FloodFiller.ToleranceDown(Overlay, Rgba32.Clear, Tolerance, default);
 
-    public LABColor[] DefineLabColors() => LabColorsBuilder.Build(Picture, Width, Height);
+    /// <summary>The slider thrown from one end to the other: everything the fill reached painted, or taken out again.</summary>
+    public void ToleranceJumpUp() => FloodFiller.ToleranceUp(Overlay, Paint, 100, default);
+
+    public void ToleranceJumpDown() => FloodFiller.ToleranceDown(Overlay, Rgba32.Clear, 1, default);
+
+    /// <summary>
+    /// The fill tool's work for a new picture of this size, waited for: the L*a*b* values and, with them, the step
+    /// levels. It takes over the buffers of the picture before, as the app does for pictures of one size.
+    /// </summary>
+    public LABColor[] DefineLabColors()
+    {
+        var lab = FloodFiller.PrepareLabColors(Picture, Width, Height, Step);
+        FloodFiller.WaitForPicture();
+        return lab;
+    }
 
     /// <summary>The peer's single fill over the same L*a*b* values: 4-connected, floating range of about one JND per channel.</summary>
     public int OpenCvFloodFill()
@@ -86,6 +107,9 @@ sealed class BenchScene : IDisposable
         Cv2.CvtColor(floatPicture, opencvLab, ColorConversionCodes.RGB2Lab);
     }
 
+    /// <summary>The peer's conversion of a float picture alone (already scaled to 0..1), on all its threads.</summary>
+    public void OpenCvLabF32() => Cv2.CvtColor(floatPicture, opencvLab, ColorConversionCodes.RGB2Lab);
+
     /// <summary>The peer's 8-bit fixed-point L*a*b* conversion, for reference.</summary>
     public void OpenCvLab8() => Cv2.CvtColor(pictureMat, opencvLab8, ColorConversionCodes.RGB2Lab);
 
@@ -95,7 +119,13 @@ sealed class BenchScene : IDisposable
     public void BrushDisc() =>
         JobScheduler.Schedule(new Brush.PaintJob(Overlay.RawPixels, Paint, new Painter.Pixel(Width / 2, Height / 2), BrushRadius, Width, Height)).Complete();
 
-    /// <summary>An undo snapshot taken and restored by the paint history itself (a fresh copy, then written back and uploaded).</summary>
+    /// <summary>Fills the history to one below its capacity, as after a long session, so a snapshot also drops the oldest.</summary>
+    public void FillHistory()
+    {
+        while (history.Count < history.capacity - 1) history.AddLastColors();
+    }
+
+    /// <summary>An undo snapshot taken and restored by the paint history itself (a copy, then written back and uploaded).</summary>
     public void HistorySnapshot()
     {
         history.AddLastColors();

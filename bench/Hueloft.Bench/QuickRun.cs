@@ -2,12 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 
 namespace Hueloft.Bench;
 
 /// <summary>
 /// The quick mode: each figure timed with a stopwatch over a few repetitions after a warm-up, one line per figure
-/// (JSON with <c>--json</c>), then the goal ratios on standard error.
+/// (JSON with <c>--json</c>), then the goal ratios, as lines of their own and in one summary on standard error.
 /// </summary>
 static class QuickRun
 {
@@ -23,27 +24,69 @@ static class QuickRun
         }
 
         using (var room = new BenchScene(BenchPictures.Room()))
+        {
             Measure(room, "", Emit);
-        using (var uniform = new BenchScene(BenchPictures.Uniform()))
-            Measure(uniform, ".uniform", Emit);
-        var noise = BenchPictures.Noise();
-        Emit(Time("lab.define.noise", 11, () => LabColorsBuilder.Build(noise, BenchPictures.Width, BenchPictures.Height)));
+            MeasureExport(room, Emit);
+        }
+        using (var noise = new BenchScene(BenchPictures.Noise()))
+            Emit(Time("lab.define.noise", 11, () => noise.DefineLabColors()));
 
-        double Median(string name) => figures.First(f => f.Name == name).Median;
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ratios: floodfill.full / floodfill.opencv = {Median("floodfill.full") / Median("floodfill.opencv"):F2} (goal <= 1); " +
-            $"tolerance.up / copy.overlay = {Median("tolerance.up") / Median("copy.overlay"):F2}, " +
-            $"tolerance.down / copy.overlay = {Median("tolerance.down") / Median("copy.overlay"):F2} (goal <= 2); " +
-            $"lab.define / lab.opencv = {Median("lab.define") / Median("lab.opencv"):F2} (goal <= 2)"));
+        var folder = SharedPictures.Folder();
+        if (folder == null) Console.Error.WriteLine("The shared benchmark pictures were not found (set HUELOFT_BENCH_PICTURES); their figures are left out");
+        else
+        {
+            foreach (var name in SharedPictures.Names)
+            {
+                var texture = SharedPictures.Load(folder, name);
+                if (texture == null) continue;
+                using var scene = new BenchScene(texture.RawPixels, SharedPictures.SeedFor(texture.Height));
+                MeasureShared(scene, "." + name, Emit);
+            }
+            if (FirstFill.Measure(SharedPictures.PathOf(folder, "room"), 7) is var (ready, fill))
+            {
+                Emit(Summarise("floodfill.first", fill, "\"process_per_sample\":true"));
+                Emit(Summarise("floodfill.first.ready", ready, "\"process_per_sample\":true"));
+            }
+        }
+
+        var ratios = new List<string>();
+        void Ratio(string a, string b, string goal)
+        {
+            var x = figures.FirstOrDefault(f => f.Name == a);
+            var y = figures.FirstOrDefault(f => f.Name == b);
+            if (x == null || y == null) return;
+            double r = x.Median / y.Median;
+            ratios.Add(string.Create(CultureInfo.InvariantCulture, $"{a} / {b} = {r:F2} (goal {goal})"));
+            Console.WriteLine(json
+                ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"ratio:{a}/{b}\",\"ratio\":{r:F4},\"goal\":\"{goal}\"}}")
+                : string.Create(CultureInfo.InvariantCulture, $"ratio {a} / {b,-28} {r,7:F2}  (goal {goal})"));
+        }
+        Ratio("floodfill.full", "floodfill.opencv", "<= 1");
+        foreach (var name in SharedPictures.Names) Ratio($"floodfill.full.{name}", $"floodfill.opencv.{name}", "<= 1");
+        Ratio("floodfill.first", "floodfill.full.room", "<= 1.5");
+        Ratio("tolerance.up", "copy.overlay", "<= 2");
+        Ratio("tolerance.down", "copy.overlay", "<= 2");
+        Ratio("tolerance.jump.up", "copy.overlay", "<= 2");
+        Ratio("tolerance.jump.down", "copy.overlay", "<= 2");
+        foreach (var name in SharedPictures.Names)
+        {
+            Ratio($"tolerance.jump.up.{name}", "copy.overlay", "<= 2");
+            Ratio($"tolerance.jump.down.{name}", "copy.overlay", "<= 2");
+        }
+        Ratio("lab.define", "lab.opencv", "<= 2");
+        Ratio("merge", "copy.overlay", "<= 2");
+        Ratio("lab.define.room", "lab.opencv.f32", "<= 2");
+        Console.Error.WriteLine("ratios: " + string.Join("; ", ratios));
     }
 
     static void Measure(BenchScene scene, string suffix, Action<Figure> emit)
     {
-        emit(Time("floodfill.full" + suffix, 15, scene.FloodFill, () => $"\"painted\":{scene.PaintedCount()}"));
+        emit(Time("floodfill.full" + suffix, 15, scene.FloodFill, () => $"\"painted\":{scene.PaintedCount()}", allocations: true));
         emit(Time("floodfill.search" + suffix, 15, scene.SearchOnly));
         emit(Time("floodfill.steps" + suffix, 15, scene.StepLevelsPass));
         scene.FloodFill();
         emit(TimePair("tolerance.up" + suffix, "tolerance.down" + suffix, 41, scene.ToleranceUp, scene.ToleranceDown, emit));
+        MeasureJumps(scene, suffix, emit);
         int filled = 0;
         emit(Time("floodfill.opencv" + suffix, 15, () => filled = scene.OpenCvFloodFill(), () => $"\"painted\":{filled}"));
         emit(Time("lab.define" + suffix, 11, () => scene.DefineLabColors()));
@@ -51,20 +94,60 @@ static class QuickRun
         emit(Time("lab.opencv8" + suffix, 11, scene.OpenCvLab8));
         emit(Time("copy.overlay" + suffix, 41, scene.CopyOverlay));
         emit(Time("brush.disc" + suffix, 21, scene.BrushDisc, () => $"\"radius\":{BenchScene.BrushRadius}"));
-        emit(Time("history.snapshot" + suffix, 21, scene.HistorySnapshot));
+        scene.FillHistory();
+        emit(Time("history.snapshot" + suffix, 21, scene.HistorySnapshot, allocations: true));
     }
 
-    static Figure Time(string name, int repetitions, Action action, Func<string>? extra = null)
+    /// <summary>A shared picture: the whole fill and its parts beside the peer's fill, the slider's jumps, and on the room the conversion.</summary>
+    static void MeasureShared(BenchScene scene, string suffix, Action<Figure> emit)
+    {
+        emit(Time("floodfill.full" + suffix, 15, scene.FloodFill, () => $"\"painted\":{scene.PaintedCount()}", allocations: true));
+        emit(Time("floodfill.search" + suffix, 15, scene.SearchOnly));
+        emit(Time("floodfill.steps" + suffix, 15, scene.StepLevelsPass));
+        int filled = 0;
+        emit(Time("floodfill.opencv" + suffix, 15, () => filled = scene.OpenCvFloodFill(), () => $"\"painted\":{filled}"));
+        scene.FloodFill();
+        MeasureJumps(scene, suffix, emit);
+        if (suffix == ".room")
+        {
+            emit(Time("lab.define.room", 11, () => scene.DefineLabColors()));
+            emit(Time("lab.opencv.f32", 11, scene.OpenCvLabF32));
+        }
+    }
+
+    /// <summary>The slider thrown from 100 to 1 and back, alternately, after a fill.</summary>
+    static void MeasureJumps(BenchScene scene, string suffix, Action<Figure> emit)
+    {
+        scene.ToleranceJumpDown();
+        emit(TimePair("tolerance.jump.up" + suffix, "tolerance.jump.down" + suffix, 21, scene.ToleranceJumpUp, scene.ToleranceJumpDown, emit));
+        scene.FloodFill();
+    }
+
+    /// <summary>Merge, stamp and save of the room after its fill (two 1080 x 1920 pictures).</summary>
+    static void MeasureExport(BenchScene scene, Action<Figure> emit)
+    {
+        scene.FloodFill();
+        using var export = new ExportScene(scene.Picture, scene.Overlay.GetPixels(), scene.Width, scene.Height);
+        emit(Time("merge", 41, export.Merge));
+        emit(Time("merge.watermark", 41, export.MergeWatermark));
+        emit(Time("save.jpeg", 11, export.SaveJpeg));
+    }
+
+    static Figure Time(string name, int repetitions, Action action, Func<string>? extra = null, bool allocations = false)
     {
         for (int i = 0; i < 3; i++) action();
         var times = new double[repetitions];
+        long allocated = GC.GetTotalAllocatedBytes(true);
         for (int i = 0; i < repetitions; i++)
         {
             long start = Stopwatch.GetTimestamp();
             action();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        return Summarise(name, times, extra?.Invoke() ?? "");
+        allocated = (GC.GetTotalAllocatedBytes(true) - allocated) / repetitions;
+        string text = extra?.Invoke() ?? "";
+        if (allocations) text = (text.Length > 0 ? text + "," : "") + $"\"allocated_bytes\":{allocated}";
+        return Summarise(name, times, text);
     }
 
     /// <summary>Up then down, alternately, so each up has something to add and each down something to take out.</summary>

@@ -119,12 +119,33 @@ public sealed class UiDump : IDisposable
         w.WriteEndObject();
         if (graphic?.DumpText is { } text) w.WriteString("text", text);
         else w.WriteNull("text");
-        if (graphic != null) w.WriteString("color", Hex((Rgba32)graphic.color));
+        // The colour as drawn, the control's state included: a greyed button reads greyed.
+        if (graphic != null) w.WriteString("color", Hex(graphic.EffectiveColor()));
         else w.WriteNull("color");
+        if (Control(e) is { } control)
+        {
+            w.WriteBoolean("interactable", Interactable(control));
+            w.WriteBoolean("focused", Focus.Current == control);
+        }
         // The opacity of the enclosing groups: a fading overlay is shown but may be fully transparent.
         w.WriteNumber("alpha", Round(alpha));
         w.WriteEndObject();
     }
+
+    static ISelectable? Control(Element e)
+    {
+        foreach (var c in e.ComponentList)
+            if (c is ISelectable s) return s;
+        return null;
+    }
+
+    /// <summary>The control's own switch, also while it is hidden.</summary>
+    static bool Interactable(ISelectable control) => control switch
+    {
+        Button b => b.interactable,
+        Slider s => s.interactable,
+        _ => false,
+    };
 
     // Hundredths are plenty for clicking and keep float noise from counting as a change.
     static double Round(float v) => Math.Round(v, 2);

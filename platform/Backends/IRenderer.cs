@@ -13,6 +13,8 @@ public interface IRenderer
     void FillRoundedRect(Rect rect, float radius, Rgba32 color);
     void DrawRectLines(Rect rect, float thickness, Rgba32 color);
     void FillCircle(Vec2 centre, float radius, Rgba32 color);
+    /// <summary>The outline of a rounded rectangle (a circle when the radius is half of a square's side), drawn inside it.</summary>
+    void StrokeRoundedRect(Rect rect, float radius, float thickness, Rgba32 color) => DrawRectLines(rect, thickness, color);
     /// <summary>Draws <paramref name="source"/> (texture pixels, lower-left origin) into <paramref name="dest"/>.</summary>
     void DrawTexture(Texture2D texture, Rect source, Rect dest, Rgba32 tint);
     /// <summary>One line of text whose top-left corner is at <paramref name="topLeft"/>; size is the line height in pixels.</summary>

@@ -14,50 +14,67 @@ public enum ImageFormat { Png, Jpeg }
 
 /// <summary>
 /// Pictures to and from textures, over SkiaSharp 3.119.4 (with its Linux native assets that need no system
-/// libraries). Decoding honours the photo's EXIF orientation and refuses sizes past <see cref="MaxSide"/> a side
-/// or <see cref="MaxPixels"/> in all, from the header, before any pixel memory is taken. A bad file comes back
+/// libraries). Decoding honours the photo's EXIF orientation, converts every decoded format (grey, 16-bit,
+/// CMYK, indexed, with or without alpha) to RGBA32, and refuses sizes past <see cref="MaxSide"/> a side or
+/// <see cref="MaxPixels"/> in all, from the header, before any pixel memory is taken. A bad file comes back
 /// as an error message, never as an exception. Textures hold rows bottom-up; Skia's rows run top-down.
 /// </summary>
 public static class ImageCodec
 {
-    public const int MaxSide = 20000;
+    public const int MaxSide = 32768;
     public const long MaxPixels = 100_000_000;
 
-    public static ImageDecodeResult Decode(string path)
+    public static ImageDecodeResult Decode(string path) => Decode(path, 0);
+
+    /// <summary>
+    /// Decodes a file; with <paramref name="maxSide"/> above 0 the picture comes back no larger than that a side
+    /// (a JPEG is then decoded at a reduced scale, which is much faster, then resampled): the form thumbnails take.
+    /// </summary>
+    public static ImageDecodeResult Decode(string path, int maxSide)
     {
         if (string.IsNullOrEmpty(path)) return ImageDecodeResult.Failure("No picture file was given");
-        if (!File.Exists(path)) return ImageDecodeResult.Failure($"The picture file {path} does not exist");
+        string name = Path.GetFileName(path.TrimEnd('/'));
+        if (Directory.Exists(path)) return ImageDecodeResult.Failure($"{name} is a folder, not a picture");
+        if (!File.Exists(path)) return ImageDecodeResult.Failure($"The picture file {name} does not exist");
         try
         {
+            if (new FileInfo(path).Length == 0) return ImageDecodeResult.Failure($"{name} is empty: it holds no picture");
             using var stream = new SKFileStream(path);
-            if (!stream.IsValid) return ImageDecodeResult.Failure($"The picture file {path} could not be opened");
+            if (!stream.IsValid) return ImageDecodeResult.Failure($"The picture file {name} could not be opened");
             using var codec = SKCodec.Create(stream, out var result);
-            return codec == null
-                ? ImageDecodeResult.Failure($"{Path.GetFileName(path)} is not a picture that can be opened ({Describe(result)})")
-                : Decode(codec);
+            return codec == null ? ImageDecodeResult.Failure(NoCodec(name, result)) : Decode(codec, maxSide);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or OutOfMemoryException or ArgumentException)
         {
-            return ImageDecodeResult.Failure($"The picture file {path} could not be read: {ex.Message}");
+            return ImageDecodeResult.Failure($"The picture file {name} could not be read: {ex.Message}");
         }
     }
 
     public static ImageDecodeResult Decode(byte[] bytes)
     {
-        if (bytes == null || bytes.Length == 0) return ImageDecodeResult.Failure("The picture is empty");
+        if (bytes == null || bytes.Length == 0) return ImageDecodeResult.Failure("The picture is empty: it holds no data");
         try
         {
             using var stream = new SKMemoryStream(bytes);
             using var codec = SKCodec.Create(stream, out var result);
-            return codec == null
-                ? ImageDecodeResult.Failure($"The data is not a picture that can be opened ({Describe(result)})")
-                : Decode(codec);
+            return codec == null ? ImageDecodeResult.Failure(NoCodec("The data", result)) : Decode(codec, 0);
         }
         catch (Exception ex) when (ex is OutOfMemoryException or ArgumentException)
         {
             return ImageDecodeResult.Failure($"The picture could not be decoded: {ex.Message}");
         }
     }
+
+    /// <summary>
+    /// Why no decoder took the data. Skia answers "unimplemented" when no format recognised the first bytes, which
+    /// for a user means the file is not a picture at all (a text file named .png, say), not an unusual variant.
+    /// </summary>
+    static string NoCodec(string what, SKCodecResult result) => result switch
+    {
+        SKCodecResult.Unimplemented or SKCodecResult.InvalidInput => $"{what} is not a picture: it is in no picture format that can be opened",
+        SKCodecResult.IncompleteInput or SKCodecResult.ErrorInInput => $"{what} is a damaged or incomplete picture",
+        _ => $"{what} is not a picture that can be opened ({Describe(result)})",
+    };
 
     public static bool TryDecode(string path, out Texture2D? texture, out string? error)
     {
@@ -84,10 +101,16 @@ public static class ImageCodec
         return null;
     }
 
-    static ImageDecodeResult Decode(SKCodec codec)
+    static ImageDecodeResult Decode(SKCodec codec, int maxSide)
     {
         int w = codec.Info.Width, h = codec.Info.Height;
         if (CheckSize(w, h) is { } refused) return ImageDecodeResult.Failure(refused);
+        if (maxSide > 0 && Math.Max(w, h) > maxSide)
+        {
+            // The decoder's own reduction (JPEG's DCT scaling) where it has one; the closest it offers at or above the target.
+            var scaled = codec.GetScaledDimensions((float)maxSide / Math.Max(w, h));
+            if (scaled.Width >= 1 && scaled.Height >= 1 && Math.Max(scaled.Width, scaled.Height) >= maxSide) (w, h) = (scaled.Width, scaled.Height);
+        }
         var origin = codec.EncodedOrigin;
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var (outW, outH) = OrientedSize(origin, w, h);
@@ -104,6 +127,11 @@ public static class ImageCodec
                 : $"The picture could not be decoded ({Describe(result)})");
         if (origin == SKEncodedOrigin.TopLeft) FlipRows(texture.RawPixels, w, h);
         else CopyOriented(source, w, h, origin, texture.RawPixels);
+        if (maxSide > 0 && Math.Max(outW, outH) > maxSide)
+        {
+            float s = (float)maxSide / Math.Max(outW, outH);
+            TextureScaler.Bilinear(texture, Math.Max(1, (int)(outW * s)), Math.Max(1, (int)(outH * s)));
+        }
         return new ImageDecodeResult(texture, null);
     }
 

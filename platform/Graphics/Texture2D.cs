@@ -22,6 +22,23 @@ public sealed class Texture2D : IDisposable
         SetPixels(pixels);
     }
 
+    Texture2D(int width, int height, Rgba32[] pixels, bool adopt)
+    {
+        Width = width;
+        Height = height;
+        this.pixels = pixels;
+    }
+
+    /// <summary>
+    /// A texture whose pixels are not cleared first, for work that writes every one of them (a merge): it saves
+    /// clearing 8 MB that would be overwritten at once.
+    /// </summary>
+    public static Texture2D CreateUninitialized(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width} x {height} is not positive");
+        return new Texture2D(width, height, GC.AllocateUninitializedArray<Rgba32>(checked(width * height)), adopt: true);
+    }
+
     public int Width { get; private set; }
     public int Height { get; private set; }
     public string Name { get; set; } = "";

@@ -16,6 +16,16 @@ public static class Input
     public static bool GetKeyDown(Key key) => State.KeysPressed.Contains(key);
     public static bool Ctrl => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
     public static IReadOnlyList<string> droppedFiles => State.DroppedFiles;
+
+    /// <summary>
+    /// Takes this frame's key presses and dropped files away from everyone after the caller: a dialog that has the
+    /// keyboard calls it from <c>Engine.InputPolled</c>, before the layers under it read their keys.
+    /// </summary>
+    public static void ConsumeKeys()
+    {
+        State.KeysPressed.Clear();
+        State.DroppedFiles.Clear();
+    }
     public static float wheel => State.Wheel;
 
     /// <summary>Kept for parity with touch devices; the desktop always has one pointer.</summary>

@@ -11,6 +11,10 @@ public sealed class InputState
     public bool PointerPressed;
     public bool PointerReleased;
     public float Wheel;
+    /// <summary>Whether the pointer is over the window (hover looks go out when it leaves).</summary>
+    public bool PointerInWindow = true;
+    /// <summary>The secondary buttons, which pan the picture: middle and right.</summary>
+    public bool MiddleHeld, MiddlePressed, RightHeld, RightPressed;
     public readonly HashSet<Key> KeysHeld = new();
     public readonly HashSet<Key> KeysPressed = new();
     public readonly List<string> DroppedFiles = new();
@@ -18,6 +22,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         PointerPressed = PointerReleased = false;
+        MiddlePressed = RightPressed = false;
         Wheel = 0;
         KeysPressed.Clear();
         DroppedFiles.Clear();

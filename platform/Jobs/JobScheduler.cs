@@ -6,7 +6,8 @@ namespace Hueloft.Platform.Jobs;
 public static class JobScheduler
 {
     static readonly BlockingCollection<Entry> queue = new(new ConcurrentQueue<Entry>());
-    static readonly int workerCount = Math.Max(1, Math.Min(4, Environment.ProcessorCount - 1));
+    /// <summary>Every core but the one the main thread keeps for itself.</summary>
+    static readonly int workerCount = Math.Max(1, Environment.ProcessorCount - 1);
     static int started;
 
     public static int WorkerCount => workerCount;

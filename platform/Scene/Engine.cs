@@ -70,6 +70,7 @@ public static class Engine
         var screen = CurrentScreen;
         if (screen != null) UiSystem.DispatchInput(screen, input);
         InputPolled?.Invoke();
+        MainThread.RunPending();
         screen = CurrentScreen;
         screen?.StepFrame();
         RoutineRunner.ResumeFrame();
@@ -122,6 +123,9 @@ public static class Engine
         InputPolled = null;
         ScreenActivated = null;
         RoutineRunner.Reset();
+        Focus.Reset();
+        Input.Input.State = new Input.InputState();
+        MainThread.Reset();
         Time.Reset();
         Log.Enabled = true;
         Preferences.UseMemory();

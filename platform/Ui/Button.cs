@@ -1,13 +1,16 @@
+using Hueloft.Platform.Backends;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
 
 namespace Hueloft.Platform.Ui;
 
 /// <summary>
-/// Calls its click listeners on a click; greyed and deaf while not interactable. Its look tints
-/// <see cref="targetGraphic"/> (the element's own graphic when unset): normal, pressed while held, disabled.
+/// Calls its click listeners on a click, or on Enter or Space while it has the keyboard focus; greyed and deaf
+/// while not interactable. Its look tints <see cref="targetGraphic"/> (the element's own graphic when unset):
+/// normal, pressed while held, disabled. Under the pointer it lightens its own shape with <see cref="hoverOverlay"/>,
+/// and with the keyboard focus it wears a ring: five states a user can tell apart.
 /// </summary>
-public class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IStateLook
+public class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IStateLook, IStateOverlay, ISelectable
 {
     public readonly UiEvent onClick = new();
     public bool interactable = true;
@@ -16,11 +19,16 @@ public class Button : Component, IPointerClickHandler, IPointerDownHandler, IPoi
     public RgbaF normalColor = RgbaF.White;
     public RgbaF pressedColor = new(0.8f, 0.8f, 0.8f, 1f);
     public RgbaF disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
+    /// <summary>Laid over the button's shape while the pointer is over it.</summary>
+    public RgbaF hoverOverlay = new(1f, 1f, 1f, 0.18f);
 
     Graphic? tinted;
 
     /// <summary>Held down by the pointer now.</summary>
     public bool IsPressed { get; private set; }
+    /// <summary>Under the pointer now, and interactable.</summary>
+    public bool IsHovered => interactable && IsShown && EventSystem.HoverTarget == Element;
+    public bool IsFocused => Focus.Current == this;
 
     public virtual void OnPointerClick(PointerEventData e) { if (interactable) onClick.Invoke(); }
     public virtual void OnPointerDown(PointerEventData e) { if (interactable) IsPressed = true; }
@@ -31,6 +39,10 @@ public class Button : Component, IPointerClickHandler, IPointerDownHandler, IPoi
 
     Graphic? Target => targetGraphic ?? Element.GetComponent<Graphic>();
 
+    public bool CanSelect => interactable && IsShown;
+    public void Submit() { if (interactable) onClick.Invoke(); }
+    public bool Step(int direction) => false;
+
     void IStateLook.ApplyLook()
     {
         var target = Target;
@@ -38,6 +50,18 @@ public class Button : Component, IPointerClickHandler, IPointerDownHandler, IPoi
         if (tinted != null && tinted != target) tinted.stateColor = RgbaF.White;
         tinted = target;
         if (target != null) target.stateColor = CurrentTint;
+    }
+
+    void IStateOverlay.DrawOverlay(IRenderer renderer, float alpha)
+    {
+        var shape = Element.GetComponent<Image>();
+        var rect = RectTransform.ScreenRect;
+        if (IsHovered && !IsPressed && hoverOverlay.a > 0)
+        {
+            if (shape != null) shape.FillShape(renderer, rect, Graphic.Tint(hoverOverlay, alpha));
+            else renderer.FillRect(rect, Graphic.Tint(hoverOverlay, alpha));
+        }
+        if (IsFocused && Focus.Visible) Focus.DrawRing(renderer, rect, shape, alpha);
     }
 
     protected internal override void OnShown() => ((IStateLook)this).ApplyLook();

@@ -21,6 +21,9 @@ public static class EventSystem
     static bool dragging;
     static Vec2 lastPosition;
 
+    /// <summary>The nearest element under the pointer that takes clicks (what a hover look lights up), or none.</summary>
+    public static Element? HoverTarget { get; private set; }
+
     /// <summary>Whether a press is in progress.</summary>
     public static bool IsPointerDown => press != null;
     /// <summary>Whether the press in progress has become a drag.</summary>
@@ -32,6 +35,7 @@ public static class EventSystem
         screen = null;
         press = null;
         downTarget = clickTarget = dragTarget = null;
+        HoverTarget = null;
         dragging = false;
     }
 
@@ -46,12 +50,15 @@ public static class EventSystem
         if (input.PointerPressed)
         {
             if (press != null) Release(current, pos);
+            // A click puts the keyboard focus ring away until the keyboard is used again.
+            Focus.Visible = false;
             Press(current, pos);
         }
         else if (press != null) Move(current, pos);
         if (press != null && (input.PointerReleased || !input.PointerHeld)) Release(current, pos);
         lastPosition = pos;
         if (input.Wheel != 0) Scroll(current, pos, input.Wheel);
+        HoverTarget = input.PointerInWindow ? FindHandler<IPointerClickHandler>(Raycast(current, pos)) : null;
     }
 
     static void Press(Screen s, Vec2 pos)

@@ -30,11 +30,22 @@ public abstract class Graphic : Component
     /// <summary>The text the interface dump reports for this element, if any.</summary>
     public virtual string? DumpText => null;
 
-    protected static Rgba32 Tint(RgbaF c, float alpha) => (Rgba32)new RgbaF(c.r, c.g, c.b, c.a * alpha);
+    public static Rgba32 Tint(RgbaF c, float alpha) => (Rgba32)new RgbaF(c.r, c.g, c.b, c.a * alpha);
 
     /// <summary>The colour to draw <paramref name="c"/> with: the state colour and the group opacity multiplied in.</summary>
     protected Rgba32 DrawColor(RgbaF c, float alpha) =>
         (Rgba32)new RgbaF(c.r * stateColor.r, c.g * stateColor.g, c.b * stateColor.b, c.a * stateColor.a * alpha);
+
+    /// <summary>
+    /// A rectangle grown about its centre to at least one window pixel on each side: a sliver (a picture of
+    /// 1 x 5000 fitted to the screen) would otherwise be drawn nowhere.
+    /// </summary>
+    public static Rect AtLeastOnePixel(Rect r)
+    {
+        if (r.width >= 1 && r.height >= 1) return r;
+        float w = MathF.Max(1, r.width), h = MathF.Max(1, r.height);
+        return new Rect(r.center.x - w * 0.5f, r.center.y - h * 0.5f, w, h);
+    }
 
     /// <summary>The colour this graphic draws with at a group opacity (the interface dump reads it too).</summary>
     public Rgba32 EffectiveColor(float alpha = 1f) => DrawColor(color, alpha);

@@ -19,12 +19,19 @@ public class Image : Graphic
         if (c.a == 0) return;
         var dest = RectTransform.ScreenRect;
         if (dest.width <= 0 || dest.height <= 0) return;
+        dest = AtLeastOnePixel(dest);
         if (sprite != null)
         {
             if (preserveAspect) dest = FitAspect(dest, sprite.Rect.width, sprite.Rect.height);
             renderer.DrawTexture(sprite.Texture, sprite.Rect, dest, c);
             return;
         }
+        FillShape(renderer, dest, c);
+    }
+
+    /// <summary>This image's shape (circle, rounded or plain rectangle) over <paramref name="dest"/> in one colour.</summary>
+    public void FillShape(IRenderer renderer, Rect dest, Rgba32 c)
+    {
         if (circle)
         {
             renderer.FillCircle(dest.center, MathF.Min(dest.width, dest.height) * 0.5f, c);
@@ -33,6 +40,19 @@ public class Image : Graphic
         float radius = PixelCornerRadius(dest);
         if (radius > 0) renderer.FillRoundedRect(dest, radius, c);
         else renderer.FillRect(dest, c);
+    }
+
+    /// <summary>The outline of this image's shape, grown by <paramref name="outset"/> pixels on every side.</summary>
+    public void StrokeShape(IRenderer renderer, Rect dest, float outset, float thickness, Rgba32 c)
+    {
+        var grown = new Rect(dest.x - outset, dest.y - outset, dest.width + 2 * outset, dest.height + 2 * outset);
+        float radius = circle ? MathF.Min(grown.width, grown.height) * 0.5f : PixelCornerRadius(dest) + (cornerRadius > 0 ? outset : 0);
+        if (circle && MathF.Abs(grown.width - grown.height) > 0.5f)
+        {
+            float d = MathF.Min(grown.width, grown.height);
+            grown = new Rect(grown.center.x - d * 0.5f, grown.center.y - d * 0.5f, d, d);
+        }
+        renderer.StrokeRoundedRect(grown, radius, thickness, c);
     }
 
     /// <summary>The corner radius in window pixels, no more than half the shorter side.</summary>

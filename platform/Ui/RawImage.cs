@@ -18,6 +18,7 @@ public class RawImage : Graphic
         if (c.a == 0) return;
         var dest = RectTransform.ScreenRect;
         if (dest.width <= 0 || dest.height <= 0) return;
+        dest = AtLeastOnePixel(dest);
         var source = new Rect(uvRect.x * texture.Width, uvRect.y * texture.Height, uvRect.width * texture.Width, uvRect.height * texture.Height);
         renderer.DrawTexture(texture, source, dest, c);
     }

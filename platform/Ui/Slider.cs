@@ -1,14 +1,22 @@
+using System.Collections;
+using Hueloft.Platform.Backends;
 using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Routines;
 using Hueloft.Platform.Scene;
 
 namespace Hueloft.Platform.Ui;
 
 /// <summary>
 /// A horizontal value between <see cref="minValue"/> and <see cref="maxValue"/>, set by pressing or dragging
-/// along its rectangle. <see cref="fillRect"/> and <see cref="handleRect"/> follow the value.
+/// along its rectangle. <see cref="fillRect"/> and <see cref="handleRect"/> follow the value. A press on the handle
+/// (all of it, also where it stands over the ends of the rectangle) grabs it where it was pressed, without a jump.
+/// With the keyboard focus the arrow keys step it; its press and release relays then frame the steps.
 /// </summary>
-public class Slider : Component, IPointerDownHandler, IPointerUpHandler, IInitializePotentialDragHandler, IDragHandler, IBeginDragHandler, IEndDragHandler
+public class Slider : Component, IPointerDownHandler, IPointerUpHandler, IInitializePotentialDragHandler, IDragHandler, IBeginDragHandler, IEndDragHandler, ISelectable, IStateOverlay
 {
+    /// <summary>How long after the last arrow key the release relay follows, in seconds.</summary>
+    public const float KeyReleaseDelay = 0.8f;
+
     float min;
     float max = 1;
     bool whole;
@@ -45,6 +53,10 @@ public class Slider : Component, IPointerDownHandler, IPointerUpHandler, IInitia
 
     float current;
     bool held;
+    /// <summary>Where in the handle the press took it, in the slider's local units from the handle's centre.</summary>
+    float grabOffset;
+    bool keyStepping;
+    RoutineHandle? keyRelease;
 
     public float value
     {
@@ -98,24 +110,41 @@ public class Slider : Component, IPointerDownHandler, IPointerUpHandler, IInitia
     }
 
     /// <summary>The value that a pointer at a window point gives, from its place across the slider's rectangle.</summary>
-    public float ValueAt(Vec2 screenPoint)
+    public float ValueAt(Vec2 screenPoint) => ValueAtLocal(RectTransform.ScreenPointToLocal(screenPoint).x);
+
+    float ValueAtLocal(float x)
     {
         var r = RectTransform.rect;
-        var local = RectTransform.ScreenPointToLocal(screenPoint);
-        float f = r.width <= 0 ? 0 : Math.Clamp((local.x - r.x) / r.width, 0f, 1f);
+        float f = r.width <= 0 ? 0 : Math.Clamp((x - r.x) / r.width, 0f, 1f);
         return ClampValue(min + (max - min) * f);
     }
 
+    /// <summary>Whether a window point lies on the drawn handle.</summary>
+    public bool OnHandle(Vec2 screenPoint) => handleRect != null && handleRect.ContainsScreenPoint(screenPoint);
+
     protected internal override void OnShown() => UpdateVisuals();
 
-    protected internal override void OnHidden() => held = false;
+    protected internal override void OnHidden()
+    {
+        held = false;
+        EndKeySteps();
+    }
 
     public virtual void OnPointerDown(PointerEventData e)
     {
         if (!interactable) return;
+        EndKeySteps();
         held = true;
         onPointerDown.Invoke();
-        value = ValueAt(e.position);
+        float x = RectTransform.ScreenPointToLocal(e.position).x;
+        if (OnHandle(e.position) && handleRect != null)
+        {
+            // Grabbed: the value stays, and a drag moves the handle from where it was taken.
+            grabOffset = x - RectTransform.ScreenPointToLocal(handleRect.ScreenRect.center).x;
+            return;
+        }
+        grabOffset = 0;
+        value = ValueAtLocal(x);
     }
 
     public virtual void OnPointerUp(PointerEventData e)
@@ -131,8 +160,49 @@ public class Slider : Component, IPointerDownHandler, IPointerUpHandler, IInitia
     public virtual void OnDrag(PointerEventData e)
     {
         if (!interactable || !held) return;
-        value = ValueAt(e.position);
+        value = ValueAtLocal(RectTransform.ScreenPointToLocal(e.position).x - grabOffset);
     }
 
     public virtual void OnEndDrag(PointerEventData e) { }
+
+    public bool CanSelect => interactable && IsShown;
+
+    public void Submit() { }
+
+    /// <summary>One step of a whole number, or of a hundredth of the range.</summary>
+    public bool Step(int direction)
+    {
+        if (!interactable || held) return false;
+        if (!keyStepping)
+        {
+            keyStepping = true;
+            onPointerDown.Invoke();
+        }
+        float step = whole ? 1f : MathF.Abs(max - min) / 100f;
+        value = current + MathF.Sign(direction) * step * (max >= min ? 1 : -1);
+        if (keyRelease != null) StopRoutine(keyRelease);
+        keyRelease = StartRoutine(ReleaseAfterKeys());
+        return true;
+    }
+
+    IEnumerator ReleaseAfterKeys()
+    {
+        yield return Wait.RealSeconds(KeyReleaseDelay);
+        keyRelease = null;
+        EndKeySteps();
+    }
+
+    void EndKeySteps()
+    {
+        if (keyRelease != null) StopRoutine(keyRelease);
+        keyRelease = null;
+        if (!keyStepping) return;
+        keyStepping = false;
+        onPointerUp.Invoke();
+    }
+
+    void IStateOverlay.DrawOverlay(IRenderer renderer, float alpha)
+    {
+        if (Focus.Current == this && Focus.Visible) Focus.DrawRing(renderer, RectTransform.ScreenRect, null, alpha);
+    }
 }

@@ -37,6 +37,10 @@ public static class UiRenderer
         {
             if (components[i] is Graphic { Enabled: true, IsDestroyed: false } g) Draw(g, renderer, alpha);
         }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IStateOverlay overlay && components[i].IsActiveAndEnabled) overlay.DrawOverlay(renderer, alpha);
+        }
         var children = e.ChildList;
         if (children.Count == 0) return;
         if (clip) renderer.PushClip(e.Rect.ScreenRect);
@@ -67,4 +71,10 @@ public static class UiRenderer
 internal interface IStateLook
 {
     void ApplyLook();
+}
+
+/// <summary>A control that draws its hover and focus marks over its element's graphics, under its children.</summary>
+internal interface IStateOverlay
+{
+    void DrawOverlay(IRenderer renderer, float alpha);
 }

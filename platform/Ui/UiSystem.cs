@@ -8,7 +8,11 @@ namespace Hueloft.Platform.Ui;
 public static partial class UiSystem
 {
     /// <summary>Sends the frame's pointer events to the topmost element that handles each.</summary>
-    public static void DispatchInput(Screen screen, InputState input) => EventSystem.Dispatch(screen, input);
+    public static void DispatchInput(Screen screen, InputState input)
+    {
+        EventSystem.Dispatch(screen, input);
+        Focus.HandleKeys(screen, input);
+    }
 
     /// <summary>Draws the screen's visible elements in hierarchy order.</summary>
     public static void Render(Screen screen, IRenderer renderer) => UiRenderer.Render(screen, renderer);

@@ -42,6 +42,8 @@ public sealed class HeadlessBackend : IBackend
 
     public void PointerDown(Vec2 at) => Enqueue(s => { pointer = at; held = true; s.PointerPressed = true; });
     public void PointerMove(Vec2 to) => Enqueue(s => { pointer = to; });
+    /// <summary>A press and its release within one frame, as a quick click often comes from a real mouse.</summary>
+    public void Click(Vec2 at) => Enqueue(s => { pointer = at; held = false; s.PointerPressed = true; s.PointerReleased = true; });
     public void PointerUp() => Enqueue(s => { held = false; s.PointerReleased = true; });
     public void KeyPress(Key key) => Enqueue(s => s.KeysPressed.Add(key));
     public void Wheel(Vec2 at, float amount) => Enqueue(s => { pointer = at; s.Wheel = amount; });

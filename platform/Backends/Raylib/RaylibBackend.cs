@@ -15,8 +15,6 @@ public sealed class RaylibBackend : IBackend
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const string Title = "Hueloft";
-    /// <summary>Glyphs are rasterised at this size and scaled down, so large labels stay sharp.</summary>
-    const int FontBaseSize = 64;
 
     static readonly (KeyboardKey raylib, Key key)[] KeyMap = BuildKeyMap();
 
@@ -28,6 +26,7 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, string title = Title)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Rounded shapes get their smooth edges from a shader (see ShapeShader), not from multisampling.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         // The window library crashes the process when it finds no display, so look first. The probe's
         // connection stays open until the window has its own: an X server whose last client leaves
@@ -110,6 +109,11 @@ public sealed class RaylibBackend : IBackend
         state.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
         state.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
         state.Wheel = RL.GetMouseWheelMove();
+        state.PointerInWindow = RL.IsCursorOnScreen();
+        state.MiddleHeld = RL.IsMouseButtonDown(MouseButton.Middle);
+        state.MiddlePressed = RL.IsMouseButtonPressed(MouseButton.Middle);
+        state.RightHeld = RL.IsMouseButtonDown(MouseButton.Right);
+        state.RightPressed = RL.IsMouseButtonPressed(MouseButton.Right);
 
         state.KeysHeld.Clear();
         foreach (var (raylib, key) in KeyMap)
@@ -176,7 +180,7 @@ public sealed class RaylibBackend : IBackend
 
     public void LoadFont(string ttfPath, IReadOnlyCollection<int> codepoints)
     {
-        if (!renderer.LoadFont(ttfPath, codepoints, FontBaseSize))
+        if (!renderer.LoadFont(ttfPath, codepoints))
             Log.Warning("Text falls back to the built-in font, which lacks Polish letters");
     }
 
@@ -202,6 +206,8 @@ public sealed class RaylibBackend : IBackend
             (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
             (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
             (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+            (KeyboardKey.Backslash, Key.Backslash), (KeyboardKey.LeftBracket, Key.LeftBracket), (KeyboardKey.RightBracket, Key.RightBracket),
+            (KeyboardKey.Kp0, Key.D0),
         };
         for (int i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));
         for (int i = 0; i < 10; i++) map.Add((KeyboardKey.Zero + i, Key.D0 + i));

@@ -28,8 +28,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly List<Texture2D> unloadScratch = new();
     readonly Stack<Rect> clips = new();
     Rgba32[] uploadScratch = Array.Empty<Rgba32>();
-    Raylib_cs.Font font;
-    bool fontLoaded;
     int frame;
     float windowHeight;
 
@@ -66,20 +64,51 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void FillRect(Rect rect, Rgba32 color) => RL.DrawRectangleRec(ToRaylib(rect), ToRaylib(color));
 
+    ShapeShader? shapes;
+    bool shapesTried;
+
+    /// <summary>The antialiasing shape shader, loaded on first use (a window must exist), or null.</summary>
+    ShapeShader? Shapes
+    {
+        get
+        {
+            if (!shapesTried)
+            {
+                shapesTried = true;
+                shapes = ShapeShader.TryLoad();
+                if (shapes == null) Log.Warning("Rounded shapes are drawn without antialiasing: the shape shader did not compile");
+            }
+            return shapes;
+        }
+    }
+
     public void FillRoundedRect(Rect rect, float radius, Rgba32 color)
     {
         float shortest = MathF.Min(rect.width, rect.height);
         if (radius <= 0 || shortest <= 0) { FillRect(rect, color); return; }
+        if (Shapes is { } sdf)
+        {
+            sdf.Draw(rect, MathF.Min(radius, shortest * 0.5f), 0, color, ToRaylib, DpiScale);
+            return;
+        }
         // Raylib takes the radius as a fraction of half the shorter side.
         float roundness = Math.Clamp(radius * 2f / shortest, 0f, 1f);
-        RL.DrawRectangleRounded(ToRaylib(rect), roundness, 12, ToRaylib(color));
+        RL.DrawRectangleRounded(ToRaylib(rect), roundness, 24, ToRaylib(color));
     }
 
     public void DrawRectLines(Rect rect, float thickness, Rgba32 color) =>
         RL.DrawRectangleLinesEx(ToRaylib(rect), thickness, ToRaylib(color));
 
-    public void FillCircle(Vec2 centre, float radius, Rgba32 color) =>
-        RL.DrawCircleV(new Vector2(centre.x, FlipY(centre.y)), radius, ToRaylib(color));
+    public void FillCircle(Vec2 centre, float radius, Rgba32 color)
+    {
+        if (radius <= 0) return;
+        if (Shapes is { } sdf)
+        {
+            sdf.Draw(new Rect(centre.x - radius, centre.y - radius, 2 * radius, 2 * radius), radius, 0, color, ToRaylib, DpiScale);
+            return;
+        }
+        RL.DrawCircleSector(new Vector2(centre.x, FlipY(centre.y)), radius, 0, 360, Math.Clamp((int)(radius * 0.75f), 24, 180), ToRaylib(color));
+    }
 
     public void DrawTexture(Texture2D texture, Rect source, Rect dest, Rgba32 tint)
     {
@@ -169,7 +198,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         unloadScratch.Clear();
     }
 
-    internal bool LoadFont(string ttfPath, IReadOnlyCollection<int> codepoints, int baseSize)
+    /// <summary>
+    /// Takes the font every label uses. Glyphs are rasterised at the pixel size they are drawn at (times the screen's
+    /// DPI scale), one atlas per size on first use, so text is never a scaled bitmap. Sizes are kept in steps fine
+    /// enough to look exact and coarse enough that a window being resized does not make an atlas every frame.
+    /// </summary>
+    internal bool LoadFont(string ttfPath, IReadOnlyCollection<int> codepoints)
     {
         if (!File.Exists(ttfPath))
         {
@@ -177,31 +211,91 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return false;
         }
         var points = codepoints.Distinct().ToArray();
-        var loaded = RL.LoadFontEx(ttfPath, baseSize, points, points.Length);
-        if (!RL.IsFontValid(loaded) || loaded.GlyphCount == 0)
+        var probe = RL.LoadFontEx(ttfPath, 32, points, points.Length);
+        if (!RL.IsFontValid(probe) || probe.GlyphCount == 0)
         {
             Log.Error($"Font could not be loaded: {ttfPath}");
             return false;
         }
-        // Labels are mostly drawn well below the base size: mipmaps keep small text from thinning out.
-        RL.GenTextureMipmaps(ref loaded.Texture);
-        RL.SetTextureFilter(loaded.Texture, Raylib_cs.TextureFilter.Trilinear);
-        if (fontLoaded) RL.UnloadFont(font);
-        font = loaded;
-        fontLoaded = true;
+        UnloadFonts();
+        fontPath = ttfPath;
+        fontPoints = points;
+        sizedFonts[32] = new SizedFont { Font = probe, LastUsedFrame = frame };
         return true;
+    }
+
+    sealed class SizedFont
+    {
+        public Raylib_cs.Font Font;
+        public int LastUsedFrame;
+    }
+
+    const int MaxFontAtlases = 24;
+    readonly Dictionary<int, SizedFont> sizedFonts = new();
+    string? fontPath;
+    int[] fontPoints = Array.Empty<int>();
+    bool fontLoaded => fontPath != null;
+
+    /// <summary>The atlas size for text drawn <paramref name="size"/> pixels high: whole pixels up to 48, then steps of about 4 %.</summary>
+    internal static int AtlasSize(float size)
+    {
+        float px = MathF.Max(1f, size);
+        if (px <= 48) return (int)MathF.Round(px);
+        int step = px <= 96 ? 2 : px <= 192 ? 4 : 8;
+        return Math.Min(512, (int)MathF.Round(px / step) * step);
+    }
+
+    float DpiScale
+    {
+        get
+        {
+            var s = RL.GetWindowScaleDPI();
+            return s.X > 0 ? s.X : 1f;
+        }
+    }
+
+    Raylib_cs.Font FontFor(float size)
+    {
+        if (!fontLoaded) return RL.GetFontDefault();
+        int key = AtlasSize(size * DpiScale);
+        if (!sizedFonts.TryGetValue(key, out var sized))
+        {
+            if (sizedFonts.Count >= MaxFontAtlases) DropLeastUsedFont();
+            var f = RL.LoadFontEx(fontPath!, key, fontPoints, fontPoints.Length);
+            if (!RL.IsFontValid(f)) return sizedFonts.Values.First().Font;
+            RL.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
+            sized = new SizedFont { Font = f };
+            sizedFonts[key] = sized;
+        }
+        sized.LastUsedFrame = frame;
+        return sized.Font;
+    }
+
+    void DropLeastUsedFont()
+    {
+        var oldest = sizedFonts.MinBy(kv => kv.Value.LastUsedFrame);
+        RL.UnloadFont(oldest.Value.Font);
+        sizedFonts.Remove(oldest.Key);
+    }
+
+    void UnloadFonts()
+    {
+        foreach (var f in sizedFonts.Values) RL.UnloadFont(f.Font);
+        sizedFonts.Clear();
     }
 
     /// <summary>Whether the loaded font has its own glyph for a code point (Raylib draws '?' for the rest).</summary>
     public unsafe bool HasGlyph(int codepoint)
     {
         if (!fontLoaded) return false;
+        var font = FontFor(32);
         for (int i = 0; i < font.GlyphCount; i++)
             if (font.Glyphs[i].Value == codepoint) return font.Glyphs[i].Image.Width > 0 || codepoint == ' ';
         return false;
     }
 
-    Raylib_cs.Font CurrentFont => fontLoaded ? font : RL.GetFontDefault();
+    /// <summary>Atlases made so far, for checks.</summary>
+    public int FontAtlasCount => sizedFonts.Count;
 
     // Raylib's built-in font wants a little spacing; a TTF carries its own advances.
     float Spacing(float size) => fontLoaded ? 0f : size / 10f;
@@ -209,14 +303,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(string text, Vec2 topLeft, float size, Rgba32 color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
-        RL.DrawTextEx(CurrentFont, text, new Vector2(topLeft.x, FlipY(topLeft.y)), size, Spacing(size), ToRaylib(color));
+        // Whole pixels keep the glyphs' edges where the atlas put them.
+        var at = new Vector2(MathF.Round(topLeft.x), MathF.Round(FlipY(topLeft.y)));
+        RL.DrawTextEx(FontFor(size), text, at, size, Spacing(size), ToRaylib(color));
     }
 
     public Vec2 MeasureText(string text, float size)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return new Vec2(0, size);
-        var v = RL.MeasureTextEx(CurrentFont, text, size, Spacing(size));
+        var v = RL.MeasureTextEx(FontFor(size), text, size, Spacing(size));
         return new Vec2(v.X, v.Y);
+    }
+
+    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Rgba32 color)
+    {
+        float shortest = MathF.Min(rect.width, rect.height);
+        if (shortest <= 0 || thickness <= 0) return;
+        if (Shapes is { } sdf)
+        {
+            sdf.Draw(rect, Math.Clamp(radius, 0, shortest * 0.5f), thickness, color, ToRaylib, DpiScale);
+            return;
+        }
+        float roundness = Math.Clamp(radius * 2f / shortest, 0f, 1f);
+        // Raylib draws the line outside the rectangle: pull it in so the stroke lies inside.
+        var inner = new Rect(rect.x + thickness, rect.y + thickness, rect.width - 2 * thickness, rect.height - 2 * thickness);
+        float innerShortest = MathF.Min(inner.width, inner.height);
+        float innerRoundness = innerShortest <= 0 ? roundness : Math.Clamp(MathF.Max(0, radius - thickness) * 2f / innerShortest, 0f, 1f);
+        RL.DrawRectangleRoundedLinesEx(ToRaylib(inner), innerRoundness, 24, thickness, ToRaylib(color));
     }
 
     public void PushClip(Rect rect)
@@ -244,9 +357,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        shapes?.Dispose();
+        shapes = null;
         foreach (var gpu in textures.Values) RL.UnloadTexture(gpu.Texture);
         textures.Clear();
-        if (fontLoaded) RL.UnloadFont(font);
-        fontLoaded = false;
+        UnloadFonts();
+        fontPath = null;
     }
 }

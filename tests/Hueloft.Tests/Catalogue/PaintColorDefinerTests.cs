@@ -20,7 +20,7 @@ public class PaintColorDefinerTests
         Assert.Equal(PaintRig.WithPaintAlpha(PaintRig.StartColor), PaintColorDefiner.GetCurrentColor());
         Assert.Equal("T 001", PaintColorDefiner.GetCurrentColorCode());
         Assert.Equal(new ColorValue(PaintRig.StartColor, "T 001"), CurrentColorHandler.GetSelectedValue());
-        Assert.Equal(PaintRig.StartColor, (Rgba32)CurrentColorHandler.Instance!.swatches[0].color);
+        Assert.Equal(PaintRig.StartColor, (Rgba32)CurrentColorHandler.Instance!.currentColorPanels[0].panelImage!.color);
         Assert.Empty(PaintColorDefiner.GetPaintedColors());
     }
 
@@ -32,7 +32,8 @@ public class PaintColorDefinerTests
         PaintColorDefiner.SetPaintColor(opaque);
         Assert.Equal(new Rgba32(40, 50, 60, 128), PaintColorDefiner.GetCurrentColor());
         Assert.Equal("R 001", PaintColorDefiner.GetCurrentColorCode());
-        Assert.Equal(opaque, rig.ColorBar.ShownValue);
+        Assert.Equal(opaque, rig.ColorPanel.GetPanelValue());
+        Assert.Equal(new RgbaF(40 / 255f, 50 / 255f, 60 / 255f, 1), rig.Swatch.color);
     }
 
     [Fact]

@@ -25,13 +25,21 @@ public sealed class CommandLinePictureTests : IDisposable
         PaintRig.ResetStatics();
         Engine.Start(new HeadlessBackend(540, 960));
         screen = Engine.LoadScreen(MainScreen.Build());
-        capture = Log.Capture((level, line) => { if (level == LogLevel.Error) errors.Add(line); });
+        capture = Log.Capture((level, line) => { if (level != LogLevel.Info) errors.Add(line); });
     }
 
     public void Dispose()
     {
         capture.Dispose();
+        Engine.Reset();
         Directory.Delete(folder, true);
+    }
+
+    static void Settle()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do { Engine.RunFrame(); Thread.Sleep(1); }
+        while ((MainThread.Busy > 0 || MainThread.HasPending) && clock.Elapsed < TimeSpan.FromSeconds(10));
     }
 
     PaintImage PaintImage => screen.Root.GetComponentInChildren<PaintImage>()!;
@@ -45,6 +53,7 @@ public sealed class CommandLinePictureTests : IDisposable
         File.WriteAllBytes(path, ImageCodec.EncodeToPng(PaintRig.Picture(20, 25, (x, y) => new Rgba32((byte)(x * 10), (byte)(y * 10), 50, 255))));
 
         CommandLinePicture.Open(path);
+        Settle();
 
         Assert.True(PaintImage.ImageDefined());
         Assert.True(PaintLayerShown);
@@ -60,11 +69,11 @@ public sealed class CommandLinePictureTests : IDisposable
         if (content != null) File.WriteAllText(path, content);
 
         CommandLinePicture.Open(path);
-        Engine.RunFrame();
+        Settle();
 
         Assert.False(PaintImage.ImageDefined());
         Assert.False(PaintLayerShown);
-        Assert.Contains(path, Message);
+        Assert.Contains(name, Message);
         Assert.Contains(errors, e => e.Contains(path));
     }
 }

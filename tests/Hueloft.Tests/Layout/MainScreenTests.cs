@@ -15,7 +15,7 @@ namespace Hueloft.Tests.Layout;
 [Collection("Engine")]
 public sealed class MainScreenTests : IDisposable
 {
-    static readonly string[] LayerNames = { "StartLayer", "ColorPickLayer", "PaintLayer", "InspirationLayer", "TutorialLayer" };
+    static readonly string[] LayerNames = { "StartLayer", "PaintLayer", "ColorPickLayer", "InspirationLayer", "TutorialLayer" };
 
     readonly List<(LogLevel level, string text)> log = new();
     readonly IDisposable capture;
@@ -187,22 +187,7 @@ public sealed class MainScreenTests : IDisposable
         Frames(1);
         Assert.Equal("Hueloft", Find("StartLayer/Title").GetComponent<TextLabel>()!.text);
         Assert.Equal("Try paint colours on your own walls", Find("StartLayer/Tagline").GetComponent<TextLabel>()!.text);
-    }
-
-    [Fact]
-    public void The_picture_button_says_once_that_there_is_no_picture_and_later_goes_back_to_the_painted_one()
-    {
-        WaitForTransition();
-        var message = Find("DebugText").GetComponent<RichText>()!;
-        Tap("StartLayer/OpenPictureButton");
-        Tap("StartLayer/OpenPictureButton");
-        Assert.Equal(MainScreen.NoPictureMessage + "\n", message.text);
-        Assert.Equal("StartLayer", Shown());
-
-        screen.Root.GetComponentInChildren<Hueloft.Painting.PaintImage>()!.DefineImage(Hueloft.Tests.Painting.PaintRig.Uniform(40, 30));
-        Tap("StartLayer/OpenPictureButton");
-        Assert.Same(AppController.Instance!.paintLayer, AppController.Instance.currentLayer);
-        Assert.True(Displayed(Find("PaintLayer")));
+        Assert.Null(screen.Root.Find("StartLayer/FontCheckLabel"));
     }
 }
 

@@ -1,5 +1,6 @@
 using Hueloft.Catalogue;
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Graphics;
 
 namespace Hueloft.Tests.Painting;

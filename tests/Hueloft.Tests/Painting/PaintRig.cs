@@ -1,5 +1,6 @@
 using Hueloft.Catalogue;
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 using Hueloft.Palette;
 using Hueloft.Platform.Backends.Headless;
 using Hueloft.Platform.Graphics;
@@ -31,6 +32,7 @@ sealed class PaintRig
     public PaintersHandler Handler = null!;
     public PaintHistoryHandler History = null!;
     public CurrentColorHandler ColorBar = null!;
+    public CurrentColorPanel ColorPanel = null!;
     public Image Swatch = null!;
     public Button UndoButton = null!;
     public Slider ToleranceSlider = null!, BrushSlider = null!, EraserSlider = null!;
@@ -48,6 +50,10 @@ sealed class PaintRig
         PaintColorDefiner.ResetState();
         CurrentColorHandler.Instance = null;
         CurrentColorHandler.selectedPanel = default;
+        Hueloft.Favourites.FavouriteColorsHandler.ResetState();
+        Hueloft.Tests.Favourites.TestData.UseNewFolder();
+        Hueloft.Favourites.FavouriteColorsBarHandler.ResetState();
+        ColorPanelPool.ResetState();
         PaintersHandler.Instance = null;
         PaintHistoryHandler.Instance = null;
         ColorValueContainer.Instance = null;
@@ -93,7 +99,8 @@ sealed class PaintRig
         rig.Eraser = new Eraser { painterType = PainterTypes.Erazer, paintImage = rig.PaintImage, eraserSizeSlider = rig.EraserSlider, eraserSizeText = rig.EraserText };
         rig.Handler = new PaintersHandler { paintImage = rig.PaintImage };
         rig.Swatch = new Image();
-        rig.ColorBar = new CurrentColorHandler { swatches = { rig.Swatch } };
+        rig.ColorPanel = new CurrentColorPanel { panelImage = rig.Swatch };
+        rig.ColorBar = new CurrentColorHandler { currentColorPanels = { rig.ColorPanel } };
 
         var toolRow = new Element("Tools");
         foreach (var type in new[] { PainterTypes.Filler, PainterTypes.Brush, PainterTypes.Erazer })
@@ -119,7 +126,7 @@ sealed class PaintRig
             Children =
             {
                 new Element("Catalogue") { Components = { NewCatalogue() } },
-                new Element("ColorBar") { Components = { rig.ColorBar, rig.Swatch } },
+                new Element("ColorBar") { Components = { rig.ColorBar, rig.ColorPanel, rig.Swatch } },
                 new Element("PaintColor") { Components = { new PaintColorDefiner { startColorCode = startColorCode } } },
                 new Element("Picture")
                 {

@@ -16,6 +16,12 @@ static class TestScreen
         TransitionHandler.Instance = null;
         DebugHandler.Instance = null;
         ColorValueContainer.Instance = null;
+        Hueloft.Palette.CurrentColorHandler.Instance = null;
+        Hueloft.Palette.CurrentColorHandler.selectedPanel = default;
+        Hueloft.Favourites.FavouriteColorsHandler.ResetState();
+        Hueloft.Tests.Favourites.TestData.UseNewFolder();
+        Hueloft.Favourites.FavouriteColorsBarHandler.ResetState();
+        Hueloft.Palette.ColorPanelPool.ResetState();
         AppEvents.Clear();
         GameData.ResetStatics();
         Hueloft.Localization.LocalizationManager.ResetStatics();

@@ -144,7 +144,7 @@ public sealed class UtilitiesTests : IDisposable
     public void Input_goes_to_one_touch_and_the_camera_is_the_one_of_its_element()
     {
         Hueloft.Platform.Input.Input.multiTouchEnabled = true;
-        var camera = new Camera();
+        var camera = new ViewCamera();
         var gameCamera = new GameCamera();
         Engine.LoadScreen(new Screen("Test", new Element("Root") { Components = { new InputHandler(), camera, gameCamera } }));
         Assert.False(Hueloft.Platform.Input.Input.multiTouchEnabled);

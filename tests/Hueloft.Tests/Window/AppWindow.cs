@@ -49,7 +49,7 @@ public sealed class AppWindow : IDisposable
         var root = Directory.CreateTempSubdirectory("hueloft-window-").FullName;
         MarkLaterLaunch(root, language);
         AppWindow window;
-        try { window = StartIn(root, args); }
+        try { window = Start(null, null, root, args); }
         catch
         {
             TryDelete(root);
@@ -69,20 +69,28 @@ public sealed class AppWindow : IDisposable
     }
 
     /// <summary>
-    /// Starts the app with its files in <paramref name="home"/>, which the caller keeps and may start the app in
-    /// again; null makes a fresh home of its own, removed with the window.
-    /// Waits for the first dump and the window, and leaves the start screen as it comes.
+    /// Starts the app with its files in <paramref name="root"/>, which the caller keeps and may start the app in
+    /// again. Waits for the first dump and the window, and leaves the start screen as it comes.
     /// </summary>
-    public static AppWindow StartIn(string? home, params string[] args)
+    public static AppWindow StartIn(string root, params string[] args) => Start(null, null, root, args);
+
+    /// <summary>
+    /// Starts an installed app by its executable, as a desktop would: HOME is <paramref name="home"/> and no XDG
+    /// folder is set, so the app finds its folders the way it does on a user's machine.
+    /// </summary>
+    public static AppWindow StartInstalled(string executable, string home, params string[] args) => Start(executable, home, null, args);
+
+    /// <summary>Starts the app in <paramref name="root"/>, or in a folder of its own, removed with the window, when it is null.</summary>
+    static AppWindow Start(string? executable, string? home, string? root, string[] args)
     {
         WindowTools.SkipUnlessAvailable();
-        bool ownsRoot = home == null;
-        var root = home ?? Directory.CreateTempSubdirectory("hueloft-window-").FullName;
+        bool ownsRoot = root == null;
+        root ??= Directory.CreateTempSubdirectory("hueloft-window-").FullName;
         var display = XDisplay.Open();
         AppWindow? window = null;
         try
         {
-            window = Launch(display, root, ownsRoot, args);
+            window = Launch(display, root, ownsRoot, args, executable, home);
             window.WaitForDump(_ => true, what: "the first interface dump");
             window.FindWindow();
             return window;
@@ -122,10 +130,10 @@ public sealed class AppWindow : IDisposable
         WaitUntilShown("StartLayer");
     }
 
-    static AppWindow Launch(XDisplay display, string root, bool ownsRoot, string[] args)
+    static AppWindow Launch(XDisplay display, string root, bool ownsRoot, string[] args, string? executable, string? home)
     {
         var appDll = Path.Combine(AppContext.BaseDirectory, "hueloft.dll");
-        if (!File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
+        if (executable == null && !File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
         string dumpPath = Path.Combine(root, "ui.json");
         string config = Path.Combine(root, "config"), data = Path.Combine(root, "data"), pictures = Path.Combine(root, "Pictures");
         foreach (var d in new[] { config, data, pictures, Path.Combine(root, "cache") }) Directory.CreateDirectory(d);
@@ -140,7 +148,8 @@ public sealed class AppWindow : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(appDll);
+        if (executable != null) start.FileName = executable;
+        else start.ArgumentList.Add(appDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display.Name;
         start.Environment["HUELOFT_UI_DUMP"] = dumpPath;
@@ -148,6 +157,12 @@ public sealed class AppWindow : IDisposable
         start.Environment["XDG_DATA_HOME"] = data;
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
         start.Environment["XDG_PICTURES_DIR"] = pictures;
+        if (home != null)
+        {
+            start.Environment["HOME"] = home;
+            foreach (var v in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME", "XDG_PICTURES_DIR", "DOTNET_ROOT" })
+                start.Environment.Remove(v);
+        }
         var app = Process.Start(start) ?? throw new InvalidOperationException("The app did not start");
         var window = new AppWindow(display, app, root, dumpPath) { ownsRoot = ownsRoot };
         app.OutputDataReceived += (_, e) => window.Append(e.Data);
@@ -308,7 +323,7 @@ public sealed class AppWindow : IDisposable
                 var kept = Path.Combine(Path.GetTempPath(), $"hueloft-window-failure-{Guid.NewGuid():N}.png");
                 using (var data = shot.Encode(SKEncodedImageFormat.Png, 100)) File.WriteAllBytes(kept, data.ToArray());
                 shot.Dispose();
-                throw new TimeoutException($"Timed out waiting for {what}; last screenshot kept at {kept}\nApp output:\n{Output}");
+                throw new TimeoutException($"Timed out waiting for {what}; last screenshot kept at {kept}\nLast dump:\n{TryReadDump()?.Summary}\nApp output:\n{Output}");
             }
             shot.Dispose();
             Thread.Sleep(100);

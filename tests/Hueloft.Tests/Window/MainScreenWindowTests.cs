@@ -9,7 +9,7 @@ public sealed class MainScreenWindowTests
     const int ColourTolerance = 12;
 
     [SkippableFact]
-    public void Start_layer_opens_the_colour_pick_layer_and_Polish_text_is_drawn()
+    public void Start_layer_opens_the_colour_pick_layer_and_its_text_is_drawn()
     {
         using var app = AppWindow.StartInLanguage(0);
         app.WaitUntilShown("StartLayer");
@@ -17,7 +17,7 @@ public sealed class MainScreenWindowTests
         // The transition overlay takes touches until it has uncovered the screen.
         app.WaitUntilShown("TransitionOverlay/Cover", shown: false);
         app.WaitForQuiet();
-        AssertPolishLabelDrawn(app);
+        AssertLabelDrawn(app, "StartLayer/Tagline", "Try paint colours on your own walls");
 
         app.Click("OpenColorPickButton");
         var layer = app.WaitUntilShown("ColorPickLayer");
@@ -46,22 +46,22 @@ public sealed class MainScreenWindowTests
         return backdrop is { Color: not null } ? backdrop : throw new InvalidOperationException($"{layer.Path} has no background colour in the dump");
     }
 
-    static void AssertPolishLabelDrawn(AppWindow app)
+    static void AssertLabelDrawn(AppWindow app, string path, string text)
     {
-        var label = app.WaitForDump(d => d.TryFind("StartLayer/Tagline")?.Shown == true, what: "the tagline to be shown").Find("StartLayer/Tagline");
-        Assert.Equal("Wypróbuj kolory farb na własnych ścianach", label.Text);
-        var ink = label.Rgba ?? throw new InvalidOperationException("the tagline has no text colour in the dump");
-        using var shot = app.WaitForScreenshot(s => HasInk(s, label, ink), what: "the Polish label to be drawn");
+        var label = app.WaitForDump(d => d.TryFind(path)?.Shown == true, what: path + " to be shown").Find(path);
+        Assert.Equal(text, label.Text);
+        var ink = label.Rgba ?? throw new InvalidOperationException(path + " has no text colour in the dump");
+        using var shot = app.WaitForScreenshot(s => HasInk(s, label, ink), what: "the label to be drawn");
         var background = Pixels.Commonest(shot, label.Rect);
         int inked = Pixels.Count(shot, label.Rect, c => Pixels.Near(c, (ink.r, ink.g, ink.b), 40));
         int plain = Pixels.Count(shot, label.Rect, c => Pixels.Near(c, background, ColourTolerance));
         Assert.True(inked > 50, $"only {inked} text-coloured pixels in {label.Rect}");
         Assert.True(plain > 50, $"only {plain} background pixels in {label.Rect}");
 
-        // 41 characters of ordinary proportions: wider than tall by far, but not wider than the label.
+        // A line of ordinary proportions: wider than tall by far, but not wider than the label.
         var extent = Pixels.InkExtent(shot, label.Rect, background, 40)!.Value;
         int width = extent.right - extent.left + 1, height = extent.bottom - extent.top + 1;
-        Assert.InRange(width, 4 * height, 25 * height);
+        Assert.InRange(width, text.Length / 6 * height, text.Length * height);
         Assert.True(width <= label.Rect.Width + 1, $"text {width} px wide in a label {label.Rect.Width} px wide");
     }
 

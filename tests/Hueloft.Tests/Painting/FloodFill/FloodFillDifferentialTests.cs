@@ -1,4 +1,5 @@
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Graphics;
 
 namespace Hueloft.Tests.Painting.FloodFill;
@@ -85,6 +86,51 @@ public class FloodFillDifferentialTests
     }
 
     /// <summary>
+    /// The fill tool's path: the L*a*b* values and step levels prepared from the picture's pixels on the workers,
+    /// and taps that come before that work is waited for (the full-size picture is still being worked on then; its
+    /// colours are random, so that the ladder's own fill stays small and quick). Two pictures of one size in a row
+    /// (one at full size, to keep the test short), so the second takes over the first one's buffers.
+    /// </summary>
+    [Theory]
+    [InlineData("noise", 1080, 1920, 0.023f)]
+    [InlineData("photo", 270, 480, 0.023f)]
+    [InlineData("photo", 333, 301, 0.25f)]
+    [InlineData("photo", 1, 700, 0.5f)]
+    [InlineData("photo", 700, 1, 0.5f)]
+    public void PreparedPicturesMatchTheLadder(string kind, int width, int height, float step)
+    {
+        var random = new Random(width + height);
+        for (int round = 0; round < (width * height > 1_000_000 ? 1 : 2); round++)
+        {
+            var pixels = kind == "photo" ? TestPictures.Photo(width, height, width * 7 + round) : NoisePixels(width * height, round);
+            var plain = TestPictures.ToLab(pixels);
+            int sx = random.Next(width), sy = random.Next(height);
+            CompareOneFill(plain, width, height, sx, sy, step, random,
+                () => FloodFiller.PrepareLabColors(pixels, width, height, step));
+            FloodFiller.WaitForPicture();
+            var prepared = FloodFiller.PreparedFor(FloodFiller.PreparedLabColors!, width, height, step)!;
+            Assert.True(plain.AsSpan().SequenceEqual(prepared.labColors), $"prepared L*a*b* values differ, round {round}");
+        }
+    }
+
+    static Rgba32[] NoisePixels(int count, int seed)
+    {
+        var random = new Random(seed);
+        var pixels = new Rgba32[count];
+        for (int i = 0; i < count; i++) pixels[i] = new Rgba32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), 255);
+        return pixels;
+    }
+
+    /// <summary>A search at another step than the prepared one works its own step levels out.</summary>
+    [Fact]
+    public void SearchAtAnotherStepThanThePreparedOneMatchesTheLadder()
+    {
+        var pixels = TestPictures.Photo(90, 70, 4);
+        var plain = TestPictures.ToLab(pixels);
+        CompareOneFill(plain, 90, 70, 45, 35, 0.5f, new Random(5), () => FloodFiller.PrepareLabColors(pixels, 90, 70, 0.023f));
+    }
+
+    /// <summary>
     /// Widths about the 64-pixel words the walk works on, seeds on the first and last pixel of a word and on the
     /// picture's edges, so the growth has to cross from word to word and stop at the right edge.
     /// </summary>
@@ -159,7 +205,12 @@ public class FloodFillDifferentialTests
         _ => TestPictures.Noise(width, height, seed),
     };
 
-    static void CompareOneFill(LABColor[] lab, int width, int height, int sx, int sy, float step, Random random)
+    /// <summary>
+    /// One fill and a run of tolerance steps against the ladder over <paramref name="lab"/>; with
+    /// <paramref name="prepare"/>, the engine fills over the buffer that it returns instead (meant to hold the same values).
+    /// </summary>
+    static void CompareOneFill(LABColor[] lab, int width, int height, int sx, int sy, float step, Random random,
+        Func<LABColor[]>? prepare = null)
     {
         int n = width * height;
         int tolerance = random.Next(1, 101);
@@ -171,14 +222,17 @@ public class FloodFillDifferentialTests
         LadderOracle.Fill(expected, expectedPixels, Paint, tolerance);
 
         FloodFiller.Dispose();
+        var used = prepare?.Invoke() ?? lab;
         FloodFiller.DefineFiller(width, height);
-        FloodFiller.FloodFill(texture, lab, new Painter.Pixel(sx, sy), Paint, tolerance, step, default);
+        FloodFiller.FloodFill(texture, used, new Painter.Pixel(sx, sy), Paint, tolerance, step, default);
 
         string where = $"{width}x{height} seed ({sx}, {sy}) step {step} tolerance {tolerance}";
         Assert.True(expected.Mask.AsSpan().SequenceEqual(FloodFiller.pixelMask), $"levels differ, {where}: {FirstDifference(expected.Mask, FloodFiller.pixelMask!)}");
         AssertSame(expected, expectedPixels, texture, where + " after the fill");
 
-        int[] tolerances = { 1, 100, random.Next(1, 101), random.Next(1, 101), random.Next(1, 101), tolerance, 0, 101, 200 };
+        // Beyond the slider's range too: the work items take any int, and the bounds must not wrap at its ends.
+        int[] tolerances = { 1, 100, random.Next(1, 101), random.Next(1, 101), random.Next(1, 101), tolerance, 0, 101, 200,
+            int.MaxValue, int.MinValue, int.MaxValue - 100, 50 };
         foreach (int t in tolerances)
         {
             if (random.Next(2) == 0)
@@ -198,8 +252,9 @@ public class FloodFillDifferentialTests
     static void AssertSame(LadderOracle.State expected, Rgba32[] expectedPixels, Texture2D texture, string where)
     {
         var reset = FloodFiller.resetPixels!;
+        // The message is made only for a difference: made for every pixel, it would cost more than the fill.
         for (int i = 0; i < expected.Reset.Length; i++)
-            Assert.True(expected.Reset[i] == reset.Get(i), $"mark {i} differs, {where}");
+            if (expected.Reset[i] != reset.Get(i)) Assert.Fail($"mark {i} differs, {where}");
         Assert.True(expectedPixels.AsSpan().SequenceEqual(texture.RawPixels), $"overlay differs, {where}");
     }
 

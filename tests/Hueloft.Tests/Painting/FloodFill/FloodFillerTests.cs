@@ -1,4 +1,5 @@
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Services;
 
@@ -100,6 +101,23 @@ public class FloodFillerTests
         Assert.Equal(level.Count(l => l >= 1 && l <= 30), FloodFiller.resetPixels!.Count());
     }
 
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 100)]
+    public void ToleranceDownToAHugeToleranceKeepsEveryPaintedPixel(int tolerance)
+    {
+        // A uniform picture: every pixel at level 1 and none an edge, so no byte sum of T + 100 is involved.
+        var texture = Define(6, 6);
+        FloodFiller.FloodFill(texture, Uniform(36), new Painter.Pixel(2, 2), Paint, 100, DefaultStep, default);
+        var pixels = texture.GetPixels();
+        int painted = FloodFiller.resetPixels!.Count();
+
+        FloodFiller.ToleranceDown(texture, Rgba32.Clear, tolerance, default);
+
+        Assert.Equal(pixels, texture.RawPixels);
+        Assert.Equal(painted, FloodFiller.resetPixels!.Count());
+    }
+
     [Fact]
     public void AfterClearPaintDataToleranceStepsChangeNothing()
     {
@@ -181,5 +199,28 @@ public class FloodFillerTests
         Assert.Null(FloodFiller.resetPixels);
         Assert.Equal(0, FloodFiller.width + FloodFiller.height);
         FloodFiller.Dispose();
+    }
+}
+
+[Collection("Engine")]
+public class EngineWarmUpTests
+{
+    [Fact]
+    public void WarmUpRunsEveryPassOnItsOwnBuffersAndLeavesTheEngineAsItWas()
+    {
+        var lab = Enumerable.Repeat(new LABColor(60, 5, -5), 12).ToArray();
+        FloodFiller.Dispose();
+        FloodFiller.DefineFiller(4, 3);
+        var texture = new Texture2D(4, 3);
+        FloodFiller.FloodFill(texture, lab, new Painter.Pixel(1, 1), new Rgba32(1, 1, 1, 1), 50, 0.023f, default);
+        var mask = FloodFiller.pixelMask!;
+        var marks = FloodFiller.resetPixels!.Words.ToArray();
+
+        EngineWarmUp.Fill(0.023f);
+
+        Assert.Same(mask, FloodFiller.pixelMask);
+        Assert.All(mask, m => Assert.Equal(1, m));
+        Assert.Equal(marks, FloodFiller.resetPixels!.Words);
+        Assert.Equal((4, 3), (FloodFiller.width, FloodFiller.height));
     }
 }

@@ -1,4 +1,5 @@
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 
 namespace Hueloft.Tests.Painting.FloodFill;
 
@@ -7,7 +8,9 @@ public class LevelRangesTests
     [Fact]
     public void RangesEqualTheTestsOfTheFillAndTheSteps()
     {
-        for (int t = -300; t <= 300; t++)
+        var tolerances = Enumerable.Range(-300, 601)
+            .Concat(new[] { int.MaxValue, int.MaxValue - 1, int.MaxValue - 99, int.MaxValue - 100, int.MinValue, int.MinValue + 1 });
+        foreach (int t in tolerances)
         {
             var within = LevelRanges.Within(t);
             var beyond = LevelRanges.Beyond(t);
@@ -26,6 +29,8 @@ public class LevelRangesTests
     [InlineData(0)]
     [InlineData(155)]
     [InlineData(-120)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
     public void SixtyFourBytesGiveTheBitsOfEachByte(int t)
     {
         var mask = new byte[64 * 5];

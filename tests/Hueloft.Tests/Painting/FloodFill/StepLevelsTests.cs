@@ -1,4 +1,5 @@
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 
 namespace Hueloft.Tests.Painting.FloodFill;
 

@@ -1,4 +1,5 @@
 using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Graphics;
 
 namespace Hueloft.Tests.Painting.FloodFill;

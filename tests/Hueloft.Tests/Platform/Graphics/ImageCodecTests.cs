@@ -156,23 +156,23 @@ public sealed class ImageCodecTests : IDisposable
         }
     }
 
-    public static TheoryData<string, byte[]> BadFiles()
+    public static TheoryData<string, byte[], string> BadFiles()
     {
         var png = ImageCodec.EncodeToPng(Noise(40, 40, seed: 3));
         return new()
         {
-            { "empty", Array.Empty<byte>() },
-            { "text", "this is not a picture"u8.ToArray() },
-            { "random", Enumerable.Range(0, 500).Select(i => (byte)(i * 37 + 11)).ToArray() },
-            { "png signature only", png.Take(8).ToArray() },
-            { "truncated png", png.Take(png.Length / 2).ToArray() },
-            { "truncated jpeg", ImageCodec.EncodeToJpeg(Noise(40, 40, seed: 4), 90).Take(300).ToArray() },
+            { "empty", Array.Empty<byte>(), "empty" },
+            { "text", "this is not a picture"u8.ToArray(), "not a picture" },
+            { "random", Enumerable.Range(0, 500).Select(i => (byte)(i * 37 + 11)).ToArray(), "not a picture" },
+            { "png signature only", png.Take(8).ToArray(), "incomplete" },
+            { "truncated png", png.Take(png.Length / 2).ToArray(), "incomplete" },
+            { "truncated jpeg", ImageCodec.EncodeToJpeg(Noise(40, 40, seed: 4), 90).Take(300).ToArray(), "incomplete" },
         };
     }
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_file_gives_a_clear_error_and_no_texture(string what, byte[] bytes)
+    public void A_bad_file_gives_a_clear_error_and_no_texture(string what, byte[] bytes, string says)
     {
         var path = Path.Combine(folder, what.Replace(' ', '_') + ".png");
         File.WriteAllBytes(path, bytes);
@@ -180,11 +180,87 @@ public sealed class ImageCodecTests : IDisposable
         {
             Assert.Null(result.texture);
             Assert.False(result.Ok);
-            Assert.False(string.IsNullOrWhiteSpace(result.error), what);
+            Assert.Contains(says, result.error);
+            Assert.DoesNotContain("variant", result.error);
         }
+        // The file is named by its name, not its whole path.
+        Assert.DoesNotContain(folder, ImageCodec.Decode(path).error);
         Assert.False(ImageCodec.TryDecode(path, out var texture, out var error));
         Assert.Null(texture);
         Assert.NotNull(error);
+    }
+
+    [Fact]
+    public void A_folder_given_as_the_picture_is_named_a_folder()
+    {
+        Assert.Contains("is a folder", ImageCodec.Decode(folder).error);
+    }
+
+    /// <summary>A PNG with raw scanlines (filter byte included) of any bit depth and colour type.</summary>
+    static byte[] Png(int width, int height, byte bitDepth, byte colourType, byte[] scanlines, byte[]? palette = null, byte[]? transparency = null)
+    {
+        using var s = new MemoryStream();
+        s.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
+        ihdr[8] = bitDepth;
+        ihdr[9] = colourType;
+        Chunk(s, "IHDR", ihdr);
+        if (palette != null) Chunk(s, "PLTE", palette);
+        if (transparency != null) Chunk(s, "tRNS", transparency);
+        using (var z = new MemoryStream())
+        {
+            using (var deflate = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(scanlines);
+            Chunk(s, "IDAT", z.ToArray());
+        }
+        Chunk(s, "IEND", Array.Empty<byte>());
+        return s.ToArray();
+    }
+
+    // A 16 x 8 JPEG in CMYK (Adobe), red on the left half and blue on the right, as a print workflow saves it.
+    const string CmykJpeg = "/9j/7gAOQWRvYmUAZAAAAAAC/9sAQwADAgIDAgIDAwMDBAMDBAUIBQUEBAUKBwcGCAwKDAwLCgsLDQ4SEA0OEQ4LCxAWEBETFBUVFQwPFxgWFBgSFBUU/9sAQwEDBAQFBAUJBQUJFA0LDRQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQU/8AAFAgACAAQBAERAAIRAQMRAQQRAP/EABYAAQEBAAAAAAAAAAAAAAAAAAcACP/EABQQAQAAAAAAAAAAAAAAAAAAAAD/xAAVAQEBAAAAAAAAAAAAAAAAAAAJB//EABQRAQAAAAAAAAAAAAAAAAAAAAD/2gAOBAEAAhEDEQQAAD8ARVjG03qWxAlgT//Z";
+
+    /// <summary>Each format, the pixel (x, y counted from the top row) it is checked at, and the RGBA it must give.</summary>
+    public static TheoryData<string, byte[], int, int, Rgba32> Formats() => new()
+    {
+        // Two pixels of grey 8-bit: 0x40 and 0xC0.
+        { "grey", Png(2, 1, 8, 0, new byte[] { 0, 0x40, 0xC0 }), 1, 0, new Rgba32(0xC0, 0xC0, 0xC0, 255) },
+        // Grey with alpha, 8-bit: grey 0x80 at alpha 0x40.
+        { "grey and alpha", Png(1, 1, 8, 4, new byte[] { 0, 0x80, 0x40 }), 0, 0, new Rgba32(0x80, 0x80, 0x80, 0x40) },
+        // 16-bit RGB: the high bytes 0x12, 0x9A, 0xFF carry the colour.
+        { "16-bit", Png(1, 1, 16, 2, new byte[] { 0, 0x12, 0x00, 0x9A, 0x00, 0xFF, 0xFF }), 0, 0, new Rgba32(0x12, 0x9A, 0xFF, 255) },
+        // 16-bit RGBA at half alpha.
+        { "16-bit with alpha", Png(1, 1, 16, 6, new byte[] { 0, 0x20, 0, 0x40, 0, 0x60, 0, 0x80, 0 }), 0, 0, new Rgba32(0x20, 0x40, 0x60, 0x80) },
+        // Indexed, two palette entries, the second see-through by half.
+        { "indexed", Png(2, 1, 8, 3, new byte[] { 0, 0, 1 }, palette: new byte[] { 10, 20, 30, 200, 150, 100 }, transparency: new byte[] { 255, 0x80 }), 1, 0, new Rgba32(200, 150, 100, 0x80) },
+        { "CMYK JPEG, left", Convert.FromBase64String(CmykJpeg), 2, 4, new Rgba32(220, 30, 30, 255) },
+        { "CMYK JPEG, right", Convert.FromBase64String(CmykJpeg), 13, 4, new Rgba32(30, 40, 220, 255) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Formats))]
+    public void Every_decoded_format_becomes_rgba32(string what, byte[] bytes, int x, int top, Rgba32 expected)
+    {
+        var result = ImageCodec.Decode(bytes);
+        Assert.True(result.Ok, $"{what}: {result.error}");
+        var t = result.texture!;
+        var actual = t.GetPixel(x, t.Height - 1 - top);
+        if (what.StartsWith("CMYK")) AssertNear(expected, actual, 40);
+        else Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void A_thumbnail_is_decoded_no_larger_than_asked_and_keeps_its_proportions()
+    {
+        var path = Path.Combine(folder, "big.jpg");
+        File.WriteAllBytes(path, ImageCodec.EncodeToJpeg(Quadrants(400, 200, Red, Green, Blue, White), 90));
+        var t = ImageCodec.Decode(path, maxSide: 64).texture!;
+        Assert.Equal((64, 32), (t.Width, t.Height));
+        AssertNear(Red, Corners(t)[0]);
+        AssertNear(White, Corners(t)[3]);
+        // A picture already small enough keeps its size.
+        Assert.Equal((400, 200), (ImageCodec.Decode(path, maxSide: 500).texture!.Width, 200));
     }
 
     [Fact]
@@ -239,7 +315,7 @@ public sealed class ImageCodecTests : IDisposable
 
     [Theory]
     [InlineData(100_000, 100_000)]
-    [InlineData(20_001, 10)]
+    [InlineData(32_769, 10)]
     [InlineData(12_000, 12_000)]
     public void An_absurd_size_is_refused_from_the_header_before_pixel_memory_is_taken(int width, int height)
     {
@@ -257,8 +333,9 @@ public sealed class ImageCodecTests : IDisposable
     [InlineData(20_000, 5_000, true)]
     [InlineData(10_000, 10_000, true)]
     [InlineData(10_000, 10_001, false)]
-    [InlineData(20_001, 1, false)]
-    [InlineData(1, 20_001, false)]
+    [InlineData(32_768, 3_000, true)]
+    [InlineData(32_769, 1, false)]
+    [InlineData(1, 32_769, false)]
     [InlineData(0, 10, false)]
     public void Size_limits(int width, int height, bool allowed)
     {

@@ -31,23 +31,26 @@ public class ButtonTests
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);
         var screen = Ui.Load(Ui.Box("Button", 100, 100, 100, 100, image, button));
-        var rec = new RecordingRenderer();
+        // The image's own draw comes first; a hover mark may follow it.
+        Rgba32 Drawn()
+        {
+            var rec = new RecordingRenderer();
+            UiRenderer.Render(screen, rec);
+            return rec.Calls[0].Color;
+        }
 
         backend.PointerDown(new Vec2(150, 150));
         Engine.RunFrame();
-        UiRenderer.Render(screen, rec);
-        Assert.Equal(new Rgba32(128, 64, 128, 255), rec.Calls[^1].Color);
+        Assert.Equal(new Rgba32(128, 64, 128, 255), Drawn());
 
         backend.PointerUp();
         Engine.RunFrame();
-        UiRenderer.Render(screen, rec);
-        Assert.Equal(new Rgba32(255, 128, 255, 255), rec.Calls[^1].Color);
+        Assert.Equal(new Rgba32(255, 128, 255, 255), Drawn());
 
         button.interactable = false;
         Ui.Gesture(backend, new Vec2(150, 150));
-        UiRenderer.Render(screen, rec);
         Assert.Equal(1, clicks);
-        Assert.Equal(new Rgba32(255, 128, 255, 128), rec.Calls[^1].Color);
+        Assert.Equal(new Rgba32(255, 128, 255, 128), Drawn());
         // The layout's colour is left as it was set.
         Assert.Equal(new RgbaF(1, 0.5f, 1, 1), image.color);
     }

@@ -1,0 +1,136 @@
+using System.Globalization;
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Scene;
+using Hueloft.Platform.Services;
+using Hueloft.Platform.Ui;
+using Hueloft.Shell;
+using ColorValue = Hueloft.Catalogue.ColorValueContainer.ColorValue;
+
+namespace Hueloft.Favourites;
+
+/// <summary>
+/// The user's favourite colours, newest first, at most <see cref="capacity"/> of them. Loaded from the favourites
+/// file at creation and announced once on first activation; every change is announced, written to the file and
+/// counted in the label.
+/// </summary>
+public sealed class FavouriteColorsHandler : Component
+{
+    /// <summary>The heart colour of a colour that is not a favourite.</summary>
+    public RgbaF defaultColor = new(0.6f, 0.6f, 0.6f, 1);
+    /// <summary>The heart colour of a favourite.</summary>
+    public RgbaF favouriteColor = new(0.85f, 0.2f, 0.25f, 1);
+    public int capacity = 10;
+    public TextLabel? countText;
+
+    public static FavouriteColorsHandler? Instance;
+
+    static readonly List<ColorValue> favouriteColors = new();
+
+    public const string textSeparator = "/";
+
+    /// <summary>Raised once, when the loaded list is first available.</summary>
+    public static event Action? onFavouritesDefined;
+    /// <summary>Raised after each change of the list, before the file is written.</summary>
+    public static event Action? onFavouritesChanged;
+
+    /// <summary>Said to the user once when the file cannot be written: the change holds for this run only.</summary>
+    public const string SaveFailedMessage = "Your favourite colours could not be saved; they are kept until Hueloft closes";
+
+    protected override void OnCreate()
+    {
+        if (!ClaimSingleInstance(Instance)) return;
+        Instance = this;
+        LoadFavourites();
+    }
+
+    protected override void OnStart()
+    {
+        FavouritesDefined();
+        SetCount();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    void LoadFavourites()
+    {
+        var data = SaveSystem.LoadFavouriteColors();
+        if (data == null) return;
+        var entries = data.panelValues;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            // A list longer than it may be would show only its first places: the newest are kept.
+            if (favouriteColors.Count >= capacity)
+            {
+                Log.Warning($"Favourite colors file holds {entries.Count} colors, more than the {capacity} kept; the oldest were left out");
+                return;
+            }
+            var color = entries[i].color;
+            if (color == null || color.Length < 4)
+            {
+                Log.Error($"Favourite color {i} of the file has {(color == null ? "no" : color.Length.ToString(CultureInfo.InvariantCulture))} color bytes instead of 4; it and the ones after it were not loaded");
+                return;
+            }
+            if (color.Length > 4)
+                Log.Warning($"Favourite color {i} of the file has {color.Length} color bytes instead of 4; the first four were used");
+            favouriteColors.Add(new ColorValue(new Rgba32(color[0], color[1], color[2], color[3]), entries[i].colorCode));
+        }
+    }
+
+    /// <summary>Removes the colour if it is a favourite; otherwise puts it first, unless the list is full.</summary>
+    public void ProcessFavouriteClick(ColorValue colorValue)
+    {
+        int index = favouriteColors.IndexOf(colorValue);
+        if (index >= 0) favouriteColors.RemoveAt(index);
+        else if (favouriteColors.Count >= capacity)
+        {
+            Log.Warning("Favourite colors list is full");
+            return;
+        }
+        else favouriteColors.Insert(0, colorValue);
+
+        FavouritesChanged();
+        if (!SaveSystem.SaveFavouriteColors(favouriteColors)) DebugHandler.Instance?.LogMessage(SaveFailedMessage);
+        SetCount();
+    }
+
+    /// <summary>Whether some favourite has exactly this code.</summary>
+    public static bool IsFafourite(string? colorCode)
+    {
+        foreach (var value in favouriteColors)
+            if (string.Equals(value.colorCode, colorCode, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public static List<ColorValue> GetFavoutireColors() => favouriteColors;
+    public static ColorValue GetPanelValue(int panel) => favouriteColors[panel];
+    public static int GetCount() => favouriteColors.Count;
+    public int GetCapacity() => capacity;
+    public RgbaF GetDefaultColor() => defaultColor;
+    public RgbaF GetFavouriteColor() => favouriteColor;
+
+    public void SetCountText(string text)
+    {
+        if (countText != null) countText.text = text;
+    }
+
+    /// <summary>The count label's text, for example 3/10.</summary>
+    public static string CountLabel(int count, int capacity) =>
+        count.ToString(CultureInfo.InvariantCulture) + textSeparator + capacity.ToString(CultureInfo.InvariantCulture);
+
+    void SetCount() => SetCountText(CountLabel(GetCount(), capacity));
+
+    public static void FavouritesDefined() => onFavouritesDefined?.Invoke();
+    public static void FavouritesChanged() => onFavouritesChanged?.Invoke();
+
+    /// <summary>Back to the state of a fresh run, for tests.</summary>
+    internal static void ResetState()
+    {
+        favouriteColors.Clear();
+        onFavouritesDefined = null;
+        onFavouritesChanged = null;
+        Instance = null;
+    }
+}

@@ -1,0 +1,52 @@
+using Hueloft.Painting;
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Scene;
+using Hueloft.Platform.Services;
+using Hueloft.Shell;
+
+namespace Hueloft.Imaging;
+
+/// <summary>Takes a photo with the camera and puts it in the paint image.</summary>
+public sealed class ImageTaker : Component
+{
+    public PaintImage? paintImage;
+
+    int loading;
+
+    /// <summary>Whether a photo is being taken or decoded.</summary>
+    public bool Loading => loading > 0;
+
+    public void OpenCamera()
+    {
+        loading++;
+        Camera.TakePicture(-1, Camera.Format.Jpeg, Camera.DefaultDevice, path =>
+        {
+            loading--;
+            TakePicture(path);
+        }, reason => DebugHandler.Instance?.LogMessage(reason));
+    }
+
+    /// <summary>The camera's answer: the photo's file, or null when no photo was taken.</summary>
+    public void TakePicture(string? path)
+    {
+        if (path == null)
+        {
+            Log.Warning("Image path is null!");
+            return;
+        }
+        loading++;
+        MainThread.Run(() => ImageCodec.Decode(path), decoded =>
+        {
+            loading--;
+            if (decoded.texture is not { } texture)
+            {
+                Log.Error("Couldn't load texture from " + path);
+                DebugHandler.Instance?.LogMessage("The photo could not be opened: " + decoded.error);
+                return;
+            }
+            paintImage?.DefineImage(texture);
+            texture.Dispose();
+            AppController.Instance?.EnablePaintLayer();
+        });
+    }
+}

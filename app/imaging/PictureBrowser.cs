@@ -1,0 +1,264 @@
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Input;
+using Hueloft.Platform.Scene;
+using Hueloft.Platform.Services;
+using Hueloft.Platform.Ui;
+
+namespace Hueloft.Imaging;
+
+/// <summary>
+/// The app's own picture chooser, for a desktop without a file chooser: the folders and pictures of one folder,
+/// folders first, in a grid of tiles with thumbnails decoded off the main thread. A click or Enter opens a folder or
+/// picks a picture; arrows move the selection, the wheel and Page Up / Page Down scroll, Backspace goes to the parent
+/// folder, Escape cancels. While open it has the keyboard to itself. Cancelling answers with no path.
+/// </summary>
+public sealed class PictureBrowser : Component
+{
+    public sealed class Tile
+    {
+        public Element? element;
+        public RawImage? thumbnail;
+        public Image? folderIcon;
+        public Image? background;
+        public TextLabel? name;
+    }
+
+    public readonly record struct Entry(string name, string path, bool isFolder);
+
+    /// <summary>Shown while the browser is open.</summary>
+    public Element? panel;
+    public TextLabel? titleText;
+    public TextLabel? folderText;
+    public TextLabel? emptyText;
+    public readonly List<Tile> tiles = new();
+    public int columns = 3;
+    public RgbaF tileColor = RgbaF.White, selectedColor = RgbaF.White;
+    /// <summary>The longest side of a thumbnail, in pixels.</summary>
+    public int thumbnailSize = 256;
+
+    static readonly HashSet<string> pictureEndings = new(GalleryPicker.PictureEndings.Select(e => "." + e), StringComparer.OrdinalIgnoreCase);
+    const int ThumbnailsAtOnce = 3;
+
+    readonly List<Entry> entries = new();
+    readonly Dictionary<string, Texture2D?> thumbnails = new();
+    readonly HashSet<string> decoding = new();
+    Action<string?>? answer;
+    int firstRow, selected;
+
+    public bool IsOpen => answer != null;
+    public string Folder { get; private set; } = "";
+    public IReadOnlyList<Entry> Entries => entries;
+    public int Selected => selected;
+    int Rows => Math.Max(1, tiles.Count / Math.Max(1, columns));
+
+    protected override void OnCreate()
+    {
+        GalleryPicker.InAppBrowser = Open;
+        if (panel != null) panel.ActiveSelf = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GalleryPicker.InAppBrowser == Open) GalleryPicker.InAppBrowser = null;
+        Engine.InputPolled -= TakeKeys;
+        ClearThumbnails();
+    }
+
+    /// <summary>Opens in the user's pictures folder (else the home folder) and answers once.</summary>
+    public void Open(string title, Action<string?> onAnswer)
+    {
+        if (IsOpen) Close(null);
+        answer = onAnswer;
+        if (titleText != null) titleText.text = title.Length > 0 ? title : "Choose a picture";
+        panel?.SetActive(true);
+        Engine.InputPolled += TakeKeys;
+        ShowFolder(Directory.Exists(Folders.Pictures) ? Folders.Pictures : Folders.Home(Environment.GetEnvironmentVariable));
+    }
+
+    public void ShowPictures() => ShowFolder(Directory.Exists(Folders.Pictures) ? Folders.Pictures : Folders.Home(Environment.GetEnvironmentVariable));
+    public void ShowHome() => ShowFolder(Folders.Home(Environment.GetEnvironmentVariable));
+
+    public void Up()
+    {
+        var parent = Directory.GetParent(Folder.TrimEnd('/'));
+        if (parent != null) ShowFolder(parent.FullName, selectName: Path.GetFileName(Folder.TrimEnd('/')));
+    }
+
+    public void Cancel() => Close(null);
+
+    /// <summary>Lists a folder: its sub-folders, then its pictures, each by name; hidden ones are left out.</summary>
+    public void ShowFolder(string folder, string? selectName = null)
+    {
+        entries.Clear();
+        string? problem = null;
+        try
+        {
+            var info = new DirectoryInfo(folder);
+            var children = info.EnumerateFileSystemInfos().Where(f => !f.Name.StartsWith('.')).ToList();
+            entries.AddRange(children.OfType<DirectoryInfo>().OrderBy(d => d.Name, StringComparer.CurrentCultureIgnoreCase).Select(d => new Entry(d.Name, d.FullName, true)));
+            entries.AddRange(children.OfType<FileInfo>().Where(f => pictureEndings.Contains(f.Extension)).OrderBy(f => f.Name, StringComparer.CurrentCultureIgnoreCase).Select(f => new Entry(f.Name, f.FullName, false)));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            problem = $"This folder cannot be read: {ex.Message}";
+        }
+        Folder = folder;
+        if (folderText != null) folderText.text = folder;
+        if (emptyText != null)
+        {
+            emptyText.text = problem ?? "No folders or pictures here";
+            emptyText.Enabled = entries.Count == 0;
+        }
+        ClearThumbnails();
+        selected = selectName == null ? 0 : Math.Max(0, entries.FindIndex(e => e.name == selectName));
+        firstRow = 0;
+        KeepSelectionInView();
+        Bind();
+    }
+
+    /// <summary>Opens a folder entry or picks a picture entry.</summary>
+    public void Activate(int index)
+    {
+        if (index < 0 || index >= entries.Count) return;
+        var entry = entries[index];
+        if (entry.isFolder) ShowFolder(entry.path);
+        else Close(entry.path);
+    }
+
+    /// <summary>A click on a tile of the grid.</summary>
+    public void TileClicked(int tile)
+    {
+        int index = firstRow * columns + tile;
+        if (index >= entries.Count) return;
+        selected = index;
+        Activate(index);
+    }
+
+    public void Scroll(int rows)
+    {
+        int lastRow = Math.Max(0, (entries.Count + columns - 1) / columns - Rows);
+        int next = Math.Clamp(firstRow + rows, 0, lastRow);
+        if (next == firstRow) return;
+        firstRow = next;
+        Bind();
+    }
+
+    public void MoveSelection(int by)
+    {
+        if (entries.Count == 0) return;
+        selected = Math.Clamp(selected + by, 0, entries.Count - 1);
+        KeepSelectionInView();
+        Bind();
+    }
+
+    void KeepSelectionInView()
+    {
+        int row = selected / Math.Max(1, columns);
+        if (row < firstRow) firstRow = row;
+        else if (row >= firstRow + Rows) firstRow = row - Rows + 1;
+    }
+
+    void Close(string? path)
+    {
+        var a = answer;
+        answer = null;
+        Engine.InputPolled -= TakeKeys;
+        panel?.SetActive(false);
+        ClearThumbnails();
+        entries.Clear();
+        a?.Invoke(path);
+    }
+
+    /// <summary>The keys of the frame, before any layer sees them: while open, the browser has the keyboard.</summary>
+    void TakeKeys()
+    {
+        if (!IsOpen) return;
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back)) Cancel();
+        else if (Input.GetKeyDown(Key.Enter)) Activate(selected);
+        else if (Input.GetKeyDown(Key.Backspace)) Up();
+        else if (Input.GetKeyDown(Key.Left)) MoveSelection(-1);
+        else if (Input.GetKeyDown(Key.Right)) MoveSelection(1);
+        else if (Input.GetKeyDown(Key.Up)) MoveSelection(-columns);
+        else if (Input.GetKeyDown(Key.Down)) MoveSelection(columns);
+        else if (Input.GetKeyDown(Key.PageUp)) MoveSelection(-columns * Rows);
+        else if (Input.GetKeyDown(Key.PageDown)) MoveSelection(columns * Rows);
+        else if (Input.GetKeyDown(Key.Home)) MoveSelection(-entries.Count);
+        else if (Input.GetKeyDown(Key.End)) MoveSelection(entries.Count);
+        if (Input.wheel != 0) Scroll(Input.wheel > 0 ? -1 : 1);
+        Input.ConsumeKeys();
+    }
+
+    /// <summary>Gives each tile its entry for the rows in view and asks for the thumbnails they lack.</summary>
+    void Bind()
+    {
+        for (int k = 0; k < tiles.Count; k++)
+        {
+            var tile = tiles[k];
+            int index = firstRow * columns + k;
+            bool used = index < entries.Count;
+            tile.element?.SetActive(used);
+            if (!used) continue;
+            var entry = entries[index];
+            if (tile.name != null) tile.name.text = Shorten(entry.name, 18);
+            if (tile.background != null) tile.background.color = index == selected ? selectedColor : tileColor;
+            if (tile.folderIcon != null) tile.folderIcon.Enabled = entry.isFolder;
+            if (tile.thumbnail != null)
+            {
+                thumbnails.TryGetValue(entry.path, out var thumb);
+                tile.thumbnail.texture = entry.isFolder ? null : thumb;
+                tile.thumbnail.Enabled = !entry.isFolder && thumb != null;
+                if (thumb != null) FitThumbnail(tile, thumb);
+            }
+        }
+        RequestThumbnails();
+    }
+
+    /// <summary>A long name cut to fit its tile, keeping its start and its ending.</summary>
+    static string Shorten(string name, int most) =>
+        name.Length <= most ? name : name[..(most - 7)] + "…" + name[^6..];
+
+    /// <summary>The thumbnail keeps its proportions inside its frame.</summary>
+    static void FitThumbnail(Tile tile, Texture2D thumb)
+    {
+        var rt = tile.thumbnail!.RectTransform;
+        var frame = rt.Element.Parent?.Rect.size ?? rt.size;
+        float scale = Math.Min(frame.x / thumb.Width, frame.y / thumb.Height);
+        rt.anchorMin = rt.anchorMax = new Vec2(0.5f, 0.5f);
+        rt.sizeDelta = new Vec2(thumb.Width * scale, thumb.Height * scale);
+    }
+
+    void RequestThumbnails()
+    {
+        int from = firstRow * columns, to = Math.Min(entries.Count, from + tiles.Count);
+        for (int i = from; i < to && decoding.Count < ThumbnailsAtOnce; i++)
+        {
+            var entry = entries[i];
+            if (entry.isFolder || thumbnails.ContainsKey(entry.path) || decoding.Contains(entry.path)) continue;
+            decoding.Add(entry.path);
+            string folder = Folder;
+            int size = thumbnailSize;
+            MainThread.Run(() => ImageCodec.Decode(entry.path, size), result =>
+            {
+                decoding.Remove(entry.path);
+                // A thumbnail of a folder left meanwhile is not kept.
+                if (!IsOpen || folder != Folder)
+                {
+                    result.texture?.Dispose();
+                    return;
+                }
+                thumbnails[entry.path] = result.texture;
+                Bind();
+            });
+        }
+    }
+
+    void ClearThumbnails()
+    {
+        foreach (var t in thumbnails.Values) t?.Dispose();
+        thumbnails.Clear();
+        decoding.Clear();
+    }
+
+    /// <summary>The thumbnail of an entry, once decoded.</summary>
+    public Texture2D? ThumbnailOf(string path) => thumbnails.TryGetValue(path, out var t) ? t : null;
+}

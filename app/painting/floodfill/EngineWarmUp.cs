@@ -1,0 +1,83 @@
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Jobs;
+using Hueloft.Platform.Services;
+
+namespace Hueloft.Painting.FloodFill;
+
+/// <summary>
+/// Runs every pass of a picture's preparation and of a fill once, on a small picture of its own, on a background
+/// thread while the app starts: the passes are compiled at their first call, which would otherwise fall on the
+/// user's first picture and first tap. Touches none of the engine's state, so a real picture and tap may come
+/// meanwhile; they then only wait for a pass still being compiled.
+/// </summary>
+static class EngineWarmUp
+{
+    const int Width = 160, Height = 120;
+    static int started;
+    static readonly ManualResetEventSlim done = new(false);
+
+    /// <summary>Waits until the warm-up has run (for measurements; the app never waits for it).</summary>
+    internal static bool Wait(TimeSpan timeout) => done.Wait(timeout);
+
+    /// <summary>Starts the warm-up once per process; later calls do nothing.</summary>
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref started, 1) == 1) return;
+        new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Hueloft engine warm-up" }.Start();
+    }
+
+    static void Run()
+    {
+        try
+        {
+            Fill(FloodFillerStep);
+        }
+        catch (Exception ex)
+        {
+            // Nothing depends on it but the first tap's speed.
+            Log.Warning($"Flood fill warm-up failed: {ex.Message}");
+        }
+        finally
+        {
+            done.Set();
+        }
+    }
+
+    /// <summary>The fill tool's default step: a surface then grows over many levels on the grainy picture below.</summary>
+    static float FloodFillerStep => 1f * LABColor.JND / 100f;
+
+    /// <summary>A preparation, a search that reaches the bit mask walk, a search that works its own steps, the fill and both tolerance steps.</summary>
+    internal static void Fill(float step)
+    {
+        var pixels = Picture();
+        var picture = PreparedPicture.Start(pixels, Width, Height, step, null);
+        picture.WaitAll();
+        var mask = new byte[Width * Height];
+        var reached = new BitSet(Width * Height);
+        LevelSolver.Solve(picture.labColors, Width, Height, Width / 2, Height / 2, step, mask, reached, picture);
+        Array.Clear(mask);
+        reached.ClearAll();
+        LevelSolver.Solve(picture.labColors, Width, Height, Width / 2, Height / 2, step, mask, reached, null);
+
+        var overlay = new Rgba32[Width * Height];
+        var paint = new Rgba32(1, 2, 3, 4);
+        var fill = new FillJob(overlay, paint, 50, Width, Height) { pixelMask = mask, resetPixels = reached };
+        JobScheduler.Schedule(fill).Complete();
+        JobScheduler.Schedule(new ToleranceUpJob(overlay, paint, 100, Width, Height) { pixelMask = mask, resetPixels = reached }).Complete();
+        JobScheduler.Schedule(new ToleranceDownJob(overlay, paint, 1, Width, Height) { pixelMask = mask, resetPixels = reached }).Complete();
+    }
+
+    /// <summary>A wall with grain of a few steps per channel.</summary>
+    static Rgba32[] Picture()
+    {
+        var pixels = new Rgba32[Width * Height];
+        uint state = 0x9E3779B9u;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            state ^= state << 13; state ^= state >> 17; state ^= state << 5;
+            int noise = (int)(state % 5) - 2;
+            pixels[i] = new Rgba32((byte)(200 + noise), (byte)(190 + noise), (byte)(160 + (int)(state >> 8) % 3), 255);
+        }
+        return pixels;
+    }
+}

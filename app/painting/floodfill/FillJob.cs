@@ -1,0 +1,52 @@
+using System.Runtime.CompilerServices;
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Jobs;
+
+namespace Hueloft.Painting.FloodFill;
+
+/// <summary>Paints every pixel whose level is within the tolerance; afterwards the marks are exactly the painted pixels.</summary>
+public struct FillJob : IJob
+{
+    public byte[] pixelMask;
+    public BitSet resetPixels;
+    public Rgba32[] pixels;
+    public Rgba32 targetColor;
+    public int tolerancePercent;
+    public int width;
+    public int height;
+
+    public FillJob(Rgba32[] pixels, Rgba32 targetColor, int tolerancePercent, int width, int height)
+    {
+        pixelMask = FloodFiller.pixelMask!;
+        resetPixels = FloodFiller.resetPixels!;
+        this.pixels = pixels;
+        this.targetColor = targetColor;
+        this.tolerancePercent = tolerancePercent;
+        this.width = width;
+        this.height = height;
+    }
+
+    /// <remarks>Compiled fully at once: it runs a few times per picture, too rarely for tiered compilation to reach it.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Execute()
+    {
+        resetPixels.ClearAll();
+        var marks = resetPixels.Words;
+        var within = LevelRanges.Within(tolerancePercent);
+        int count = FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height);
+        int full = count >> 6;
+        for (int w = 0; w < full; w++)
+        {
+            ulong bits = within.Bits64(pixelMask, w << 6);
+            if (bits == 0) continue;
+            marks[w] = bits;
+            LevelRanges.PaintRuns(pixels, w << 6, bits, targetColor);
+        }
+        for (int index = full << 6; index < count; index++)
+        {
+            if (!within.Contains(pixelMask[index])) continue;
+            pixels[index] = targetColor;
+            resetPixels.Set(index);
+        }
+    }
+}

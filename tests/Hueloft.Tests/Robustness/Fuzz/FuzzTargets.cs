@@ -1,0 +1,15 @@
+namespace Hueloft.Tests.Robustness.Fuzz;
+
+/// <summary>Every reader of outside data that is fuzzed. A new reader is one line here and a file with its inputs and check.</summary>
+public static class FuzzTargets
+{
+    public static readonly FuzzTarget[] All =
+    {
+        new("catalogue csv", CatalogueCsvFuzz.Inputs, CatalogueCsvFuzz.Check, SharesStatics: false),
+        new("catalogue build", CatalogueCsvFuzz.Inputs, CatalogueBuildFuzz.Check, SharesStatics: true),
+        new("preferences file", PreferencesFileFuzz.Inputs, PreferencesFileFuzz.Check, SharesStatics: true),
+        new("image decoder", ImageDecoderFuzz.Inputs, ImageDecoderFuzz.Check, SharesStatics: false),
+    };
+
+    public static FuzzTarget Named(string name) => All.Single(t => t.Name == name);
+}
