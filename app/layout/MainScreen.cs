@@ -55,6 +55,7 @@ public static class MainScreen
                 inspirationLayer,
                 tutorialLayer,
                 PictureBrowserLayout.Build(),
+                SharePanelLayout.Build(),
                 MessageLine(),
                 ImagingLayout.BusyOverlay(),
                 Notices(),
