@@ -53,7 +53,6 @@ public sealed class LocalizationFilesTests
         }
         used.Add("exit.warning");
         used.Add("options.linkFailed");
-        used.Add("main.noPicture");
         Assert.True(used.Count >= 20, string.Join(", ", used));
         foreach (var file in Localize.Files())
         {

@@ -17,7 +17,7 @@ public sealed class MainScreenWindowTests
         // The transition overlay takes touches until it has uncovered the screen.
         app.WaitUntilShown("TransitionOverlay/Cover", shown: false);
         app.WaitForQuiet();
-        AssertLabelDrawn(app, "StartLayer/Tagline", "Try paint colours on your own walls");
+        AssertLabelDrawn(app, "StartLayer/Tagline", "Wypróbuj kolory farb na własnych ścianach");
 
         app.Click("OpenColorPickButton");
         var layer = app.WaitUntilShown("ColorPickLayer");

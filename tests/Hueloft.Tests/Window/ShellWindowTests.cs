@@ -65,7 +65,7 @@ public sealed class ShellWindowTests : IDisposable
             foreach (var (path, key) in new[]
             {
                 ("OpenColorPickButton/Caption", "main.colours"), ("OpenInspirationButton/Caption", "main.inspirations"),
-                ("OpenPictureButton/Caption", "main.paintPicture"), ("Options/Content/Panel/Title", "options.title"),
+                ("GalleryButton/Caption", "main.openPhoto"), ("Options/Content/Panel/Title", "options.title"),
                 ("Options/Content/Panel/PrivacyPolicyButton/Caption", "options.privacy"), ("Options/Content/Panel/MailButton/Caption", "options.mail"),
             })
                 Assert.Equal(polish[key], dump.Find(path).Text);
