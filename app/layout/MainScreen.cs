@@ -33,8 +33,8 @@ public static class MainScreen
         var importers = ImagingLayout.Importers(paintLayer.GetComponentInChildren<PaintImage>()!, out var picker, out var taker);
         var tutorialLayer = TutorialLayer.Build(controller, out var tutorials);
         var startLayer = StartLayer(controller, picker, taker, tutorials);
-        var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!);
-        var inspirationLayer = InspirationLayer(controller);
+        var inspirationLayer = Layout.InspirationLayer.Build(controller, paintLayer.GetComponentInChildren<PaintImage>()!, out var inspirationColor);
+        var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!, inspirationColor);
         controller.startLayer = startLayer;
         controller.colorPickLayer = colorPickLayer;
         controller.paintLayer = paintLayer;
@@ -100,11 +100,6 @@ public static class MainScreen
         help.GetComponent<Image>()!.circle = true;
         return help;
     }
-
-    static Element InspirationLayer(AppController controller) => FullScreenLayer("InspirationLayer", Sand,
-        BackButton("CloseInspirationButton", controller.DisableInspirationLayer),
-        Label("Title", "Inspirations", 80, Ink, 260).Localized("main.inspirations"),
-        Label("Placeholder", "Rooms to get you started appear here", 46, InkSoft, 900));
 
     /// <summary>
     /// The debug output's message label. It keeps every message, but the user reads them as notices, which it

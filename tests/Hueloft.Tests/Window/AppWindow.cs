@@ -257,6 +257,22 @@ public sealed class AppWindow : IDisposable
     }
 
     /// <summary>
+    /// Drags with the left button from one window point to another in even steps, a frame or two apart, as a
+    /// swipe of a hand would; the end point may lie outside the window.
+    /// </summary>
+    public void Drag(double x0, double y0, double x1, double y1, int steps = 12)
+    {
+        var args = new List<string> { "mousemove", "--window", WindowId, Px(x0), Px(y0), "sleep", "0.1", "mousedown", "1", "sleep", "0.1" };
+        for (int i = 1; i <= steps; i++)
+        {
+            double t = i / (double)steps;
+            args.AddRange(new[] { "mousemove", "--window", WindowId, Px(x0 + (x1 - x0) * t), Px(y0 + (y1 - y0) * t), "sleep", "0.03" });
+        }
+        args.AddRange(new[] { "sleep", "0.1", "mouseup", "1", "sleep", "0.05" });
+        Xdo(args.ToArray());
+    }
+
+    /// <summary>
     /// Waits until the dump has not changed for a while (a fade or a slide has ended), so a click lands on a
     /// settled screen. Returns false when the screen kept changing until the timeout.
     /// </summary>
