@@ -22,10 +22,6 @@ public abstract class TextLabel : Graphic
     public bool shrinkToFit;
     public float minFontScale = 0.5f;
 
-    // The scale chosen for the text and rectangle last laid out, so a settled label measures once.
-    string? fittedText;
-    float fittedWidth, fittedHeight, fittedPpu, fittedSize, fittedScale = 1f;
-
     protected TextLabel() => raycastTarget = false;
 
     public override string? DumpText => text;
@@ -36,25 +32,32 @@ public abstract class TextLabel : Graphic
     /// <summary>Window pixels per canvas unit of text height at this element.</summary>
     float PixelsPerUnit => MathF.Abs(RectTransform.WorldScale.y);
 
+    // The last layout and what it was made from: a label that does not change is not laid out again each frame.
+    List<TextLine>? cachedLines;
+    (string? text, float fontSize, float ppu, float width, float height, bool wrap, bool shrink, float minScale, RgbaF color, IRenderer? measure) cachedKey;
+
     /// <summary>The lines as they are drawn, measured with <paramref name="measure"/>.</summary>
     public List<TextLine> LayoutLines(IRenderer measure)
     {
         var rect = RectTransform.ScreenRect;
         float ppu = PixelsPerUnit;
+        var key = (text, fontSize, ppu, rect.width, rect.height, wrap, shrinkToFit, minFontScale, color, measure);
+        if (cachedLines != null && ReferenceEquals(key.text, cachedKey.text) && key.fontSize == cachedKey.fontSize && key.ppu == cachedKey.ppu
+            && key.width == cachedKey.width && key.height == cachedKey.height && key.wrap == cachedKey.wrap && key.shrinkToFit == cachedKey.shrink
+            && key.minFontScale == cachedKey.minScale && key.color == cachedKey.color && ReferenceEquals(measure, cachedKey.measure))
+            return cachedLines;
         var spans = Spans();
-        if (!shrinkToFit) return TextLayout.Lines(spans, ppu, rect.width, wrap, fontSize * ppu, measure);
-        float scale = FitScale(spans, rect, ppu, measure);
-        return TextLayout.Lines(spans, ppu * scale, rect.width, wrap, fontSize * ppu * scale, measure);
+        float scale = shrinkToFit ? FitScale(spans, rect, ppu, measure) : 1f;
+        cachedLines = TextLayout.Lines(spans, ppu * scale, rect.width, wrap, fontSize * ppu * scale, measure);
+        cachedKey = key;
+        return cachedLines;
     }
 
     /// <summary>The size factor at which the text fits its rectangle, 1 when it fits as it is.</summary>
     float FitScale(IReadOnlyList<TextSpan> spans, Rect rect, float ppu, IRenderer measure)
     {
-        if (ReferenceEquals(fittedText, text) && fittedWidth == rect.width && fittedHeight == rect.height && fittedPpu == ppu && fittedSize == fontSize)
-            return fittedScale;
         float min = Math.Clamp(minFontScale, 0.05f, 1f), scale = 1f;
         while (scale > min && !Fits(spans, rect, ppu * scale, measure)) scale = MathF.Max(min, scale - 0.05f);
-        (fittedText, fittedWidth, fittedHeight, fittedPpu, fittedSize, fittedScale) = (text, rect.width, rect.height, ppu, fontSize, scale);
         return scale;
     }
 
@@ -84,7 +87,8 @@ public abstract class TextLabel : Graphic
         var lines = LayoutLines(renderer);
         if (lines.Count == 0) return;
         var (hx, vy) = Factors(alignment);
-        float total = lines.Sum(l => l.Height);
+        float total = 0;
+        foreach (var line in lines) total += line.Height;
         // y grows upwards: the block's top edge, then each line below the previous one.
         float top = rect.yMax - (rect.height - total) * vy;
         foreach (var line in lines)

@@ -58,7 +58,28 @@ public sealed class AppWindow : IDisposable
         window.ownsRoot = true;
         try
         {
-            window.SkipSplash();
+            window.SkipSplash(args.Length == 0);
+            return window;
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Starts the app with its folders under <paramref name="folder"/>, which outlives the app so a second start finds
+    /// what the first one kept. A folder the app has not run in yet counts as a later launch in English; the splash is
+    /// passed and the main screen awaited.
+    /// </summary>
+    public static AppWindow StartIn(string folder, params string[] args)
+    {
+        if (!File.Exists(Path.Combine(folder, "config", "hueloft", "preferences.json"))) MarkLaterLaunch(folder);
+        var window = Start(null, null, folder, args);
+        try
+        {
+            window.SkipSplash(args.Length == 0);
             return window;
         }
         catch
@@ -72,7 +93,7 @@ public sealed class AppWindow : IDisposable
     /// Starts the app with its files in <paramref name="root"/>, which the caller keeps and may start the app in
     /// again. Waits for the first dump and the window, and leaves the start screen as it comes.
     /// </summary>
-    public static AppWindow StartIn(string root, params string[] args) => Start(null, null, root, args);
+    public static AppWindow StartOnStartScreen(string root, params string[] args) => Start(null, null, root, args);
 
     /// <summary>
     /// Starts an installed app by its executable, as a desktop would: HOME is <paramref name="home"/> and no XDG
@@ -115,8 +136,11 @@ public sealed class AppWindow : IDisposable
         File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"firstLaunchOccured\": 1, \"lastLanguage\": " + language + ", \"languageReset\": 1 }");
     }
 
-    /// <summary>On a later launch the start screen gives way to a key press; waits for the main screen's start layer.</summary>
-    public void SkipSplash()
+    /// <summary>
+    /// On a later launch the start screen gives way to a key press; waits for the main screen, and for its start layer
+    /// to be shown unless a picture given on the command line opens the paint layer over it.
+    /// </summary>
+    public void SkipSplash(bool startLayerShown = true)
     {
         WaitForDump(d => d.TryFind("SplashVideo") != null || d.TryFind("StartLayer") != null, what: "the start screen");
         // A key sent while the new window is still being mapped can be lost: press again until the cover comes.
@@ -127,7 +151,8 @@ public sealed class AppWindow : IDisposable
             try { WaitForDump(Going, TimeSpan.FromSeconds(1), "the start screen to give way"); }
             catch (TimeoutException) { }
         }
-        WaitUntilShown("StartLayer");
+        if (startLayerShown) WaitUntilShown("StartLayer");
+        else WaitForDump(d => d.TryFind("StartLayer") != null, what: "the main screen");
     }
 
     static AppWindow Launch(XDisplay display, string root, bool ownsRoot, string[] args, string? executable, string? home)
@@ -254,6 +279,14 @@ public sealed class AppWindow : IDisposable
         // Button down and up in one poll of the app would be seen as neither: hold it across a few frames.
         Xdo("mousemove", "--window", WindowId, Px(x), Px(y), "sleep", "0.15",
             "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.05");
+    }
+
+    /// <summary>Turns the wheel over a point, <paramref name="clicks"/> notches towards the user (down) or away (up).</summary>
+    public void Wheel(double x, double y, int clicks, bool down)
+    {
+        var args = new List<string> { "mousemove", "--window", WindowId, Px(x), Px(y), "sleep", "0.1" };
+        for (int i = 0; i < clicks; i++) args.AddRange(new[] { "click", down ? "5" : "4", "sleep", "0.05" });
+        Xdo(args.ToArray());
     }
 
     /// <summary>

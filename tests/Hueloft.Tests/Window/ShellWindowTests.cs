@@ -26,7 +26,7 @@ public sealed class ShellWindowTests : IDisposable
     {
         var german = Table("german.json");
         var polish = Table("polish.json");
-        using (var app = AppWindow.StartIn(home))
+        using (var app = AppWindow.StartOnStartScreen(home))
         {
             // A fresh home: the language choice comes in with the play button.
             app.WaitUntilShown("PlayButton");
@@ -43,7 +43,7 @@ public sealed class ShellWindowTests : IDisposable
         var preferences = File.ReadAllText(Path.Combine(home, "config", "hueloft", "preferences.json"));
         Assert.Contains("\"lastLanguage\": 2", preferences);
 
-        using (var app = AppWindow.StartIn(home))
+        using (var app = AppWindow.StartOnStartScreen(home))
         {
             // No choice this time: the main screen comes by itself, still in German.
             app.WaitForDump(d => d.TryFind("SplashVideo") != null, what: "the start screen");
