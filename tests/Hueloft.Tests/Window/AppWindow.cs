@@ -160,6 +160,8 @@ public sealed class AppWindow : IDisposable
         var appDll = Path.Combine(AppContext.BaseDirectory, "hueloft.dll");
         if (executable == null && !File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
         string dumpPath = Path.Combine(root, "ui.json");
+        // A dump left by an earlier run in this folder must not pass for this run's.
+        File.Delete(dumpPath);
         string config = Path.Combine(root, "config"), data = Path.Combine(root, "data"), pictures = Path.Combine(root, "Pictures");
         foreach (var d in new[] { config, data, pictures, Path.Combine(root, "cache") }) Directory.CreateDirectory(d);
         // Saved pictures go to a folder of the test, never the user's own.
