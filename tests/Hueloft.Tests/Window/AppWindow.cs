@@ -32,6 +32,10 @@ public sealed class AppWindow : IDisposable
     }
 
     public string DumpPath { get; }
+    /// <summary>The pictures folder the app was given (its album folder is made in it).</summary>
+    public string PicturesFolder => Path.Combine(root, "Pictures");
+    /// <summary>Where the app's temporary files go (TMPDIR).</summary>
+    public string TemporaryFolder => Path.Combine(root, "tmp");
     /// <summary>The app's standard output and error so far, for failure messages.</summary>
     public string Output { get { lock (output) return output.ToString(); } }
     public string Display => display.Name;
@@ -40,12 +44,19 @@ public sealed class AppWindow : IDisposable
     public static AppWindow Start(params string[] args) => Start(null, null, args);
 
     /// <summary>
+    /// Starts the app with some variables of its environment set, or removed where the value is null; the function
+    /// is given the folder of this run, where the app's own folders lie.
+    /// </summary>
+    public static AppWindow Start(Func<string, IReadOnlyDictionary<string, string?>> environment, params string[] args) =>
+        Start(null, null, args, environment);
+
+    /// <summary>
     /// Starts an installed app by its executable, as a desktop would: HOME is <paramref name="home"/> and no XDG
     /// folder is set, so the app finds its folders the way it does on a user's machine.
     /// </summary>
     public static AppWindow StartInstalled(string executable, string home, params string[] args) => Start(executable, home, args);
 
-    static AppWindow Start(string? executable, string? home, string[] args)
+    static AppWindow Start(string? executable, string? home, string[] args, Func<string, IReadOnlyDictionary<string, string?>>? environment = null)
     {
         WindowTools.SkipUnlessAvailable();
         var root = Directory.CreateTempSubdirectory("hueloft-window-").FullName;
@@ -53,7 +64,7 @@ public sealed class AppWindow : IDisposable
         AppWindow? window = null;
         try
         {
-            window = Launch(display, root, args, executable, home);
+            window = Launch(display, root, args, executable, home, environment);
             window.WaitForDump(_ => true, what: "the first interface dump");
             window.FindWindow();
             return window;
@@ -70,13 +81,14 @@ public sealed class AppWindow : IDisposable
         }
     }
 
-    static AppWindow Launch(XDisplay display, string root, string[] args, string? executable, string? home)
+    static AppWindow Launch(XDisplay display, string root, string[] args, string? executable, string? home,
+        Func<string, IReadOnlyDictionary<string, string?>>? environment)
     {
         var appDll = Path.Combine(AppContext.BaseDirectory, "hueloft.dll");
         if (executable == null && !File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
         string dumpPath = Path.Combine(root, "ui.json");
         string config = Path.Combine(root, "config"), data = Path.Combine(root, "data"), pictures = Path.Combine(root, "Pictures");
-        foreach (var d in new[] { config, data, pictures, Path.Combine(root, "cache") }) Directory.CreateDirectory(d);
+        foreach (var d in new[] { config, data, pictures, Path.Combine(root, "cache"), Path.Combine(root, "tmp") }) Directory.CreateDirectory(d);
         // Saved pictures go to a folder of the test, never the user's own.
         File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
 
@@ -97,6 +109,13 @@ public sealed class AppWindow : IDisposable
         start.Environment["XDG_DATA_HOME"] = data;
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
         start.Environment["XDG_PICTURES_DIR"] = pictures;
+        // The run's temporary files (shared pictures, camera stills) stay in the test's folder.
+        start.Environment["TMPDIR"] = Path.Combine(root, "tmp");
+        foreach (var (name, value) in environment?.Invoke(root) ?? new Dictionary<string, string?>())
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         if (home != null)
         {
             start.Environment["HOME"] = home;
