@@ -101,13 +101,17 @@ public static class PaintLayer
         currentColor.SizeDelta = new Vec2(420, 120);
         currentSwatch.onClick.AddListener(() => AppController.Instance?.EnableColorPickLayer());
 
+        // The eyedropper and the colours that go with the paint colour; choosing a tool ends the eyedropper.
+        var dropper = new ColorDropper { paintImage = paintImage };
+        foreach (var tool in new[] { fillButton, brushButton, eraserButton }) tool.GetComponent<Button>()!.onClick.AddListener(dropper.End);
+
         var exporters = ImagingLayout.Exporters(paintImage, out var saver, out var share);
 
         return new Element("PaintLayer")
         {
             Anchors = (Vec2.Zero, Vec2.One),
             SizeDelta = Vec2.Zero,
-            Components = { new Layer(), history, handler, new PaintShortcuts { history = history, painters = handler } },
+            Components = { new Layer(), history, handler, new PaintShortcuts { history = history, painters = handler, dropper = dropper } },
             Children =
             {
                 // Takes every touch the picture and the bars do not, so layers below never get them.
@@ -127,7 +131,7 @@ public static class PaintLayer
                 {
                     AnchoredPosition = DisplayCentre,
                     SizeDelta = DisplaySize,
-                    Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview },
+                    Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview, ColorMatchLayout.Surface(dropper) },
                 },
                 exporters,
                 new Element("Painters")
@@ -161,7 +165,7 @@ public static class PaintLayer
                     Pivot = new Vec2(0.5f, 0),
                     AnchoredPosition = new Vec2(0, ControlsBottom),
                     SizeDelta = new Vec2(0, ControlsHeight),
-                    Children = { fillerUI, brushUI, eraserUI },
+                    Children = { fillerUI, brushUI, eraserUI, ColorMatchLayout.Controls(dropper) },
                 },
                 new Element("Toolbar")
                 {
@@ -171,6 +175,7 @@ public static class PaintLayer
                     Components = { new Image { color = BarColor } },
                     Children = { fillButton, brushButton, eraserButton, undoButton, clearButton },
                 },
+                ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight),
             },
         };
     }
