@@ -1,5 +1,6 @@
 using Hueloft.Catalogue;
 using Hueloft.Painting;
+using Hueloft.Painting.Realistic;
 using Hueloft.Palette;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -44,6 +45,8 @@ public static class PaintLayer
         idle.Enabled = overlay.Enabled = false;
         paintImage.idleImage = idle;
         paintImage.paintImage = overlay;
+        var composite = new RawImage { raycastTarget = false };
+        composite.Enabled = false;
 
         var filler = new Filler { painterType = PainterTypes.Filler, paintImage = paintImage };
         var brush = new Brush { painterType = PainterTypes.Brush, paintImage = paintImage };
@@ -106,6 +109,8 @@ public static class PaintLayer
         foreach (var tool in new[] { fillButton, brushButton, eraserButton }) tool.GetComponent<Button>()!.onClick.AddListener(dropper.End);
 
         var exporters = ImagingLayout.Exporters(paintImage, out var saver, out var share);
+        var realistic = new RealisticPaint { paintImage = paintImage, compositeImage = composite, onColor = ToolActive, offColor = ButtonColor };
+        var modeButton = PaintModeButton(realistic);
 
         return new Element("PaintLayer")
         {
@@ -125,6 +130,8 @@ public static class PaintLayer
                     {
                         new Element("IdleImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { idle } },
                         new Element("PaintOverlay") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { overlay } },
+                        // Realistic paint: the whole composite, opaque, over the picture and its overlay.
+                        new Element("RealisticImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { composite } },
                     },
                 },
                 new Element("TouchSurfaces")
@@ -133,6 +140,7 @@ public static class PaintLayer
                     SizeDelta = DisplaySize,
                     Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview, ColorMatchLayout.Surface(dropper) },
                 },
+                modeButton,
                 exporters,
                 new Element("Painters")
                 {
@@ -142,6 +150,7 @@ public static class PaintLayer
                         new Element("Filler") { Components = { filler } },
                         new Element("Brush") { Components = { brush } },
                         new Element("Eraser") { Components = { eraser } },
+                        new Element("RealisticPaint") { Components = { realistic } },
                     },
                 },
                 new Element("TopBar")
@@ -177,6 +186,30 @@ public static class PaintLayer
                 },
                 ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight),
             },
+        };
+    }
+
+    /// <summary>
+    /// The switch between flat and realistic paint: a small pill at the top right of the display area, over the
+    /// touch surfaces, so it is at hand whichever tool is active.
+    /// </summary>
+    static Element PaintModeButton(RealisticPaint realistic)
+    {
+        var size = new Vec2(250, 84);
+        var image = new Image { cornerRadius = 42 };
+        var button = new Button { targetGraphic = image };
+        button.onClick.AddListener(realistic.Toggle);
+        var label = Label("", 36, TextAlignment.Center, Kit.Ink);
+        realistic.switchImage = image;
+        realistic.switchText = label;
+        realistic.onText = "Realistic";
+        realistic.offText = "Flat paint";
+        return new Element("PaintModeButton")
+        {
+            AnchoredPosition = DisplayCentre + new Vec2(DisplaySize.x / 2 - size.x / 2 - 16, DisplaySize.y / 2 - size.y / 2 - 16),
+            SizeDelta = size,
+            Components = { image, button },
+            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { label } } },
         };
     }
 
