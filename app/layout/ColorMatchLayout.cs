@@ -83,7 +83,7 @@ static class ColorMatchLayout
         var card = new Image { color = Paper, cornerRadius = Theme.Radius.M };
         var swatch = new Image { cornerRadius = Theme.Radius.S, raycastTarget = false };
         var code = new PlainText { fontSize = Theme.Type.Label, color = Ink, alignment = TextAlignment.Left, wrap = false };
-        var difference = new PlainText { fontSize = Theme.Type.Caption * 0.85f, color = InkSoft, alignment = TextAlignment.Left, wrap = false };
+        var difference = new PlainText { fontSize = Theme.Type.Caption, color = InkSoft, alignment = TextAlignment.Left, wrap = false };
         var element = new Element("Suggestion " + index)
         {
             Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)),
@@ -94,8 +94,8 @@ static class ColorMatchLayout
             Children =
             {
                 new Element("Swatch") { Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)), Pivot = new Vec2(0, 0.5f), AnchoredPosition = new Vec2(10, 0), SizeDelta = new Vec2(96, 96), Components = { swatch } },
-                new Element("Code") { Anchors = (new Vec2(0, 0.5f), new Vec2(1, 1)), AnchoredPosition = new Vec2(61, -4), SizeDelta = new Vec2(-122, 0), Components = { code } },
-                new Element("Difference") { Anchors = (new Vec2(0, 0), new Vec2(1, 0.5f)), AnchoredPosition = new Vec2(61, 6), SizeDelta = new Vec2(-122, 0), Components = { difference } },
+                new Element("Code") { Anchors = (new Vec2(0, 0.5f), new Vec2(1, 1)), AnchoredPosition = new Vec2(56, -4), SizeDelta = new Vec2(-134, 0), Components = { code } },
+                new Element("Difference") { Anchors = (new Vec2(0, 0), new Vec2(1, 0.5f)), AnchoredPosition = new Vec2(56, 6), SizeDelta = new Vec2(-134, 0), Components = { difference } },
             },
         };
         element.SetActive(false);

@@ -190,8 +190,8 @@ public static class PaintLayer
     }
 
     /// <summary>
-    /// The switch between flat and realistic paint: a small pill at the top right of the display area, over the
-    /// touch surfaces, so it is at hand whichever tool is active.
+    /// The switch between flat and realistic paint: a small pill at the top left of the display area, over the
+    /// touch surfaces, so it is at hand whichever tool is active (the top right has the colour strip).
     /// </summary>
     static Element PaintModeButton(RealisticPaint realistic)
     {
@@ -206,7 +206,7 @@ public static class PaintLayer
         realistic.offText = "Flat paint";
         return new Element("PaintModeButton")
         {
-            AnchoredPosition = DisplayCentre + new Vec2(DisplaySize.x / 2 - size.x / 2 - 16, DisplaySize.y / 2 - size.y / 2 - 16),
+            AnchoredPosition = DisplayCentre + new Vec2(-(DisplaySize.x / 2 - size.x / 2 - 16), DisplaySize.y / 2 - size.y / 2 - 16),
             SizeDelta = size,
             Components = { image, button },
             Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { label } } },

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hueloft.Palette;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -17,7 +16,7 @@ public sealed class ColorDropper : Component
 {
     public const int SuggestionCount = 3;
 
-    /// <summary>One offered colour: its swatch, its code and how far it is from the photo's colour.</summary>
+    /// <summary>One offered colour: its swatch, its code and, in words, how close it is to the photo's colour.</summary>
     public sealed class Suggestion
     {
         public Element? element;
@@ -125,7 +124,7 @@ public sealed class ColorDropper : Component
             ColorValue value = matches[i].Value;
             if (s.swatch != null) s.swatch.color = (RgbaF)value.color;
             if (s.code != null) s.code.text = value.colorCode ?? "";
-            if (s.difference != null) s.difference.text = Closeness(matches[i].Difference) + " · " + matches[i].Difference.ToString("0.0", CultureInfo.InvariantCulture);
+            if (s.difference != null) s.difference.text = Closeness(matches[i].Difference);
         }
     }
 

@@ -7,7 +7,7 @@ namespace Hueloft.Painting;
 
 /// <summary>
 /// The paint layer's keys: Ctrl+Z undoes the last stroke; F, B and E pick the fill, the brush and the
-/// eraser; I turns the eyedropper on or off, and Escape turns it off. They act while the paint layer, the element this sits on, is on screen and is the layer the
+/// eraser; I turns the eyedropper on or off. They act while the paint layer, the element this sits on, is on screen and is the layer the
 /// user works on (not while another layer is opened over it).
 /// </summary>
 public sealed class PaintShortcuts : Component
@@ -18,15 +18,18 @@ public sealed class PaintShortcuts : Component
 
     protected override void OnFrame()
     {
-        if (!Layer.IsDisplayed(Element)) return;
-        if (AppController.Instance is { currentLayer: { } current } && current != Element) return;
+        // Leaving the layer (the back key among others) ends the eyedropper, so it is off on the way back.
+        if (!Layer.IsDisplayed(Element) || AppController.Instance is { currentLayer: { } current } && current != Element)
+        {
+            if (dropper is { IsActive: true }) dropper.End();
+            return;
+        }
         if (Input.Ctrl)
         {
             if (Input.GetKeyDown(Key.Z)) history?.BackUp();
             return;
         }
         if (Input.GetKeyDown(Key.I)) dropper?.Toggle();
-        else if (Input.GetKeyDown(Key.Escape) && dropper is { IsActive: true }) dropper.End();
         else if (Tool() is { } tool)
         {
             dropper?.End();

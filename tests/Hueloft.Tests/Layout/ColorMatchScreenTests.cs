@@ -132,7 +132,7 @@ public sealed class ColorMatchScreenTests : IDisposable
         Assert.Equal(PaintColorDefiner.GetCurrentColor(), paintImage.paintTexture!.GetPixel(60, 300));
     }
 
-    public static TheoryData<string> WaysOut => new() { "I again", "Escape", "F key", "Brush button", "Close button", "new picture" };
+    public static TheoryData<string> WaysOut => new() { "I again", "back key", "F key", "Brush button", "Close button", "new picture" };
 
     [Theory]
     [MemberData(nameof(WaysOut))]
@@ -147,7 +147,14 @@ public sealed class ColorMatchScreenTests : IDisposable
         switch (way)
         {
             case "I again": Press(Key.I); break;
-            case "Escape": Press(Key.Escape); break;
+            case "back key":
+                // It leaves the layer, and the eyedropper with it.
+                Press(Key.Escape);
+                Assert.NotSame(screen.Root.Find("PaintLayer"), AppController.Instance!.currentLayer);
+                Frames(1);
+                AppController.Instance.EnablePaintLayer();
+                Frames(1);
+                break;
             case "F key": Press(Key.F); break;
             case "Brush button": Tap("Toolbar/BrushButton"); break;
             case "Close button": Tap("ToolControls/DropperUI/CloseDropper"); break;
