@@ -53,6 +53,8 @@ public static class Program
         Engine.LoadScreen(MainScreen.Index);
         using var dump = UiDump.FromEnvironment();
         if (options.Picture != null) CommandLinePicture.Open(options.Picture);
+        // The screenshot mode counts frames, so it keeps drawing rather than waiting for input.
+        using var awake = options.Screenshot != null ? Engine.KeepAwake() : null;
         if (options.Screenshot is { } file)
         {
             // Taken inside the frame, after drawing and before it is shown.
