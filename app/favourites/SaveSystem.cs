@@ -70,7 +70,7 @@ public static class SaveSystem
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException
             or System.Runtime.Serialization.SerializationException or NotSupportedException or InvalidCastException
-            or KeyNotFoundException or OverflowException or ArgumentException)
+            or KeyNotFoundException or OverflowException or ArgumentException or InvalidOperationException)
         {
             Log.Error($"Favourite colors file {path} could not be read: {ex.Message}");
             return null;

@@ -24,10 +24,32 @@ static class ImagingLayout
     }
 
     /// <summary>The saver and share handler of the paint layer, on one element of their own.</summary>
-    public static Element Exporters(PaintImage paintImage, out ImageSaver saver)
+    public static Element Exporters(PaintImage paintImage, out ImageSaver saver, out ImageShareHandler share)
     {
         saver = new ImageSaver { paintImage = paintImage, savedNotice = SavedNoticeTemplate() };
-        return new Element("Exporters") { Components = { saver } };
+        share = new ImageShareHandler { paintImage = paintImage };
+        // The maker's badge in the bottom-right corner, the app's wider name mark in the bottom-left one.
+        AddWatermark(share, "maker.png", 10, ImageShareHandler.Anchors.BottomRight);
+        AddWatermark(share, "hueloft.png", 20, ImageShareHandler.Anchors.BottomLeft);
+        return new Element("Exporters") { Components = { saver, share } };
+    }
+
+    static void AddWatermark(ImageShareHandler share, string file, float size, ImageShareHandler.Anchors anchor)
+    {
+        var decoded = ImageCodec.Decode(DataFiles.PathOf(Path.Combine("logos", file)));
+        if (decoded.texture == null)
+        {
+            Hueloft.Platform.Services.Log.Error($"The logo {file} could not be loaded: {decoded.error}");
+            return;
+        }
+        share.watermarks.Add(new ImageShareHandler.Watermark
+        {
+            logoSprite = new Sprite(decoded.texture, file),
+            logoSize = size,
+            anchor = anchor,
+            offset = 2,
+            useWatermark = true,
+        });
     }
 
     /// <summary>A top-bar button of the paint layer, left to right by <paramref name="slot"/> after the back button.</summary>
@@ -101,6 +123,7 @@ static class ImagingLayout
     {
         if (ImageSaver.Instance is { Saving: > 0 }) return "Saving the picture…";
         var root = Engine.CurrentScreen?.Root;
+        if (root?.GetComponentInChildren<ImageShareHandler>() is { Preparing: > 0 }) return "Preparing the picture…";
         if (root?.GetComponentInChildren<GalleryImagePicker>() is { Loading: true }) return "Opening the picture…";
         if (root?.GetComponentInChildren<ImageTaker>() is { Loading: true }) return "Taking a photo…";
         return null;

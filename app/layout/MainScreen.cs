@@ -29,8 +29,8 @@ public static class MainScreen
         var paintLayer = Stretch(PaintLayer.Build());
         var importers = ImagingLayout.Importers(paintLayer.GetComponentInChildren<PaintImage>()!, out var picker, out var taker);
         var startLayer = StartLayer(controller, picker, taker);
-        var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!);
-        var inspirationLayer = InspirationLayer(controller);
+        var inspirationLayer = Layout.InspirationLayer.Build(controller, paintLayer.GetComponentInChildren<PaintImage>()!, out var inspirationColor);
+        var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!, inspirationColor);
         var tutorialLayer = TutorialLayer(controller);
         controller.startLayer = startLayer;
         controller.colorPickLayer = colorPickLayer;
@@ -51,6 +51,7 @@ public static class MainScreen
                 inspirationLayer,
                 tutorialLayer,
                 PictureBrowserLayout.Build(),
+                SharePanelLayout.Build(),
                 MessageLine(),
                 ImagingLayout.BusyOverlay(),
                 Notices(),
@@ -93,11 +94,6 @@ public static class MainScreen
         help.GetComponent<Image>()!.circle = true;
         return help;
     }
-
-    static Element InspirationLayer(AppController controller) => FullScreenLayer("InspirationLayer", Sand,
-        BackButton("CloseInspirationButton", controller.DisableInspirationLayer),
-        Label("Title", "Inspirations", 80, Ink, 260),
-        Label("Placeholder", "Rooms to get you started appear here", 46, InkSoft, 900));
 
     static Element TutorialLayer(AppController controller) => FullScreenLayer("TutorialLayer", Scrim,
         new Element("Card")

@@ -101,7 +101,7 @@ public static class PaintLayer
         currentColor.SizeDelta = new Vec2(420, 120);
         currentSwatch.onClick.AddListener(() => AppController.Instance?.EnableColorPickLayer());
 
-        var exporters = ImagingLayout.Exporters(paintImage, out var saver);
+        var exporters = ImagingLayout.Exporters(paintImage, out var saver, out var share);
 
         return new Element("PaintLayer")
         {
@@ -150,6 +150,7 @@ public static class PaintLayer
                     {
                         Kit.BackButton("BackButton", () => AppController.Instance?.DisablePaintLayer()),
                         ImagingLayout.TopBarButton("SaveButton", "Save", 0, saver.SaveToGallery),
+                        ImagingLayout.TopBarButton("ShareButton", "Share", 1, share.Share),
                         new Element("PaintColor") { Components = { new PaintColorDefiner() } },
                         currentColor,
                     },

@@ -19,6 +19,8 @@ public class PaintHistoryHandler : Component
 
     /// <summary>Oldest first: copies of every overlay pixel, taken at the start of a stroke.</summary>
     readonly List<Rgba32[]> lastColors = new();
+    /// <summary>Arrays of dropped snapshots, for the next ones.</summary>
+    readonly SnapshotPool pool = new();
 
     public static PaintHistoryHandler? Instance { get; set; }
 
@@ -42,8 +44,12 @@ public class PaintHistoryHandler : Component
     public void AddLastColors()
     {
         if (paintImage?.paintTexture is not { } overlay) return;
-        while (lastColors.Count >= Math.Max(1, capacity)) lastColors.RemoveAt(0);
-        lastColors.Add(overlay.GetPixels());
+        while (lastColors.Count >= Math.Max(1, capacity))
+        {
+            pool.Return(lastColors[0]);
+            lastColors.RemoveAt(0);
+        }
+        lastColors.Add(pool.Copy(overlay.RawPixels));
         CheckBackButton();
     }
 
@@ -98,9 +104,18 @@ public class PaintHistoryHandler : Component
         if (dropped > 0) Log.Warning($"Dropped {dropped} undo snapshot(s) of an earlier picture of another size");
     }
 
-    void RemoveLastColors() => lastColors.RemoveAt(lastColors.Count - 1);
+    /// <summary>Drops the newest snapshot; its array goes back to the pool, as nothing refers to it any more.</summary>
+    void RemoveLastColors()
+    {
+        pool.Return(lastColors[^1]);
+        lastColors.RemoveAt(lastColors.Count - 1);
+    }
     Rgba32[] GetLastColors() => lastColors[^1];
-    void ClearLastColors() => lastColors.Clear();
+    void ClearLastColors()
+    {
+        lastColors.Clear();
+        pool.Clear();
+    }
 
     void CheckBackButton() => EnableButton(backButton, lastColors.Count > 0);
 

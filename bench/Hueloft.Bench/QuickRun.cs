@@ -49,6 +49,8 @@ static class QuickRun
             }
         }
 
+        foreach (var (name, values, extra) in PaletteBench.Figures()) Emit(Summarise(name, values, extra));
+
         var ratios = new List<string>();
         void Ratio(string a, string b, string goal)
         {

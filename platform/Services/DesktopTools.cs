@@ -38,13 +38,17 @@ public static class DesktopTools
     }
 
     /// <summary>Runs a program to its end (or until <paramref name="timeout"/>), blocking: call it off the main thread.</summary>
-    public static Outcome Run(string program, IEnumerable<string> arguments, TimeSpan timeout, byte[]? input = null)
+    /// <remarks>
+    /// A program that leaves a copy of itself running (xclip stays to serve the clipboard) would hold its output open:
+    /// run it with <paramref name="captureOutput"/> off.
+    /// </remarks>
+    public static Outcome Run(string program, IEnumerable<string> arguments, TimeSpan timeout, byte[]? input = null, bool captureOutput = true)
     {
         var start = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
+            RedirectStandardOutput = captureOutput,
+            RedirectStandardError = captureOutput,
             RedirectStandardInput = input != null,
         };
         foreach (var a in arguments) start.ArgumentList.Add(a);
@@ -52,8 +56,8 @@ public static class DesktopTools
         {
             using var process = Process.Start(start);
             if (process == null) return new Outcome(-1, "", $"{Path.GetFileName(program)} did not start");
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
+            var output = captureOutput ? process.StandardOutput.ReadToEndAsync() : Task.FromResult("");
+            var errors = captureOutput ? process.StandardError.ReadToEndAsync() : Task.FromResult("");
             if (input != null)
             {
                 process.StandardInput.BaseStream.Write(input);

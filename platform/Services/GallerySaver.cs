@@ -47,6 +47,24 @@ public static class GallerySaver
         }, ex => Fail($"The picture could not be saved: {ex.Message}"));
     }
 
+    /// <summary>Stores a copy of a picture file that is written already (a shared picture) in the album, numbered as a save is.</summary>
+    public static void SaveFileToGallery(string source, string album, string fileName, Action<bool, string?> callback, Action<string>? failed = null)
+    {
+        void Fail(string reason)
+        {
+            Log.Warning(reason);
+            failed?.Invoke(reason);
+            callback(false, null);
+        }
+        if (NameProblem(album) is { } badAlbum) { MainThread.Post(() => Fail($"The album name cannot be used: {badAlbum}")); return; }
+        if (NameProblem(fileName) is { } badName) { MainThread.Post(() => Fail($"The file name cannot be used: {badName}")); return; }
+        MainThread.Run(() => Write(() => File.ReadAllBytes(source), AlbumFolder(album), fileName), result =>
+        {
+            if (result.error != null) Fail(result.error);
+            else callback(true, result.path);
+        }, ex => Fail($"The picture could not be saved: {ex.Message}"));
+    }
+
     /// <summary>Why a text cannot be one file or folder name (null when it can): it must stay one name in one folder.</summary>
     public static string? NameProblem(string? name)
     {
@@ -59,15 +77,18 @@ public static class GallerySaver
     }
 
     /// <summary>Encodes and writes the picture; the stored path, or the reason it could not be stored.</summary>
-    internal static (string? path, string? error) Store(Texture2D texture, string folder, string fileName)
+    internal static (string? path, string? error) Store(Texture2D texture, string folder, string fileName) =>
+        Write(() => ImageCodec.Encode(texture, ImageCodec.FormatForName(fileName), JpegQuality), folder, fileName);
+
+    /// <summary>Writes the bytes through a temporary file in the folder, then renames it to the first free numbered name.</summary>
+    static (string? path, string? error) Write(Func<byte[]> content, string folder, string fileName)
     {
-        var format = ImageCodec.FormatForName(fileName);
         string? temp = null;
         try
         {
             if (File.Exists(folder)) return (null, $"The picture could not be saved: {folder} is a file, not a folder");
             Directory.CreateDirectory(folder);
-            var bytes = ImageCodec.Encode(texture, format, JpegQuality);
+            var bytes = content();
             var written = Path.Combine(folder, $".hueloft-{Guid.NewGuid():N}.tmp");
             temp = written;
             using (var stream = new FileStream(written, FileMode.CreateNew, FileAccess.Write))

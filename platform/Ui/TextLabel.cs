@@ -25,12 +25,22 @@ public abstract class TextLabel : Graphic
     /// <summary>Window pixels per canvas unit of text height at this element.</summary>
     float PixelsPerUnit => MathF.Abs(RectTransform.WorldScale.y);
 
+    // The last layout and what it was made from: a label that does not change is not laid out again each frame.
+    List<TextLine>? cachedLines;
+    (string? text, float fontSize, float ppu, float width, bool wrap, RgbaF color, IRenderer? measure) cachedKey;
+
     /// <summary>The lines as they are drawn, measured with <paramref name="measure"/>.</summary>
     public List<TextLine> LayoutLines(IRenderer measure)
     {
         var rect = RectTransform.ScreenRect;
         float ppu = PixelsPerUnit;
-        return TextLayout.Lines(Spans(), ppu, rect.width, wrap, fontSize * ppu, measure);
+        var key = (text, fontSize, ppu, rect.width, wrap, color, measure);
+        if (cachedLines != null && ReferenceEquals(key.text, cachedKey.text) && key.fontSize == cachedKey.fontSize && key.ppu == cachedKey.ppu
+            && key.width == cachedKey.width && key.wrap == cachedKey.wrap && key.color == cachedKey.color && ReferenceEquals(measure, cachedKey.measure))
+            return cachedLines;
+        cachedLines = TextLayout.Lines(Spans(), ppu, rect.width, wrap, fontSize * ppu, measure);
+        cachedKey = key;
+        return cachedLines;
     }
 
     /// <summary>The size the laid-out text takes, in the element's own units.</summary>
@@ -49,7 +59,8 @@ public abstract class TextLabel : Graphic
         var lines = LayoutLines(renderer);
         if (lines.Count == 0) return;
         var (hx, vy) = Factors(alignment);
-        float total = lines.Sum(l => l.Height);
+        float total = 0;
+        foreach (var line in lines) total += line.Height;
         // y grows upwards: the block's top edge, then each line below the previous one.
         float top = rect.yMax - (rect.height - total) * vy;
         foreach (var line in lines)

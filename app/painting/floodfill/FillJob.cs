@@ -5,7 +5,7 @@ using Hueloft.Platform.Jobs;
 namespace Hueloft.Painting.FloodFill;
 
 /// <summary>Paints every pixel whose level is within the tolerance; afterwards the marks are exactly the painted pixels.</summary>
-public struct FillJob : IJob
+public struct FillJob : IJob, IWordPass
 {
     public byte[] pixelMask;
     public BitSet resetPixels;
@@ -26,23 +26,33 @@ public struct FillJob : IJob
         this.height = height;
     }
 
-    /// <remarks>Compiled fully at once: it runs a few times per picture, too rarely for tiered compilation to reach it.</remarks>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>The marks are cleared first; the picture's words are then split over the workers.</summary>
     public void Execute()
     {
         resetPixels.ClearAll();
+        WordPass.Run(this, FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height) >> 6);
+    }
+
+    /// <remarks>Compiled fully at once: it runs a few times per picture, too rarely for tiered compilation to reach it.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void IWordPass.Words(int first, int end)
+    {
         var marks = resetPixels.Words;
         var within = LevelRanges.Within(tolerancePercent);
-        int count = FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height);
-        int full = count >> 6;
-        for (int w = 0; w < full; w++)
+        for (int w = first; w < end; w++)
         {
             ulong bits = within.Bits64(pixelMask, w << 6);
             if (bits == 0) continue;
             marks[w] = bits;
-            LevelRanges.PaintRuns(pixels, w << 6, bits, targetColor);
+            LevelRanges.Paint(pixels, w << 6, bits, targetColor);
         }
-        for (int index = full << 6; index < count; index++)
+    }
+
+    void IWordPass.Tail()
+    {
+        var within = LevelRanges.Within(tolerancePercent);
+        int count = FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height);
+        for (int index = count >> 6 << 6; index < count; index++)
         {
             if (!within.Contains(pixelMask[index])) continue;
             pixels[index] = targetColor;

@@ -73,6 +73,36 @@ readonly struct LevelRanges
         return result;
     }
 
+    /// <summary>
+    /// Writes <paramref name="color"/> into the pixels of the set bits of a word of 64 pixels, which must lie in the
+    /// buffer: scattered bits 8 pixels at a time by a masked blend (the other lanes keep their colour), a few long
+    /// runs run by run.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Paint(Rgba32[] pixels, int start, ulong bits, Rgba32 color)
+    {
+        if (!Vector256.IsHardwareAccelerated || BitOperations.PopCount(bits ^ (bits << 1)) <= 6)
+        {
+            PaintRuns(pixels, start, bits, color);
+            return;
+        }
+        ref uint at = ref Unsafe.As<Rgba32, uint>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(pixels), start));
+        var value = Vector256.Create(Unsafe.As<Rgba32, uint>(ref color));
+        var lanes = Vector256.Create(1u, 2, 4, 8, 16, 32, 64, 128);
+        for (int g = 0; g < 8; g++, bits >>= 8)
+        {
+            uint group = (uint)bits & 0xFF;
+            if (group == 0) continue;
+            ref uint p = ref Unsafe.Add(ref at, g * 8);
+            if (group == 0xFF) value.StoreUnsafe(ref p);
+            else
+            {
+                var select = Vector256.Equals(Vector256.Create(group) & lanes, lanes);
+                Vector256.ConditionalSelect(select, value, Vector256.LoadUnsafe(ref p)).StoreUnsafe(ref p);
+            }
+        }
+    }
+
     /// <summary>Writes <paramref name="color"/> into the pixels of the set bits, run by run.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void PaintRuns(Rgba32[] pixels, int start, ulong bits, Rgba32 color)

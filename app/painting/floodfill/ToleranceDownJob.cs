@@ -5,7 +5,7 @@ using Hueloft.Platform.Jobs;
 namespace Hueloft.Painting.FloodFill;
 
 /// <summary>Shrinks the last fill to a lower tolerance: overwrites the pixels the new tolerance takes out.</summary>
-public struct ToleranceDownJob : IJob
+public struct ToleranceDownJob : IJob, IWordPass
 {
     public byte[] pixelMask;
     public BitSet resetPixels;
@@ -26,24 +26,31 @@ public struct ToleranceDownJob : IJob
         this.height = height;
     }
 
+    /// <summary>The picture's words are split over the workers.</summary>
+    public void Execute() => WordPass.Run(this, FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height) >> 6);
+
     /// <remarks>Compiled fully at once: it runs a few times per picture, too rarely for tiered compilation to reach it.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Execute()
+    void IWordPass.Words(int first, int end)
     {
         var marks = resetPixels.Words;
         var beyond = LevelRanges.Beyond(tolerancePercent);
-        int count = FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height);
-        int full = count >> 6;
-        for (int w = 0; w < full; w++)
+        for (int w = first; w < end; w++)
         {
             ulong marked = marks[w];
             if (marked == 0) continue;
             ulong bits = beyond.Bits64(pixelMask, w << 6) & marked;
             if (bits == 0) continue;
             marks[w] = marked & ~bits;
-            LevelRanges.PaintRuns(pixels, w << 6, bits, targetColor);
+            LevelRanges.Paint(pixels, w << 6, bits, targetColor);
         }
-        for (int index = full << 6; index < count; index++)
+    }
+
+    void IWordPass.Tail()
+    {
+        var beyond = LevelRanges.Beyond(tolerancePercent);
+        int count = FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height);
+        for (int index = count >> 6 << 6; index < count; index++)
         {
             if (!resetPixels.Get(index) || !beyond.Contains(pixelMask[index])) continue;
             pixels[index] = targetColor;

@@ -5,7 +5,7 @@ using Hueloft.Platform.Jobs;
 namespace Hueloft.Painting.FloodFill;
 
 /// <summary>Grows the last fill to a higher tolerance: paints the pixels the new tolerance adds.</summary>
-public struct ToleranceUpJob : IJob
+public struct ToleranceUpJob : IJob, IWordPass
 {
     public byte[] pixelMask;
     public BitSet resetPixels;
@@ -26,24 +26,31 @@ public struct ToleranceUpJob : IJob
         this.height = height;
     }
 
+    /// <summary>The picture's words are split over the workers.</summary>
+    public void Execute() => WordPass.Run(this, FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height) >> 6);
+
     /// <remarks>Compiled fully at once: it runs a few times per picture, too rarely for tiered compilation to reach it.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Execute()
+    void IWordPass.Words(int first, int end)
     {
         var marks = resetPixels.Words;
         var within = LevelRanges.Within(tolerancePercent);
-        int count = FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height);
-        int full = count >> 6;
-        for (int w = 0; w < full; w++)
+        for (int w = first; w < end; w++)
         {
             ulong marked = marks[w];
             if (marked == ulong.MaxValue) continue;
             ulong bits = within.Bits64(pixelMask, w << 6) & ~marked;
             if (bits == 0) continue;
             marks[w] = marked | bits;
-            LevelRanges.PaintRuns(pixels, w << 6, bits, targetColor);
+            LevelRanges.Paint(pixels, w << 6, bits, targetColor);
         }
-        for (int index = full << 6; index < count; index++)
+    }
+
+    void IWordPass.Tail()
+    {
+        var within = LevelRanges.Within(tolerancePercent);
+        int count = FloodFiller.CoveredCount(pixelMask, resetPixels, pixels, width, height);
+        for (int index = count >> 6 << 6; index < count; index++)
         {
             if (resetPixels.Get(index) || !within.Contains(pixelMask[index])) continue;
             pixels[index] = targetColor;

@@ -37,6 +37,33 @@ public class PaintHistoryTests
         Assert.Equal(new Rgba32(1, 0, 0, 255), rig.At(0, 0));
     }
 
+    [Fact]
+    public void Strokes_and_undos_reuse_the_snapshot_arrays_and_each_undo_still_restores_its_own_state()
+    {
+        var rig = PaintRig.Build(256, 256, capacity: 3);
+        rig.PaintImage.DefineImage(PaintRig.Uniform(256, 256));
+        for (int k = 1; k <= 4; k++) Stroke(rig, k); // full: the oldest goes back to the pool
+        rig.History.BackUp();
+        rig.History.BackUp();
+        Assert.Equal(new Rgba32(2, 0, 0, 255), rig.At(0, 0));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 10; k < 20; k++)
+        {
+            Stroke(rig, k);
+            Stroke(rig, k + 100);
+            rig.History.BackUp();
+            Assert.Equal(new Rgba32((byte)k, 0, 0, 255), rig.At(0, 0));
+            rig.History.BackUp();
+            Assert.Equal(new Rgba32(2, 0, 0, 255), rig.At(0, 0));
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 256 * 256 * 4, $"{allocated} bytes allocated by 20 strokes and undos; a snapshot is {256 * 256 * 4}");
+        rig.History.BackUp();
+        Assert.Equal(new Rgba32(1, 0, 0, 255), rig.At(0, 0));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(0)] // below the minimum counts as 1

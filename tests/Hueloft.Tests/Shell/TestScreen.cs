@@ -22,6 +22,7 @@ static class TestScreen
         Hueloft.Tests.Favourites.TestData.UseNewFolder();
         Hueloft.Favourites.FavouriteColorsBarHandler.ResetState();
         Hueloft.Palette.ColorPanelPool.ResetState();
+        Hueloft.Inspirations.InspirationsColorsBarHandler.ResetState();
         AppEvents.Clear();
         Log.Enabled = true;
     }

@@ -17,12 +17,14 @@ public sealed class AppWindow : IDisposable
     readonly Process app;
     readonly string root;
     readonly StringBuilder output = new();
+    readonly bool ownsRoot = true;
     readonly string xdotool;
     readonly string import;
     string? windowId;
 
-    AppWindow(XDisplay display, Process app, string root, string dumpPath)
+    AppWindow(XDisplay display, Process app, string root, string dumpPath, bool ownsRoot = true)
     {
+        this.ownsRoot = ownsRoot;
         this.display = display;
         this.app = app;
         this.root = root;
@@ -37,23 +39,29 @@ public sealed class AppWindow : IDisposable
     public string Display => display.Name;
 
     /// <summary>Starts the app (skipping the test where the X tools are missing) and waits for its first dump and its window.</summary>
-    public static AppWindow Start(params string[] args) => Start(null, null, args);
+    public static AppWindow Start(params string[] args) => Start(null, null, null, args);
+
+    /// <summary>
+    /// Starts the app with its folders under <paramref name="folder"/>, which outlives the app so a second start finds
+    /// what the first one kept.
+    /// </summary>
+    public static AppWindow StartIn(string folder, params string[] args) => Start(null, null, folder, args);
 
     /// <summary>
     /// Starts an installed app by its executable, as a desktop would: HOME is <paramref name="home"/> and no XDG
     /// folder is set, so the app finds its folders the way it does on a user's machine.
     /// </summary>
-    public static AppWindow StartInstalled(string executable, string home, params string[] args) => Start(executable, home, args);
+    public static AppWindow StartInstalled(string executable, string home, params string[] args) => Start(executable, home, null, args);
 
-    static AppWindow Start(string? executable, string? home, string[] args)
+    static AppWindow Start(string? executable, string? home, string? keptRoot, string[] args)
     {
         WindowTools.SkipUnlessAvailable();
-        var root = Directory.CreateTempSubdirectory("hueloft-window-").FullName;
+        var root = keptRoot ?? Directory.CreateTempSubdirectory("hueloft-window-").FullName;
         var display = XDisplay.Open();
         AppWindow? window = null;
         try
         {
-            window = Launch(display, root, args, executable, home);
+            window = Launch(display, root, args, executable, home, ownsRoot: keptRoot == null);
             window.WaitForDump(_ => true, what: "the first interface dump");
             window.FindWindow();
             return window;
@@ -64,13 +72,13 @@ public sealed class AppWindow : IDisposable
             else
             {
                 display.Dispose();
-                TryDelete(root);
+                if (keptRoot == null) TryDelete(root);
             }
             throw;
         }
     }
 
-    static AppWindow Launch(XDisplay display, string root, string[] args, string? executable, string? home)
+    static AppWindow Launch(XDisplay display, string root, string[] args, string? executable, string? home, bool ownsRoot)
     {
         var appDll = Path.Combine(AppContext.BaseDirectory, "hueloft.dll");
         if (executable == null && !File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
@@ -104,7 +112,7 @@ public sealed class AppWindow : IDisposable
                 start.Environment.Remove(v);
         }
         var app = Process.Start(start) ?? throw new InvalidOperationException("The app did not start");
-        var window = new AppWindow(display, app, root, dumpPath);
+        var window = new AppWindow(display, app, root, dumpPath, ownsRoot);
         app.OutputDataReceived += (_, e) => window.Append(e.Data);
         app.ErrorDataReceived += (_, e) => window.Append(e.Data);
         app.BeginOutputReadLine();
@@ -194,6 +202,30 @@ public sealed class AppWindow : IDisposable
         // Button down and up in one poll of the app would be seen as neither: hold it across a few frames.
         Xdo("mousemove", "--window", WindowId, Px(x), Px(y), "sleep", "0.15",
             "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.05");
+    }
+
+    /// <summary>Turns the wheel over a point, <paramref name="clicks"/> notches towards the user (down) or away (up).</summary>
+    public void Wheel(double x, double y, int clicks, bool down)
+    {
+        var args = new List<string> { "mousemove", "--window", WindowId, Px(x), Px(y), "sleep", "0.1" };
+        for (int i = 0; i < clicks; i++) args.AddRange(new[] { "click", down ? "5" : "4", "sleep", "0.05" });
+        Xdo(args.ToArray());
+    }
+
+    /// <summary>
+    /// Drags with the left button from one window point to another in even steps, a frame or two apart, as a
+    /// swipe of a hand would; the end point may lie outside the window.
+    /// </summary>
+    public void Drag(double x0, double y0, double x1, double y1, int steps = 12)
+    {
+        var args = new List<string> { "mousemove", "--window", WindowId, Px(x0), Px(y0), "sleep", "0.1", "mousedown", "1", "sleep", "0.1" };
+        for (int i = 1; i <= steps; i++)
+        {
+            double t = i / (double)steps;
+            args.AddRange(new[] { "mousemove", "--window", WindowId, Px(x0 + (x1 - x0) * t), Px(y0 + (y1 - y0) * t), "sleep", "0.03" });
+        }
+        args.AddRange(new[] { "sleep", "0.1", "mouseup", "1", "sleep", "0.05" });
+        Xdo(args.ToArray());
     }
 
     /// <summary>
@@ -304,7 +336,7 @@ public sealed class AppWindow : IDisposable
         catch (InvalidOperationException) { }
         app.Dispose();
         display.Dispose();
-        TryDelete(root);
+        if (ownsRoot) TryDelete(root);
     }
 
     static void TryDelete(string folder)

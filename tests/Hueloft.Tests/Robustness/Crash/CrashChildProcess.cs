@@ -13,6 +13,7 @@ public sealed class CrashChildProcess : IDisposable
     readonly List<string> lines = new();
     readonly List<string> errors = new();
     readonly ManualResetEventSlim ready = new();
+    int steps;
 
     CrashChildProcess(Process process) => this.process = process;
 
@@ -33,6 +34,7 @@ public sealed class CrashChildProcess : IDisposable
             if (e.Data == null) return;
             lock (child.lines) child.lines.Add(e.Data);
             if (e.Data == "ready") child.ready.Set();
+            else Interlocked.Increment(ref child.steps);
         };
         child.process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (child.errors) child.errors.Add(e.Data); };
         child.process.BeginOutputReadLine();
@@ -50,6 +52,18 @@ public sealed class CrashChildProcess : IDisposable
     {
         if (ready.Wait(TimeSpan.FromSeconds(30))) return;
         lock (errors) throw new TimeoutException($"the crash child did not get ready (exited: {process.HasExited})\n{string.Join('\n', errors)}");
+    }
+
+    /// <summary>Waits until the child has reported <paramref name="count"/> steps written.</summary>
+    public void WaitForSteps(int count)
+    {
+        var clock = Stopwatch.StartNew();
+        while (Volatile.Read(ref steps) < count)
+        {
+            if (process.HasExited || clock.Elapsed > TimeSpan.FromSeconds(30))
+                lock (errors) throw new TimeoutException($"the crash child wrote {steps} of {count} steps (exited: {process.HasExited})\n{string.Join('\n', errors)}");
+            Thread.Yield();
+        }
     }
 
     /// <summary>Kills the child with SIGKILL and returns the last step it said it had written, or null for none.</summary>

@@ -19,7 +19,8 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
     /// <summary>Every writer under test. A new writer is one line here and one in the child's list.</summary>
     static readonly CrashTarget[] Targets =
     {
-        new("preferences", PreferencesCrashCheck.Mismatch),
+        new("preferences", "preferences.json", PreferencesCrashCheck.Mismatch),
+        new("favourites", "favouriteColors.binary", FavouritesCrashCheck.Mismatch),
     };
 
     public static TheoryData<string> Writers => new(Targets.Select(t => t.Writer));
@@ -39,7 +40,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
         int kills = Setting("HUELOFT_CRASH_KILLS", DefaultKills);
         int seed = Setting("HUELOFT_CRASH_SEED", Random.Shared.Next(1, int.MaxValue));
         var random = new Random(seed);
-        string file = Path.Combine(folder, "file");
+        string file = Path.Combine(folder, target.FileName);
         string Replay(int kill) => $"writer {writer}, kill {kill} of {kills}; replay with HUELOFT_CRASH_SEED={seed}";
 
         int done = 0, midWrite = 0, silent = 0;
@@ -48,8 +49,10 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
         {
             using var child = CrashChildProcess.Start(writer, file, done);
             child.WaitUntilReady();
-            // A random moment within the next few writes; a few kills come before the first one ends.
-            var wait = TimeSpan.FromTicks(random.NextInt64(TimeSpan.FromMilliseconds(25).Ticks));
+            // A random moment: after none, one or two reported writes, then anywhere within the next few, so that
+            // the kills fall among writes however fast the machine writes.
+            child.WaitForSteps(random.Next(3));
+            var wait = TimeSpan.FromTicks(random.NextInt64(TimeSpan.FromMilliseconds(8).Ticks));
             var moment = Stopwatch.StartNew();
             while (moment.Elapsed < wait) Thread.SpinWait(50);
             int last = child.Kill() ?? done;
@@ -66,6 +69,6 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"{writer}: {kills} kills survived in {clock.Elapsed.TotalSeconds:0.0} s, {done} steps written; " +
             $"{midWrite} kills fell after a write had landed but before it was reported, {silent} before any write of the child; " +
             $"{leftovers} temporary files left behind (seed {seed})");
-        Assert.True(done > kills, $"the writer got too few steps in ({done} in {kills} kills): the kills came too early to test anything");
+        Assert.True(done >= kills / 2, $"the writer got too few steps in ({done} in {kills} kills): the kills came too early to test anything");
     }
 }

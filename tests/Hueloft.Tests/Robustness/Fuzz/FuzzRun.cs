@@ -38,7 +38,7 @@ public static class FuzzRun
             threads: target.SharesStatics ? 1 : Math.Min(Environment.ProcessorCount, 4),
             print: bytes => Keep(target, bytes));
         output.WriteLine($"{target.Name}: {inputs} inputs in {Seconds} s, no failure; the slowest took " +
-            $"{System.Diagnostics.Stopwatch.GetElapsedTime(0, slowest).TotalMilliseconds:0.0} ms ({(slowestInput == null ? "none" : Keep(target, slowestInput))})");
+            $"{System.Diagnostics.Stopwatch.GetElapsedTime(0, slowest).TotalMilliseconds:0.0} ms ({(slowestInput == null ? "none" : Describe(slowestInput))})");
     }
 
     /// <summary>Saves a failing input and describes it: its size, its path, and its first bytes as text.</summary>
@@ -46,9 +46,11 @@ public static class FuzzRun
     {
         string file = Path.Combine(Path.GetTempPath(), $"hueloft-fuzz-{target.FolderName}-{Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes))[..12].ToLowerInvariant()}.bin");
         File.WriteAllBytes(file, bytes);
-        string preview = new(bytes.Take(120).Select(b => b is >= 32 and < 127 ? (char)b : '.').ToArray());
-        return $"{bytes.Length} bytes, saved as {file}: \"{preview}\"";
+        return $"saved as {file}: {Describe(bytes)}";
     }
+
+    static string Describe(byte[] bytes) =>
+        $"{bytes.Length} bytes, \"{new string(bytes.Take(120).Select(b => b is >= 32 and < 127 ? (char)b : '.').ToArray())}\"";
 
     /// <summary>The saved inputs of a target, replayed on every run.</summary>
     public static IEnumerable<string> Cases(FuzzTarget target) =>

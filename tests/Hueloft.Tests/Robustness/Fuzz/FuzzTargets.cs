@@ -9,6 +9,7 @@ public static class FuzzTargets
         new("catalogue build", CatalogueCsvFuzz.Inputs, CatalogueBuildFuzz.Check, SharesStatics: true),
         new("preferences file", PreferencesFileFuzz.Inputs, PreferencesFileFuzz.Check, SharesStatics: true),
         new("image decoder", ImageDecoderFuzz.Inputs, ImageDecoderFuzz.Check, SharesStatics: false),
+        new("favourites file", FavouritesFileFuzz.Inputs, FavouritesFileFuzz.Check, SharesStatics: true),
     };
 
     public static FuzzTarget Named(string name) => All.Single(t => t.Name == name);

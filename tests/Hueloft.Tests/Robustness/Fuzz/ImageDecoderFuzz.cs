@@ -5,8 +5,8 @@ using Hueloft.Platform.Graphics;
 namespace Hueloft.Tests.Robustness.Fuzz;
 
 /// <summary>
-/// The picture decoder, from bytes and from a file: any input gives a texture within the size limits or a
-/// message, never an exception, and both ways in agree. Inputs are small good pictures edited a little, and
+/// The picture decoder, from bytes, from a file and reduced from a file: any input gives a texture within the
+/// size limits or a message, never an exception, and the full decodes agree. Inputs are small good pictures edited a little, and
 /// good pictures whose headers claim other sizes (with their checksums made right, so the claim is believed).
 /// </summary>
 public static class ImageDecoderFuzz
@@ -88,6 +88,8 @@ public static class ImageDecoderFuzz
         (1, Gen.Select(Gen.Select(Side, Side, PngClaiming), Gen.Int[1, 200], (b, cut) => b[..Math.Min(b.Length, cut)])),
         (1, Gen.Byte.Array[0, 64]));
 
+    const int ThumbnailSide = 16;
+
     public static void Check(byte[] bytes)
     {
         var fromBytes = ImageCodec.Decode(bytes);
@@ -101,6 +103,11 @@ public static class ImageDecoderFuzz
             Valid(fromFile, "file");
             if (fromFile.Ok != fromBytes.Ok || (fromFile.Ok && (fromFile.texture!.Width, fromFile.texture.Height) != (fromBytes.texture!.Width, fromBytes.texture.Height)))
                 throw new InvalidOperationException($"the file gave {Describe(fromFile)}, the bytes {Describe(fromBytes)}");
+            // The reduced decode that thumbnails take: another way through the decoders.
+            var thumbnail = ImageCodec.Decode(file, ThumbnailSide);
+            Valid(thumbnail, "file, reduced");
+            if (thumbnail.Ok && Math.Max(thumbnail.texture!.Width, thumbnail.texture.Height) > ThumbnailSide)
+                throw new InvalidOperationException($"the reduced decode gave {Describe(thumbnail)}, larger than {ThumbnailSide} a side");
         }
         finally { File.Delete(file); }
     }
