@@ -34,6 +34,8 @@ public static class Engine
     public static event Action<Screen>? FrameRendered;
     /// <summary>Called once per frame after input was polled, with the key and file input of the frame.</summary>
     public static event Action? InputPolled;
+    /// <summary>Called when a screen has replaced the current one, after its creation steps and first activations.</summary>
+    public static event Action<Screen>? ScreenActivated;
 
     public static void Start(IBackend backend)
     {
@@ -62,6 +64,7 @@ public static class Engine
         CurrentScreen?.Unload();
         CurrentScreen = screen;
         screen.Load();
+        ScreenActivated?.Invoke(screen);
         return screen;
     }
 
@@ -183,6 +186,7 @@ public static class Engine
         screenFactories.Clear();
         FrameRendered = null;
         InputPolled = null;
+        ScreenActivated = null;
         RoutineRunner.Reset();
         Focus.Reset();
         Input.Input.State = new Input.InputState();
