@@ -120,13 +120,14 @@ public static class Engine
             double rest = IdleWait();
             if (rest > 0) rested += Backend.WaitForInput(rest, WakeUp);
         }
+        Stopping?.Invoke();
     }
 
     // Frames on demand. The loop runs at full rate while something moves, and waits for input otherwise. What moves
-    // is found by itself: routines (one waiting for time lets the loop rest until it is due), pending answers of background steps (MainThread), a screen
-    // loading, a pointer held or dragging, and every shown component of the current screen that is IAnimating and
-    // says it is animating (animators between states, clip animations and videos playing, scroll views gliding or
-    // springing back). App code that moves on its own in some other way either implements IAnimating on its
+    // is found by itself: routines (one waiting for time lets the loop rest until it is due), pending answers of
+    // background steps (MainThread), a screen loading, a pointer held or dragging, and every shown component of the
+    // current screen that is IAnimating and says it is animating (animators between states, clip animations and
+    // videos playing, scroll views gliding or springing back). App code that moves on its own in some other way either implements IAnimating on its
     // component, holds Engine.KeepAwake() while it moves, or calls Engine.RequestFrame() for one more frame (safe
     // from any thread, and it wakes a waiting loop).
 
@@ -167,6 +168,9 @@ public static class Engine
         return Math.Min(MaxIdleWait, RoutineRunner.SecondsUntilDue());
     }
 
+    /// <summary>Called once when the frame loop ends (the app quits or its window closes), to keep what must outlive the run.</summary>
+    public static event Action? Stopping;
+
     public static void Quit()
     {
         Log.Info("Quit requested");
@@ -187,6 +191,7 @@ public static class Engine
         FrameRendered = null;
         InputPolled = null;
         ScreenActivated = null;
+        Stopping = null;
         RoutineRunner.Reset();
         Focus.Reset();
         Input.Input.State = new Input.InputState();
