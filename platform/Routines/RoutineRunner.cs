@@ -8,6 +8,8 @@ namespace Hueloft.Platform.Routines;
 public static class RoutineRunner
 {
     static readonly List<RoutineHandle> running = new();
+    // The snapshot each resume walks, reused so that resuming allocates nothing.
+    static readonly List<RoutineHandle> snapshot = new();
 
     public static int Count => running.Count(r => !r.IsDone);
 
@@ -29,14 +31,20 @@ public static class RoutineRunner
     static void Resume(bool endOfFrame)
     {
         // A snapshot: routines started or re-queued while resuming wait for their next turn.
-        foreach (var r in running.ToList())
+        if (running.Count == 0) return;
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        foreach (var r in snapshot)
         {
             if (r.IsDone) continue;
             if (r.Owner is Component c && c.IsDestroyed) { r.IsDone = true; continue; }
             if (Ready(r, endOfFrame)) Advance(r);
         }
-        running.RemoveAll(r => r.IsDone);
+        snapshot.Clear();
+        running.RemoveAll(IsDone);
     }
+
+    static readonly Predicate<RoutineHandle> IsDone = r => r.IsDone;
 
     static bool Ready(RoutineHandle r, bool endOfFrame)
     {

@@ -22,7 +22,11 @@ static class TestScreen
         Hueloft.Tests.Favourites.TestData.UseNewFolder();
         Hueloft.Favourites.FavouriteColorsBarHandler.ResetState();
         Hueloft.Palette.ColorPanelPool.ResetState();
+        Hueloft.Inspirations.InspirationsColorsBarHandler.ResetState();
         AppEvents.Clear();
+        GameData.ResetStatics();
+        Hueloft.Localization.LocalizationManager.ResetStatics();
+        OptionsManager.ResetStatics();
         Log.Enabled = true;
     }
 
