@@ -1,6 +1,7 @@
 using Hueloft.Catalogue;
 using Hueloft.Painting;
 using Hueloft.Painting.Realistic;
+using Hueloft.Painting.Resume;
 using Hueloft.Palette;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -164,6 +165,8 @@ public static class PaintLayer
                         currentColor,
                     },
                 },
+                // After the paint colour's start-up, so a resumed colour is not overwritten by the start colour.
+                new Element("Resume") { Components = { new ResumeKeeper { paintImage = paintImage, realistic = realistic } } },
                 new Element("ToolControls")
                 {
                     Anchors = (Vec2.Zero, new Vec2(1, 0)),
