@@ -8,6 +8,9 @@ namespace Hueloft.Platform.Routines;
 public static class RoutineRunner
 {
     static readonly List<RoutineHandle> running = new();
+    /// <summary>The snapshot a resume walks, kept from frame to frame so a running routine costs no allocation.</summary>
+    static readonly List<RoutineHandle> snapshot = new();
+    static bool resuming;
 
     public static int Count => running.Count(r => !r.IsDone);
 
@@ -28,12 +31,31 @@ public static class RoutineRunner
 
     static void Resume(bool endOfFrame)
     {
-        // A snapshot: routines started or re-queued while resuming wait for their next turn.
-        foreach (var r in running.ToList())
+        // A snapshot: routines started or re-queued while resuming wait for their next turn. A resume from within a
+        // routine (a nested frame) takes a snapshot of its own.
+        bool outer = !resuming;
+        var walk = outer ? snapshot : running.ToList();
+        if (outer)
         {
-            if (r.IsDone) continue;
-            if (r.Owner is Component c && c.IsDestroyed) { r.IsDone = true; continue; }
-            if (Ready(r, endOfFrame)) Advance(r);
+            snapshot.AddRange(running);
+            resuming = true;
+        }
+        try
+        {
+            foreach (var r in walk)
+            {
+                if (r.IsDone) continue;
+                if (r.Owner is Component c && c.IsDestroyed) { r.IsDone = true; continue; }
+                if (Ready(r, endOfFrame)) Advance(r);
+            }
+        }
+        finally
+        {
+            if (outer)
+            {
+                resuming = false;
+                snapshot.Clear();
+            }
         }
         running.RemoveAll(r => r.IsDone);
     }

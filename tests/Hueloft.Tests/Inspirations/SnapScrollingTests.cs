@@ -213,6 +213,30 @@ public sealed class SnapScrollingTests : IDisposable
     }
 
     [Fact]
+    public void A_glide_frame_allocates_no_more_than_a_frame_at_rest()
+    {
+        // The engine's own frame (its list of components to step, the drawing) allocates the same in both; whatever
+        // the glide, the wrapping of the pages and the dots add would show as the difference.
+        var rig = CarouselRig.Build(pages: 4);
+        rig.Snap.Moving(true);
+        rig.Frames(30);
+        rig.Snap.Moving(false);
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(40);
+        long rest = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        rig.Snap.SetCurrentPanel(2);
+        rig.Glide();
+        rig.Frames(5);
+        start = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(40);
+        long gliding = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.True(rig.Snap.Moving());
+        Assert.Equal(rest, gliding);
+    }
+
+    [Fact]
     public void Dots_are_laid_out_centred_and_reused_for_fewer_pages()
     {
         var rig = CarouselRig.Build(pages: 3);
