@@ -7,10 +7,10 @@ using Hueloft.Platform.Scene;
 
 namespace Hueloft;
 
-/// <summary>hueloft [PICTURE] [--screenshot FILE [--frames N]]</summary>
+/// <summary>hueloft [PICTURE] [--dev] [--screenshot FILE [--frames N]]</summary>
 public static class Program
 {
-    const string Usage = "usage: hueloft [PICTURE] [--screenshot FILE [--frames N]]";
+    const string Usage = "usage: hueloft [PICTURE] [--dev] [--screenshot FILE [--frames N]]";
     const int DefaultScreenshotFrames = 10;
 
     public static int Main(string[] args)
@@ -49,10 +49,19 @@ public static class Program
         using var backend = new RaylibBackend();
         backend.LoadFont(Path.Combine(AppContext.BaseDirectory, "data", "fonts", "DejaVuSans.ttf"), RaylibBackend.DefaultCodepoints);
         Engine.Start(backend);
+        MainScreen.DevRun = options.Dev;
+        Engine.RegisterScreen(StartScreen.Index, StartScreen.Build);
         Engine.RegisterScreen(MainScreen.Index, MainScreen.Build);
-        Engine.LoadScreen(MainScreen.Index);
+        if (options.Picture is { } picture)
+        {
+            // The picture opens in the paint layer as soon as the main screen is up.
+            Engine.ScreenActivated += screen =>
+            {
+                if (screen.Index == MainScreen.Index) CommandLinePicture.Open(picture);
+            };
+        }
         using var dump = UiDump.FromEnvironment();
-        if (options.Picture != null) CommandLinePicture.Open(options.Picture);
+        Engine.LoadScreen(StartScreen.Index);
         if (options.Screenshot is { } file)
         {
             // Taken inside the frame, after drawing and before it is shown.
@@ -72,6 +81,7 @@ public static class Program
         public string? Screenshot;
         public int Frames = DefaultScreenshotFrames;
         public bool Help;
+        public bool Dev;
 
         public static bool TryParse(string[] args, out Options options, out string error)
         {
@@ -84,6 +94,9 @@ public static class Program
                 {
                     case "-h" or "--help":
                         options.Help = true;
+                        break;
+                    case "--dev":
+                        options.Dev = true;
                         break;
                     case "--screenshot":
                         if (i + 1 >= args.Length) { error = "--screenshot needs a file"; return false; }

@@ -64,7 +64,7 @@ public sealed class GalleryImagePicker : Component
         {
             if (paintImage == null) throw new InvalidOperationException("There is no picture to paint on");
             paintImage.DefineImage(texture);
-            AppController.Instance?.EnablePaintLayer();
+            PaintLayerOpener.Open();
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or OutOfMemoryException)
         {
@@ -97,7 +97,7 @@ public sealed class GalleryImagePicker : Component
         }
         paintImage?.DefineImage(request.texture);
         request.texture.Dispose();
-        AppController.Instance?.EnablePaintLayer();
+        PaintLayerOpener.Open();
     }
 
     /// <summary>A local file fetched as a readable picture, decoded off the main thread.</summary>

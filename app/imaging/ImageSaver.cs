@@ -52,7 +52,7 @@ public sealed class ImageSaver : Component
     public void SaveToGallery()
     {
         if (paintImage == null || !paintImage.ImageDefined()) return;
-        var picture = TextureMerger.Merge(paintImage.idleTexture!, paintImage.paintTexture!);
+        var picture = PictureComposer.Merge(paintImage);
         if (picture == null) return;
         string fileName = GetFileName() + "." + extension;
         Saving++;

@@ -99,7 +99,7 @@ public sealed class ImageShareHandler : Component
     /// <summary>Overlay over picture, then each logo that is switched on, later ones over earlier ones.</summary>
     public Texture2D? GetMergedTexture()
     {
-        var result = TextureMerger.Merge(paintImage!.idleTexture!, paintImage.paintTexture!);
+        var result = PictureComposer.Merge(paintImage!);
         foreach (var w in watermarks)
         {
             if (!w.useWatermark || w.texture == null || result == null) continue;

@@ -46,7 +46,7 @@ public sealed class ImageTaker : Component
             }
             paintImage?.DefineImage(texture);
             texture.Dispose();
-            AppController.Instance?.EnablePaintLayer();
+            PaintLayerOpener.Open();
         });
     }
 }

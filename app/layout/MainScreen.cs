@@ -22,16 +22,19 @@ public static class MainScreen
     /// <summary>How long the overlay takes to uncover or cover the screen, in seconds.</summary>
     public const float TransitionLength = 0.5f;
 
+    /// <summary>A development run (<c>--dev</c>): the frame counter is shown.</summary>
+    public static bool DevRun;
+
     public static Screen Build()
     {
         Focus.RingColor = Theme.Focus;
         var controller = new AppController();
         var paintLayer = Stretch(PaintLayer.Build());
         var importers = ImagingLayout.Importers(paintLayer.GetComponentInChildren<PaintImage>()!, out var picker, out var taker);
-        var startLayer = StartLayer(controller, picker, taker);
+        var tutorialLayer = TutorialLayer.Build(controller, out var tutorials);
+        var startLayer = StartLayer(controller, picker, taker, tutorials);
         var inspirationLayer = Layout.InspirationLayer.Build(controller, paintLayer.GetComponentInChildren<PaintImage>()!, out var inspirationColor);
         var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!, inspirationColor);
-        var tutorialLayer = TutorialLayer(controller);
         controller.startLayer = startLayer;
         controller.colorPickLayer = colorPickLayer;
         controller.paintLayer = paintLayer;
@@ -43,6 +46,7 @@ public static class MainScreen
             Children =
             {
                 new Element("AppController") { Components = { controller } },
+                ShellManagers.Build(),
                 new Element("ColorValueContainer") { Components = { Catalogue() } },
                 importers,
                 startLayer,
@@ -55,6 +59,7 @@ public static class MainScreen
                 MessageLine(),
                 ImagingLayout.BusyOverlay(),
                 Notices(),
+                ShellManagers.FrameCounter(DevRun),
                 TransitionOverlay(),
             },
         });
@@ -74,19 +79,20 @@ public static class MainScreen
         },
     };
 
-    static Element StartLayer(AppController controller, GalleryImagePicker picker, ImageTaker taker) => FullScreenLayer("StartLayer", Paper,
+    static Element StartLayer(AppController controller, GalleryImagePicker picker, ImageTaker taker, TutorialHandler tutorials) => FullScreenLayer("StartLayer", Paper,
         Label("Title", "Hueloft", 150, Ink, 420, height: 200),
-        Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560),
-        TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark),
-        TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark),
-        TextButton("GalleryButton", "Open a photo", picker.OpenGallery, 1380, Slate, OnDark),
-        TextButton("CameraButton", "Take a photo", taker.OpenCamera, 1570, Slate, OnDark),
-        TutorialButton(controller));
+        Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560).Localized("start.tagline"),
+        TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark).Localized("main.colours"),
+        TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark).Localized("main.inspirations"),
+        TextButton("GalleryButton", "Open a photo", picker.OpenGallery, 1380, Slate, OnDark).Localized("main.openPhoto"),
+        TextButton("CameraButton", "Take a photo", taker.OpenCamera, 1570, Slate, OnDark).Localized("main.takePhoto"),
+        TutorialButton(() => tutorials.EnableTutorial((int)TutorialHandler.TutorialTypes.Paint)),
+        OptionsPanel.Build());
 
     /// <summary>The round help button at the top right.</summary>
-    static Element TutorialButton(AppController controller)
+    static Element TutorialButton(Action open)
     {
-        var help = TextButton("TutorialButton", "?", controller.EnableTutorialLayer, 0, Accent, OnDark);
+        var help = TextButton("TutorialButton", "?", open, 0, Accent, OnDark);
         help.Anchors = (new Vec2(1, 1), new Vec2(1, 1));
         help.Pivot = new Vec2(1, 1);
         help.AnchoredPosition = new Vec2(-48, -60);
@@ -94,19 +100,6 @@ public static class MainScreen
         help.GetComponent<Image>()!.circle = true;
         return help;
     }
-
-    static Element TutorialLayer(AppController controller) => FullScreenLayer("TutorialLayer", Scrim,
-        new Element("Card")
-        {
-            SizeDelta = new Vec2(900, 900),
-            Components = { new Image { color = Paper, cornerRadius = 56 } },
-            Children =
-            {
-                Label("Title", "How it works", 72, Ink, 140),
-                Label("Text", "Pick a colour, open a picture of your room and tap a wall to paint it.", 46, InkSoft, 330, width: 780, height: 240),
-                TextButton("CloseTutorialButton", "Got it", controller.DisableTutorialLayer, 740, Accent, OnDark, 600),
-            },
-        });
 
     /// <summary>
     /// The debug output's message label. It keeps every message, but the user reads them as notices, which it

@@ -1,5 +1,6 @@
 using Hueloft.Catalogue;
 using Hueloft.Painting;
+using Hueloft.Painting.Realistic;
 using Hueloft.Palette;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -44,6 +45,8 @@ public static class PaintLayer
         idle.Enabled = overlay.Enabled = false;
         paintImage.idleImage = idle;
         paintImage.paintImage = overlay;
+        var composite = new RawImage { raycastTarget = false };
+        composite.Enabled = false;
 
         var filler = new Filler { painterType = PainterTypes.Filler, paintImage = paintImage };
         var brush = new Brush { painterType = PainterTypes.Brush, paintImage = paintImage };
@@ -102,6 +105,8 @@ public static class PaintLayer
         currentSwatch.onClick.AddListener(() => AppController.Instance?.EnableColorPickLayer());
 
         var exporters = ImagingLayout.Exporters(paintImage, out var saver, out var share);
+        var realistic = new RealisticPaint { paintImage = paintImage, compositeImage = composite, onColor = ToolActive, offColor = ButtonColor };
+        var modeButton = PaintModeButton(realistic);
 
         return new Element("PaintLayer")
         {
@@ -121,6 +126,8 @@ public static class PaintLayer
                     {
                         new Element("IdleImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { idle } },
                         new Element("PaintOverlay") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { overlay } },
+                        // Realistic paint: the whole composite, opaque, over the picture and its overlay.
+                        new Element("RealisticImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { composite } },
                     },
                 },
                 new Element("TouchSurfaces")
@@ -129,6 +136,7 @@ public static class PaintLayer
                     SizeDelta = DisplaySize,
                     Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview },
                 },
+                modeButton,
                 exporters,
                 new Element("Painters")
                 {
@@ -138,6 +146,7 @@ public static class PaintLayer
                         new Element("Filler") { Components = { filler } },
                         new Element("Brush") { Components = { brush } },
                         new Element("Eraser") { Components = { eraser } },
+                        new Element("RealisticPaint") { Components = { realistic } },
                     },
                 },
                 new Element("TopBar")
@@ -172,6 +181,30 @@ public static class PaintLayer
                     Children = { fillButton, brushButton, eraserButton, undoButton, clearButton },
                 },
             },
+        };
+    }
+
+    /// <summary>
+    /// The switch between flat and realistic paint: a small pill at the top right of the display area, over the
+    /// touch surfaces, so it is at hand whichever tool is active.
+    /// </summary>
+    static Element PaintModeButton(RealisticPaint realistic)
+    {
+        var size = new Vec2(250, 84);
+        var image = new Image { cornerRadius = 42 };
+        var button = new Button { targetGraphic = image };
+        button.onClick.AddListener(realistic.Toggle);
+        var label = Label("", 36, TextAlignment.Center, Kit.Ink);
+        realistic.switchImage = image;
+        realistic.switchText = label;
+        realistic.onText = "Realistic";
+        realistic.offText = "Flat paint";
+        return new Element("PaintModeButton")
+        {
+            AnchoredPosition = DisplayCentre + new Vec2(DisplaySize.x / 2 - size.x / 2 - 16, DisplaySize.y / 2 - size.y / 2 - 16),
+            SizeDelta = size,
+            Components = { image, button },
+            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { label } } },
         };
     }
 

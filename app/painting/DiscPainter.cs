@@ -114,7 +114,11 @@ public abstract class DiscPainter : Painter
         handle = JobScheduler.Schedule(DiscJob(texture.RawPixels, lastTouchedPixel, radius, paintImage.width, paintImage.height));
         handle.Complete();
         lastDisc = DiscBounds(lastTouchedPixel, radius, paintImage.width, paintImage.height);
+        onDisc?.Invoke(this, lastTouchedPixel, radius);
     }
+
+    /// <summary>Raised after each disc of a stroke, with its centre and radius, for state kept beside the overlay.</summary>
+    public static event Action<DiscPainter, Pixel, int>? onDisc;
 
     bool IsPainting() => isPainting;
     void IsPainting(bool value) => isPainting = value;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Hueloft.Catalogue;
 using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Input;
 using Hueloft.Platform.Jobs;
 using Hueloft.Platform.Ui;
 
@@ -28,6 +29,17 @@ public sealed class Filler : Painter
     /// <summary>Handed to the engine and tested before reacting to the slider; never assigned, so always complete.</summary>
     readonly JobHandle handle = default;
     int lastTolerance;
+    /// <summary>Whether the engine holds the levels of a fill that a Shift+tap can add a seed to.</summary>
+    bool hasFill;
+
+    /// <summary>
+    /// Raised after the fill changed the overlay: true for a new fill, false for an added seed or a tolerance change,
+    /// so state kept beside the overlay can follow the fill.
+    /// </summary>
+    public static event Action<Filler, bool>? onFillChanged;
+
+    /// <summary>Whether the engine's levels describe the last fill (none before the first, after an undo or a new picture).</summary>
+    public bool HasFill => hasFill;
 
     /// <summary>The picture's L*a*b* values, once they are all written.</summary>
     internal LABColor[]? LabColors
@@ -75,6 +87,7 @@ public sealed class Filler : Painter
         Dispose();
         DefineLabColors(paintImage.width, paintImage.height);
         FloodFiller.DefineFiller(paintImage.width, paintImage.height);
+        hasFill = false;
     }
 
     /// <summary>
@@ -96,7 +109,15 @@ public sealed class Filler : Painter
         if (paintImage == null || labColors == null) return;
         lastTouchedPixel = TouchedPixel();
         if (!paintImage.Contains(lastTouchedPixel)) return;
+        if (hasFill && Input.Shift)
+        {
+            SeedUnion.AddSeed(paintImage.paintTexture!, labColors, lastTouchedPixel, PaintColorDefiner.GetCurrentColor(), tolerancePercent, ToleranceStep, handle);
+            onFillChanged?.Invoke(this, false);
+            return;
+        }
         FloodFill();
+        hasFill = true;
+        onFillChanged?.Invoke(this, true);
     }
 
     void FloodFill() =>
@@ -117,6 +138,7 @@ public sealed class Filler : Painter
             int v = (int)value;
             if (lastTolerance < v) ToleranceUp();
             else if (v < lastTolerance) ToleranceDown();
+            if (v != lastTolerance && hasFill) onFillChanged?.Invoke(this, false);
         }
         lastTolerance = (int)value;
     }
@@ -137,6 +159,7 @@ public sealed class Filler : Painter
     public override void OnPaintHistoryBackUp()
     {
         if (labColors != null) FloodFiller.ClearPaintData();
+        hasFill = false;
     }
 
     void Dispose()

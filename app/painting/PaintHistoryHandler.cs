@@ -26,6 +26,10 @@ public class PaintHistoryHandler : Component
 
     /// <summary>Raised after each undo, once the overlay is restored and uploaded.</summary>
     public static event Action? onPaintHistoryBackUp;
+    /// <summary>Raised after each snapshot, so state kept beside the overlay can be kept per stroke too.</summary>
+    public static event Action? onSnapshotTaken;
+    /// <summary>Raised after a clear has wiped the paint and emptied the history.</summary>
+    public static event Action? onCleared;
 
     public int Count => lastColors.Count;
 
@@ -51,6 +55,7 @@ public class PaintHistoryHandler : Component
         }
         lastColors.Add(pool.Copy(overlay.RawPixels));
         CheckBackButton();
+        onSnapshotTaken?.Invoke();
     }
 
     /// <summary>Puts the newest snapshot back into the overlay and drops it. Nothing with an empty history.</summary>
@@ -83,12 +88,18 @@ public class PaintHistoryHandler : Component
         }
         ClearLastColors();
         CheckBackButton();
+        onCleared?.Invoke();
     }
 
     public void OnPaintHistoryBackUp() => onPaintHistoryBackUp?.Invoke();
 
     /// <summary>Drops every handler of the undo event: a fresh start for tests.</summary>
-    internal static void ClearSubscribers() => onPaintHistoryBackUp = null;
+    internal static void ClearSubscribers()
+    {
+        onPaintHistoryBackUp = null;
+        onSnapshotTaken = null;
+        onCleared = null;
+    }
 
     // The history outlives a new picture. Snapshots taken before a picture of another size cannot be put
     // back on the new overlay without cutting or smearing it, so an undo drops them, newest first, and

@@ -91,6 +91,29 @@ public sealed class AppController : Component
         EnableLayer(tutorialLayer, false);
     }
 
+    /// <summary>The back key may ask to quit: the options panel is closed and the start layer is current.</summary>
+    public bool CanExit() => !OptionsManager.OptionsShown() && currentLayer != null && currentLayer == startLayer;
+
+    /// <summary>
+    /// One step back: with the options panel open it closes the panel (or the tutorial over it), otherwise it hides
+    /// the current upper layer.
+    /// </summary>
+    public void DisableCurrentLayer()
+    {
+        if (OptionsManager.OptionsShown())
+        {
+            if (currentLayer != null && currentLayer == tutorialLayer) DisableTutorialLayer();
+            else OptionsManager.Instance?.TryHideOptions();
+            return;
+        }
+        if (currentLayer == null) { Log.Error("Inappropriate layer"); return; }
+        if (currentLayer == paintLayer) DisablePaintLayer();
+        else if (currentLayer == colorPickLayer) DisableColorPickLayer();
+        else if (currentLayer == inspirationLayer) DisableInspirationLayer();
+        else if (currentLayer == tutorialLayer) DisableTutorialLayer();
+        else Log.Error("Inappropriate layer");
+    }
+
     void DisableAppLayers()
     {
         EnableLayer(colorPickLayer, false);

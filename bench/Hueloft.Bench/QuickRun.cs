@@ -27,6 +27,7 @@ static class QuickRun
         {
             Measure(room, "", Emit);
             MeasureExport(room, Emit);
+            MeasureRealistic(room, Emit);
         }
         using (var noise = new BenchScene(BenchPictures.Noise()))
             Emit(Time("lab.define.noise", 11, () => noise.DefineLabColors()));
@@ -48,6 +49,8 @@ static class QuickRun
                 Emit(Summarise("floodfill.first.ready", ready, "\"process_per_sample\":true"));
             }
         }
+
+        foreach (var (name, values, extra) in PaletteBench.Figures()) Emit(Summarise(name, values, extra));
 
         var ratios = new List<string>();
         void Ratio(string a, string b, string goal)
@@ -75,6 +78,8 @@ static class QuickRun
         }
         Ratio("lab.define", "lab.opencv", "<= 2");
         Ratio("merge", "copy.overlay", "<= 2");
+        Ratio("realistic.composite", "copy.overlay", "<= 3");
+        Ratio("multiseed.add", "floodfill.full", "<= 1.5");
         Ratio("lab.define.room", "lab.opencv.f32", "<= 2");
         Console.Error.WriteLine("ratios: " + string.Join("; ", ratios));
     }
@@ -131,6 +136,18 @@ static class QuickRun
         emit(Time("merge", 41, export.Merge));
         emit(Time("merge.watermark", 41, export.MergeWatermark));
         emit(Time("save.jpeg", 11, export.SaveJpeg));
+    }
+
+    /// <summary>Realistic paint over the room after its fill.</summary>
+    static void MeasureRealistic(BenchScene scene, Action<Figure> emit)
+    {
+        var realistic = new RealisticScene(scene);
+        emit(Time("realistic.composite", 41, realistic.Whole));
+        emit(Time("realistic.composite.disc", 41, realistic.Disc));
+        int holes = 0, band = 0;
+        emit(Time("realistic.holes", 15, () => holes = realistic.Holes(), () => $"\"pixels\":{holes}"));
+        emit(Time("realistic.band", 15, () => band = realistic.Band(), () => $"\"pixels\":{band}"));
+        emit(Time("multiseed.add", 15, realistic.AddSeed, () => $"\"painted\":{scene.PaintedCount()}"));
     }
 
     static Figure Time(string name, int repetitions, Action action, Func<string>? extra = null, bool allocations = false)

@@ -15,6 +15,7 @@ public static class Input
     public static bool GetKey(Key key) => State.KeysHeld.Contains(key);
     public static bool GetKeyDown(Key key) => State.KeysPressed.Contains(key);
     public static bool Ctrl => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+    public static bool Shift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
     public static IReadOnlyList<string> droppedFiles => State.DroppedFiles;
 
     /// <summary>

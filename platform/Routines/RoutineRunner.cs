@@ -8,9 +8,8 @@ namespace Hueloft.Platform.Routines;
 public static class RoutineRunner
 {
     static readonly List<RoutineHandle> running = new();
-    /// <summary>The snapshot a resume walks, kept from frame to frame so a running routine costs no allocation.</summary>
+    // The snapshot each resume walks, reused so that resuming allocates nothing.
     static readonly List<RoutineHandle> snapshot = new();
-    static bool resuming;
 
     public static int Count => running.Count(r => !r.IsDone);
 
@@ -31,34 +30,21 @@ public static class RoutineRunner
 
     static void Resume(bool endOfFrame)
     {
-        // A snapshot: routines started or re-queued while resuming wait for their next turn. A resume from within a
-        // routine (a nested frame) takes a snapshot of its own.
-        bool outer = !resuming;
-        var walk = outer ? snapshot : running.ToList();
-        if (outer)
+        // A snapshot: routines started or re-queued while resuming wait for their next turn.
+        if (running.Count == 0) return;
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        foreach (var r in snapshot)
         {
-            snapshot.AddRange(running);
-            resuming = true;
+            if (r.IsDone) continue;
+            if (r.Owner is Component c && c.IsDestroyed) { r.IsDone = true; continue; }
+            if (Ready(r, endOfFrame)) Advance(r);
         }
-        try
-        {
-            foreach (var r in walk)
-            {
-                if (r.IsDone) continue;
-                if (r.Owner is Component c && c.IsDestroyed) { r.IsDone = true; continue; }
-                if (Ready(r, endOfFrame)) Advance(r);
-            }
-        }
-        finally
-        {
-            if (outer)
-            {
-                resuming = false;
-                snapshot.Clear();
-            }
-        }
-        running.RemoveAll(r => r.IsDone);
+        snapshot.Clear();
+        running.RemoveAll(IsDone);
     }
+
+    static readonly Predicate<RoutineHandle> IsDone = r => r.IsDone;
 
     static bool Ready(RoutineHandle r, bool endOfFrame)
     {

@@ -25,6 +25,8 @@ public static class Engine
     public static event Action<Screen>? FrameRendered;
     /// <summary>Called once per frame after input was polled, with the key and file input of the frame.</summary>
     public static event Action? InputPolled;
+    /// <summary>Called when a screen has replaced the current one, after its creation steps and first activations.</summary>
+    public static event Action<Screen>? ScreenActivated;
 
     public static void Start(IBackend backend)
     {
@@ -53,6 +55,7 @@ public static class Engine
         CurrentScreen?.Unload();
         CurrentScreen = screen;
         screen.Load();
+        ScreenActivated?.Invoke(screen);
         return screen;
     }
 
@@ -118,6 +121,7 @@ public static class Engine
         screenFactories.Clear();
         FrameRendered = null;
         InputPolled = null;
+        ScreenActivated = null;
         RoutineRunner.Reset();
         Focus.Reset();
         Input.Input.State = new Input.InputState();

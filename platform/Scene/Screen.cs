@@ -9,6 +9,8 @@ namespace Hueloft.Platform.Scene;
 public sealed class Screen
 {
     readonly List<Component> pendingStarts = new();
+    // Reused by every frame step, so a steady frame allocates nothing here.
+    readonly List<Component> shown = new();
     bool loading;
 
     public Screen(string name, Element root, int index = 0)
@@ -112,7 +114,7 @@ public sealed class Screen
     internal void StepFrame()
     {
         RunPendingStarts();
-        var shown = new List<Component>();
+        shown.Clear();
         Collect(Root, shown);
         foreach (var c in shown)
         {
@@ -120,13 +122,15 @@ public sealed class Screen
             try { c.OnFrame(); }
             catch (Exception ex) { Log.Error($"{c.GetType().Name} on {c.Element.Path} failed in its frame step: {ex}"); }
         }
+        shown.Clear();
     }
 
     static void Collect(Element e, List<Component> into)
     {
         if (!e.ActiveInHierarchy) return;
         foreach (var c in e.ComponentsInternal) if (c.IsShown && c.Started) into.Add(c);
-        foreach (var child in e.ChildList) Collect(child, into);
+        var children = e.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 
     internal void DestroyTree(Element root)

@@ -17,6 +17,9 @@ public static class GallerySaver
     /// <summary>The longest file name most Linux file systems take, in bytes.</summary>
     public const int MaxNameBytes = 255;
 
+    /// <summary>The hidden file a picture is written into before it is renamed to its name.</summary>
+    public const string TemporaryPattern = ".hueloft-*.tmp";
+
     /// <summary>The album's folder.</summary>
     public static string AlbumFolder(string album) => Path.Combine(Folders.Pictures, album);
 
@@ -88,8 +91,9 @@ public static class GallerySaver
         {
             if (File.Exists(folder)) return (null, $"The picture could not be saved: {folder} is a file, not a folder");
             Directory.CreateDirectory(folder);
+            LeftoverFiles.Remove(folder, TemporaryPattern);
             var bytes = content();
-            var written = Path.Combine(folder, $".hueloft-{Guid.NewGuid():N}.tmp");
+            var written = Path.Combine(folder, TemporaryPattern.Replace("*", Guid.NewGuid().ToString("N")));
             temp = written;
             using (var stream = new FileStream(written, FileMode.CreateNew, FileAccess.Write))
             {

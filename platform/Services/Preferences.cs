@@ -130,6 +130,7 @@ public static class Preferences
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
             Directory.CreateDirectory(folder);
+            LeftoverFiles.Remove(folder, $".{Path.GetFileName(file)}.*.tmp");
             temp = Path.Combine(folder, $".{Path.GetFileName(file)}.{Guid.NewGuid():N}.tmp");
             var sorted = new SortedDictionary<string, int>(values!, StringComparer.Ordinal);
             var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });

@@ -6,7 +6,8 @@ namespace Hueloft.Platform.Ui;
 /// <summary>
 /// Text in the element's rectangle: size in canvas units (pixels = <see cref="fontSize"/> x the element's world
 /// scale), alignment in the rectangle, colour, wrapping of words to the rectangle's width. Lines break at '\n'.
-/// Text that does not fit runs over the rectangle rather than being cut.
+/// Text that does not fit runs over the rectangle rather than being cut, unless <see cref="shrinkToFit"/> lets the
+/// label draw it smaller.
 /// </summary>
 public abstract class TextLabel : Graphic
 {
@@ -14,6 +15,12 @@ public abstract class TextLabel : Graphic
     public float fontSize = 48;
     public TextAlignment alignment = TextAlignment.Center;
     public bool wrap = true;
+    /// <summary>
+    /// Draws the text smaller, down to <see cref="minFontScale"/> of its size, until every word fits the width
+    /// whole and the lines fit the height: a long word (German has many) is never broken or run over the edge.
+    /// </summary>
+    public bool shrinkToFit;
+    public float minFontScale = 0.5f;
 
     protected TextLabel() => raycastTarget = false;
 
@@ -25,12 +32,43 @@ public abstract class TextLabel : Graphic
     /// <summary>Window pixels per canvas unit of text height at this element.</summary>
     float PixelsPerUnit => MathF.Abs(RectTransform.WorldScale.y);
 
+    // The last layout and what it was made from: a label that does not change is not laid out again each frame.
+    List<TextLine>? cachedLines;
+    (string? text, float fontSize, float ppu, float width, float height, bool wrap, bool shrink, float minScale, RgbaF color, IRenderer? measure) cachedKey;
+
     /// <summary>The lines as they are drawn, measured with <paramref name="measure"/>.</summary>
     public List<TextLine> LayoutLines(IRenderer measure)
     {
         var rect = RectTransform.ScreenRect;
         float ppu = PixelsPerUnit;
-        return TextLayout.Lines(Spans(), ppu, rect.width, wrap, fontSize * ppu, measure);
+        var key = (text, fontSize, ppu, rect.width, rect.height, wrap, shrinkToFit, minFontScale, color, measure);
+        if (cachedLines != null && ReferenceEquals(key.text, cachedKey.text) && key.fontSize == cachedKey.fontSize && key.ppu == cachedKey.ppu
+            && key.width == cachedKey.width && key.height == cachedKey.height && key.wrap == cachedKey.wrap && key.shrinkToFit == cachedKey.shrink
+            && key.minFontScale == cachedKey.minScale && key.color == cachedKey.color && ReferenceEquals(measure, cachedKey.measure))
+            return cachedLines;
+        var spans = Spans();
+        float scale = shrinkToFit ? FitScale(spans, rect, ppu, measure) : 1f;
+        cachedLines = TextLayout.Lines(spans, ppu * scale, rect.width, wrap, fontSize * ppu * scale, measure);
+        cachedKey = key;
+        return cachedLines;
+    }
+
+    /// <summary>The size factor at which the text fits its rectangle, 1 when it fits as it is.</summary>
+    float FitScale(IReadOnlyList<TextSpan> spans, Rect rect, float ppu, IRenderer measure)
+    {
+        float min = Math.Clamp(minFontScale, 0.05f, 1f), scale = 1f;
+        while (scale > min && !Fits(spans, rect, ppu * scale, measure)) scale = MathF.Max(min, scale - 0.05f);
+        return scale;
+    }
+
+    bool Fits(IReadOnlyList<TextSpan> spans, Rect rect, float ppu, IRenderer measure)
+    {
+        const float slack = 0.5f;
+        foreach (var span in spans)
+            foreach (var word in span.Text.Split(' ', '\n'))
+                if (word.Length > 0 && measure.MeasureText(word, span.Size * ppu).x > rect.width + slack) return false;
+        var lines = TextLayout.Lines(spans, ppu, rect.width, wrap, fontSize * ppu, measure);
+        return lines.Sum(l => l.Height) <= rect.height + slack && lines.All(l => l.Width <= rect.width + slack);
     }
 
     /// <summary>The size the laid-out text takes, in the element's own units.</summary>
@@ -49,7 +87,8 @@ public abstract class TextLabel : Graphic
         var lines = LayoutLines(renderer);
         if (lines.Count == 0) return;
         var (hx, vy) = Factors(alignment);
-        float total = lines.Sum(l => l.Height);
+        float total = 0;
+        foreach (var line in lines) total += line.Height;
         // y grows upwards: the block's top edge, then each line below the previous one.
         float top = rect.yMax - (rect.height - total) * vy;
         foreach (var line in lines)

@@ -161,6 +161,25 @@ public sealed class GalleryImagePickerTests : IDisposable
         Assert.True(s.PaintLayerShown);
     }
 
+    [Theory]
+    [InlineData("EnableColorPickLayer")]
+    [InlineData("EnableInspirationLayer")]
+    [InlineData("EnableTutorialLayer")]
+    [InlineData("EnableColorPickLayer,EnableTutorialLayer")]
+    public void A_picture_dropped_over_another_layer_comes_up_on_top_in_the_paint_layer(string opened)
+    {
+        var c = Hueloft.Shell.AppController.Instance!;
+        foreach (var open in opened.Split(',')) typeof(Hueloft.Shell.AppController).GetMethod(open)!.Invoke(c, null);
+
+        s.Backend.DropFile(PictureFile("dropped.png"));
+        s.Frames(1);
+        s.Settle();
+
+        Assert.Same(c.paintLayer, c.currentLayer);
+        string[] upper = { "ColorPickLayer", "InspirationLayer", "TutorialLayer" };
+        Assert.Equal("", string.Join(",", upper.Where(n => s.Find(n).GetComponent<Hueloft.Platform.Ui.Layer>()!.Displayed)));
+    }
+
     [Fact]
     public void A_slow_first_pick_never_replaces_a_later_one()
     {

@@ -92,7 +92,7 @@ public sealed class MainScreenTests : IDisposable
     [Theory]
     [InlineData("StartLayer/OpenColorPickButton", "ColorPickLayer/CloseColorPickButton", "ColorPickLayer")]
     [InlineData("StartLayer/OpenInspirationButton", "InspirationLayer/CloseInspirationButton", "InspirationLayer")]
-    [InlineData("StartLayer/TutorialButton", "TutorialLayer/Card/CloseTutorialButton", "TutorialLayer")]
+    [InlineData("StartLayer/TutorialButton", "TutorialLayer/PaintTutorial/CloseTutorialButton", "TutorialLayer")]
     public void Each_upper_layer_opens_from_the_start_layer_and_closes_back_to_it(string open, string close, string layer)
     {
         WaitForTransition();
@@ -182,9 +182,11 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
-    public void Start_layer_shows_the_app_name_and_no_font_test_line()
+    public void Start_layer_shows_the_app_name_and_the_tagline_in_the_current_language()
     {
+        Frames(1);
         Assert.Equal("Hueloft", Find("StartLayer/Title").GetComponent<TextLabel>()!.text);
+        Assert.Equal("Try paint colours on your own walls", Find("StartLayer/Tagline").GetComponent<TextLabel>()!.text);
         Assert.Null(screen.Root.Find("StartLayer/FontCheckLabel"));
     }
 }

@@ -55,6 +55,9 @@ public sealed class PackageTests : IClassFixture<PublishedPackage>, IDisposable
         File.WriteAllBytes(picture, ImageCodec.EncodeToPng(PaintRig.Picture(600, 800, (_, _) => green)));
         using var app = AppWindow.StartInstalled(exe, home, picture);
         Assert.Equal(new DumpWindow(540, 960), app.Dump.Window);
+        // An empty home is a first launch: the language is chosen before the picture opens.
+        app.WaitUntilShown("PlayButton");
+        app.Click("PlayButton");
         var whole = new DumpRect(0, 0, 540, 960);
         app.WaitForScreenshot(s => Pixels.Count(s, whole, c => Pixels.Near(c, (green.r, green.g, green.b), 6)) > 540 * 960 / 10,
             TimeSpan.FromSeconds(20), "the picture in the window").Dispose();

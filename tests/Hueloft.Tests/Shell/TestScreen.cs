@@ -24,6 +24,9 @@ static class TestScreen
         Hueloft.Palette.ColorPanelPool.ResetState();
         Hueloft.Inspirations.InspirationsColorsBarHandler.ResetState();
         AppEvents.Clear();
+        GameData.ResetStatics();
+        Hueloft.Localization.LocalizationManager.ResetStatics();
+        OptionsManager.ResetStatics();
         Log.Enabled = true;
     }
 

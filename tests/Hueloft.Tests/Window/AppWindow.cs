@@ -20,6 +20,7 @@ public sealed class AppWindow : IDisposable
     readonly string xdotool;
     readonly string import;
     string? windowId;
+    bool ownsRoot = true;
 
     AppWindow(XDisplay display, Process app, string root, string dumpPath)
     {
@@ -36,24 +37,81 @@ public sealed class AppWindow : IDisposable
     public string Output { get { lock (output) return output.ToString(); } }
     public string Display => display.Name;
 
-    /// <summary>Starts the app (skipping the test where the X tools are missing) and waits for its first dump and its window.</summary>
-    public static AppWindow Start(params string[] args) => Start(null, null, args);
+    /// <summary>
+    /// Starts the app as on a later launch in English (skipping the test where the X tools are missing), passes the
+    /// splash with a key press and waits for the main screen.
+    /// </summary>
+    public static AppWindow Start(params string[] args) => StartInLanguage(1, args);
+
+    /// <summary>As <see cref="Start"/>, on a later launch in the given language (0 Polish, 1 English, 2 German).</summary>
+    public static AppWindow StartInLanguage(int language, params string[] args)
+    {
+        var root = Directory.CreateTempSubdirectory("hueloft-window-").FullName;
+        MarkLaterLaunch(root, language);
+        AppWindow window;
+        try { window = Start(null, null, root, args); }
+        catch
+        {
+            TryDelete(root);
+            throw;
+        }
+        window.ownsRoot = true;
+        try
+        {
+            window.SkipSplash(args.Length == 0);
+            return window;
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Starts the app with its folders under <paramref name="folder"/>, which outlives the app so a second start finds
+    /// what the first one kept. A folder the app has not run in yet counts as a later launch in English; the splash is
+    /// passed and the main screen awaited.
+    /// </summary>
+    public static AppWindow StartIn(string folder, params string[] args)
+    {
+        if (!File.Exists(Path.Combine(folder, "config", "hueloft", "preferences.json"))) MarkLaterLaunch(folder);
+        var window = Start(null, null, folder, args);
+        try
+        {
+            window.SkipSplash(args.Length == 0);
+            return window;
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Starts the app with its files in <paramref name="root"/>, which the caller keeps and may start the app in
+    /// again. Waits for the first dump and the window, and leaves the start screen as it comes.
+    /// </summary>
+    public static AppWindow StartOnStartScreen(string root, params string[] args) => Start(null, null, root, args);
 
     /// <summary>
     /// Starts an installed app by its executable, as a desktop would: HOME is <paramref name="home"/> and no XDG
     /// folder is set, so the app finds its folders the way it does on a user's machine.
     /// </summary>
-    public static AppWindow StartInstalled(string executable, string home, params string[] args) => Start(executable, home, args);
+    public static AppWindow StartInstalled(string executable, string home, params string[] args) => Start(executable, home, null, args);
 
-    static AppWindow Start(string? executable, string? home, string[] args)
+    /// <summary>Starts the app in <paramref name="root"/>, or in a folder of its own, removed with the window, when it is null.</summary>
+    static AppWindow Start(string? executable, string? home, string? root, string[] args)
     {
         WindowTools.SkipUnlessAvailable();
-        var root = Directory.CreateTempSubdirectory("hueloft-window-").FullName;
+        bool ownsRoot = root == null;
+        root ??= Directory.CreateTempSubdirectory("hueloft-window-").FullName;
         var display = XDisplay.Open();
         AppWindow? window = null;
         try
         {
-            window = Launch(display, root, args, executable, home);
+            window = Launch(display, root, ownsRoot, args, executable, home);
             window.WaitForDump(_ => true, what: "the first interface dump");
             window.FindWindow();
             return window;
@@ -64,21 +122,50 @@ public sealed class AppWindow : IDisposable
             else
             {
                 display.Dispose();
-                TryDelete(root);
+                if (ownsRoot) TryDelete(root);
             }
             throw;
         }
     }
 
-    static AppWindow Launch(XDisplay display, string root, string[] args, string? executable, string? home)
+    /// <summary>Preferences of a home in which the app has run before, in a language (0 Polish, 1 English, 2 German).</summary>
+    public static void MarkLaterLaunch(string home, int language = 1)
+    {
+        var folder = Path.Combine(home, "config", "hueloft");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"firstLaunchOccured\": 1, \"lastLanguage\": " + language + ", \"languageReset\": 1 }");
+    }
+
+    /// <summary>
+    /// On a later launch the start screen gives way to a key press; waits for the main screen, and for its start layer
+    /// to be shown unless a picture given on the command line opens the paint layer over it.
+    /// </summary>
+    public void SkipSplash(bool startLayerShown = true)
+    {
+        WaitForDump(d => d.TryFind("SplashVideo") != null || d.TryFind("StartLayer") != null, what: "the start screen");
+        // A key sent while the new window is still being mapped can be lost: press again until the cover comes.
+        static bool Going(UiDumpSnapshot d) => d.TryFind("StartLayer") != null || d.TryFind("TransitionOverlay/Cover")?.Shown == true;
+        for (int attempt = 0; attempt < 5 && !Going(Dump); attempt++)
+        {
+            PressKey("Return", settle: false);
+            try { WaitForDump(Going, TimeSpan.FromSeconds(1), "the start screen to give way"); }
+            catch (TimeoutException) { }
+        }
+        if (startLayerShown) WaitUntilShown("StartLayer");
+        else WaitForDump(d => d.TryFind("StartLayer") != null, what: "the main screen");
+    }
+
+    static AppWindow Launch(XDisplay display, string root, bool ownsRoot, string[] args, string? executable, string? home)
     {
         var appDll = Path.Combine(AppContext.BaseDirectory, "hueloft.dll");
         if (executable == null && !File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
         string dumpPath = Path.Combine(root, "ui.json");
+        // A dump left by an earlier run in this folder must not pass for this run's.
+        File.Delete(dumpPath);
         string config = Path.Combine(root, "config"), data = Path.Combine(root, "data"), pictures = Path.Combine(root, "Pictures");
         foreach (var d in new[] { config, data, pictures, Path.Combine(root, "cache") }) Directory.CreateDirectory(d);
         // Saved pictures go to a folder of the test, never the user's own.
-        File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
+        if (!File.Exists(Path.Combine(config, "user-dirs.dirs"))) File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
 
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -104,7 +191,7 @@ public sealed class AppWindow : IDisposable
                 start.Environment.Remove(v);
         }
         var app = Process.Start(start) ?? throw new InvalidOperationException("The app did not start");
-        var window = new AppWindow(display, app, root, dumpPath);
+        var window = new AppWindow(display, app, root, dumpPath) { ownsRoot = ownsRoot };
         app.OutputDataReceived += (_, e) => window.Append(e.Data);
         app.ErrorDataReceived += (_, e) => window.Append(e.Data);
         app.BeginOutputReadLine();
@@ -196,6 +283,14 @@ public sealed class AppWindow : IDisposable
             "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.05");
     }
 
+    /// <summary>Turns the wheel over a point, <paramref name="clicks"/> notches towards the user (down) or away (up).</summary>
+    public void Wheel(double x, double y, int clicks, bool down)
+    {
+        var args = new List<string> { "mousemove", "--window", WindowId, Px(x), Px(y), "sleep", "0.1" };
+        for (int i = 0; i < clicks; i++) args.AddRange(new[] { "click", down ? "5" : "4", "sleep", "0.05" });
+        Xdo(args.ToArray());
+    }
+
     /// <summary>
     /// Drags with the left button from one window point to another in even steps, a frame or two apart, as a
     /// swipe of a hand would; the end point may lie outside the window.
@@ -243,9 +338,9 @@ public sealed class AppWindow : IDisposable
     }
 
     /// <summary>Presses a key by its X name ("Escape", "Return", "a") over the window, held for a few frames.</summary>
-    public void PressKey(string keyName)
+    public void PressKey(string keyName, bool settle = true)
     {
-        WaitForQuiet();
+        if (settle) WaitForQuiet();
         // Without a window manager the keyboard follows the pointer, so park it over the window first.
         Xdo("mousemove", "--window", WindowId, "2", "2", "keydown", keyName, "sleep", "0.15", "keyup", keyName, "sleep", "0.05");
     }
@@ -288,6 +383,15 @@ public sealed class AppWindow : IDisposable
 
     public bool HasExited => app.HasExited;
 
+    /// <summary>Waits for the app to end by itself and returns its exit code.</summary>
+    public int WaitForExit(TimeSpan? timeout = null)
+    {
+        if (!app.WaitForExit((int)(timeout ?? DefaultTimeout).TotalMilliseconds))
+            throw new TimeoutException("The app did not exit\n" + Output);
+        app.WaitForExit();
+        return app.ExitCode;
+    }
+
     public void Dispose()
     {
         try
@@ -301,7 +405,7 @@ public sealed class AppWindow : IDisposable
         catch (InvalidOperationException) { }
         app.Dispose();
         display.Dispose();
-        TryDelete(root);
+        if (ownsRoot) TryDelete(root);
     }
 
     static void TryDelete(string folder)

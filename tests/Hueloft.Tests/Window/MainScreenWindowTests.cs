@@ -11,13 +11,13 @@ public sealed class MainScreenWindowTests
     [SkippableFact]
     public void Start_layer_opens_the_colour_pick_layer_and_its_text_is_drawn()
     {
-        using var app = AppWindow.Start();
+        using var app = AppWindow.StartInLanguage(0);
         app.WaitUntilShown("StartLayer");
         Assert.False(app.Dump.Find("ColorPickLayer").Shown);
         // The transition overlay takes touches until it has uncovered the screen.
         app.WaitUntilShown("TransitionOverlay/Cover", shown: false);
         app.WaitForQuiet();
-        AssertLabelDrawn(app, "StartLayer/Tagline", "Try paint colours on your own walls");
+        AssertLabelDrawn(app, "StartLayer/Tagline", "Wypróbuj kolory farb na własnych ścianach");
 
         app.Click("OpenColorPickButton");
         var layer = app.WaitUntilShown("ColorPickLayer");
@@ -29,14 +29,12 @@ public sealed class MainScreenWindowTests
         app.WaitForScreenshot(shot => Pixels.Count(shot, probe, c => Pixels.Near(c, (background.r, background.g, background.b), ColourTolerance)) > 0,
             what: $"the colour pick layer's background {background} near ({probe.X}, {probe.Y})").Dispose();
 
-        // Escape does not close the window, and no back-key rule is wired yet, so nothing changes.
-        // (Once the back key steps through the layers, this step expects the start layer back.)
-        var before = ShownPaths(app.Dump);
+        // Escape is the back key: it leaves the colour pick layer for the start layer and keeps the app running.
         app.PressKey("Escape");
-        Thread.Sleep(500);
+        app.WaitUntilShown("ColorPickLayer", shown: false);
         app.WaitForQuiet();
         Assert.False(app.HasExited, "Escape closed the app\n" + app.Output);
-        Assert.Equal(before, ShownPaths(app.Dump));
+        Assert.True(app.Dump.Find("StartLayer").Shown);
     }
 
     static List<string> ShownPaths(UiDumpSnapshot dump) => dump.Elements.Where(e => e.Shown).Select(e => e.Path).ToList();

@@ -21,6 +21,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
     {
         new("preferences", "preferences.json", PreferencesCrashCheck.Mismatch),
         new("favourites", "favouriteColors.binary", FavouritesCrashCheck.Mismatch),
+        new("album", "Hueloft", AlbumCrashCheck.Mismatch),
     };
 
     public static TheoryData<string> Writers => new(Targets.Select(t => t.Writer));
@@ -65,7 +66,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
             throw new InvalidOperationException($"{Replay(kill)}: the file is neither step {last} ({old}) nor step {last + 1} ({next})");
         }
 
-        int leftovers = Directory.GetFiles(folder).Length - (File.Exists(file) ? 1 : 0);
+        int leftovers = Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories).Length;
         output.WriteLine($"{writer}: {kills} kills survived in {clock.Elapsed.TotalSeconds:0.0} s, {done} steps written; " +
             $"{midWrite} kills fell after a write had landed but before it was reported, {silent} before any write of the child; " +
             $"{leftovers} temporary files left behind (seed {seed})");

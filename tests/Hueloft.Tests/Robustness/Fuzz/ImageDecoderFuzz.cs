@@ -57,7 +57,7 @@ public static class ImageDecoderFuzz
         (4, Gen.OneOf(0u, (uint)ImageCodec.MaxSide, (uint)ImageCodec.MaxSide + 1, 65535u, 0x7FFFFFFFu, 0x80000000u, 0xFFFFFFFFu)),
         (1, Gen.UInt[1000, 12000]));
 
-    static byte[] PngClaiming(uint width, uint height)
+    internal static byte[] PngClaiming(uint width, uint height)
     {
         var bytes = (byte[])Png.Clone();
         // Signature (8), then the IHDR chunk: length (4), type (4), width, height, ..., its CRC over type and data.
@@ -67,7 +67,7 @@ public static class ImageDecoderFuzz
         return bytes;
     }
 
-    static byte[] JpegClaiming(uint width, uint height)
+    internal static byte[] JpegClaiming(uint width, uint height)
     {
         var bytes = (byte[])Jpeg.Clone();
         for (int i = 2; i + 9 < bytes.Length; i++)

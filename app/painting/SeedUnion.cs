@@ -1,0 +1,70 @@
+using Hueloft.Painting.FloodFill;
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Jobs;
+
+namespace Hueloft.Painting;
+
+/// <summary>
+/// One fill from several seeds: a wall broken by a window frame or a shadow line is covered by a few taps, and the
+/// tolerance slider still grows or shrinks all of it at once. Each added seed is searched as a fill of its own; the
+/// levels then become, pixel by pixel, the lowest level over the seeds, and the fill's marks the union of both.
+/// </summary>
+public static class SeedUnion
+{
+    /// <summary>Each mask byte's level for the minimum: 1..100 as themselves, the edge-marked range less 100, unreached last.</summary>
+    static readonly byte[] rank = BuildRank();
+
+    /// <summary>
+    /// Adds a seed to the engine's current fill: searches from it and paints its surface at the tolerance as a new
+    /// fill does, then joins the levels and marks of the fill before it. Nothing happens for a seed off the picture.
+    /// </summary>
+    public static void AddSeed(Texture2D fillTexture, LABColor[] labColors, Painter.Pixel seed, Rgba32 targetColor,
+        int tolerancePercent, float toleranceMultiplier, JobHandle handle)
+    {
+        if (FloodFiller.pixelMask is not { } mask || FloodFiller.resetPixels is not { } marks) return;
+        if (!FloodFiller.PixelInsideTexture(seed, FloodFiller.width, FloodFiller.height)) return;
+        var before = Kept(mask, ref keptMask);
+        var beforeMarks = Kept(marks.Words, ref keptMarks);
+        FloodFiller.FloodFill(fillTexture, labColors, seed, targetColor, tolerancePercent, toleranceMultiplier, handle);
+        if (!ReferenceEquals(mask, FloodFiller.pixelMask) || !ReferenceEquals(marks, FloodFiller.resetPixels)) return;
+        Combine(mask, before);
+        var words = marks.Words;
+        for (int w = 0; w < words.Length; w++) words[w] |= beforeMarks[w];
+    }
+
+    static byte[]? keptMask;
+    static ulong[]? keptMarks;
+
+    /// <summary>A copy of the buffer in a kept array of its size, so adding seeds allocates nothing after the first.</summary>
+    static T[] Kept<T>(T[] source, ref T[]? kept)
+    {
+        if (kept?.Length != source.Length) kept = new T[source.Length];
+        source.AsSpan().CopyTo(kept);
+        return kept;
+    }
+
+    /// <summary>Each byte of <paramref name="levels"/> becomes the one of the two with the lower level (a reached pixel before an unreached one).</summary>
+    public static void Combine(byte[] levels, byte[] other)
+    {
+        int n = Math.Min(levels.Length, other.Length);
+        for (int i = 0; i < n; i++)
+        {
+            byte a = levels[i], b = other[i];
+            if (rank[b] < rank[a]) levels[i] = b;
+        }
+    }
+
+    /// <summary>The level a mask byte stands for, 0 (not reached) ranked above every level.</summary>
+    public static int Level(byte m) => m > 100 ? m - 100 : m;
+
+    static byte[] BuildRank()
+    {
+        var r = new byte[256];
+        for (int m = 0; m < 256; m++)
+        {
+            int level = Level((byte)m);
+            r[m] = (byte)(level == 0 ? 255 : Math.Min(level, 254));
+        }
+        return r;
+    }
+}

@@ -1,0 +1,218 @@
+using Hueloft.Catalogue;
+using Hueloft.Favourites;
+using Hueloft.Layout;
+using Hueloft.Palette;
+using Hueloft.Platform.Backends.Headless;
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Scene;
+using Hueloft.Platform.Services;
+using Hueloft.Platform.Ui;
+using Hueloft.Shell;
+using Hueloft.Tests.Shell;
+using ColorValue = Hueloft.Catalogue.ColorValueContainer.ColorValue;
+
+namespace Hueloft.Tests.Layout;
+
+/// <summary>The colour pick layer of the real main screen, tapped as a user would: swatches, hearts, the favourites bar and the current colour.</summary>
+[Collection("Engine")]
+public sealed class ColorPickLayerTests : IDisposable
+{
+    readonly List<(LogLevel level, string text)> log = new();
+    readonly IDisposable capture;
+    readonly HeadlessBackend backend;
+    readonly Screen screen;
+
+    public ColorPickLayerTests()
+    {
+        TestScreen.ResetStatics();
+        PaintColorDefiner.ResetState();
+        capture = Log.Capture((l, m) => log.Add((l, m)));
+        backend = new HeadlessBackend(1080, 1920);
+        Engine.Start(backend);
+        screen = Engine.LoadScreen(MainScreen.Build());
+        Frames(90); // uncovered, and the first collection swept in
+        AppController.Instance!.EnableColorPickLayer();
+        Frames(1);
+    }
+
+    public void Dispose()
+    {
+        capture.Dispose();
+        Engine.Reset();
+    }
+
+    void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Engine.RunFrame();
+    }
+
+    Element Find(string path) => screen.Root.Find(path) ?? throw new InvalidOperationException("no " + path);
+
+    void Tap(Element e)
+    {
+        backend.PointerDown(e.Rect.ScreenRect.center);
+        backend.PointerUp();
+        Frames(2);
+    }
+
+    static ColorPanel Swatch(int i) => ColorPanelPool.GetPanels()[i];
+    static Element HeartOf(Panel p) => p.Element.Find("Strip/Heart") ?? p.Element.Find("Heart")!;
+    static FavouritePanel Favourite(int i) => FavouriteColorsBarHandler.GetFavouritePanels()[i];
+    string Count => Find("ColorPickLayer/Favourites/Count").GetComponent<PlainText>()!.text;
+    static RgbaF FavouriteHeart => FavouriteColorsHandler.Instance!.GetFavouriteColor();
+    static RgbaF DefaultHeart => FavouriteColorsHandler.Instance!.GetDefaultColor();
+
+    [Fact]
+    public void Tapping_a_swatch_makes_it_the_paint_colour_and_moves_the_frame()
+    {
+        var swatch = Swatch(5);
+        var value = swatch.GetPanelValue();
+
+        Tap(swatch.Element.Find("Swatch")!);
+
+        Assert.Equal(value, CurrentColorHandler.GetSelectedValue());
+        Assert.Equal(new Rgba32(value.color.r, value.color.g, value.color.b, 128), PaintColorDefiner.GetCurrentColor());
+        Assert.Equal(new[] { value.colorCode }, ColorPanelPool.GetPanels().Where(p => p.SelectionImageEnabled()).Select(p => p.GetColorCode()));
+        Assert.All(CurrentColorHandler.Instance!.currentColorPanels, p =>
+        {
+            Assert.Equal(value, p.GetPanelValue());
+            Assert.Equal((RgbaF)value.color, p.panelImage!.color);
+            Assert.Equal(value.colorCode, p.colorDescription!.text);
+        });
+    }
+
+    [Fact]
+    public void A_heart_adds_the_colour_to_the_front_of_the_bar_and_a_second_tap_takes_it_away()
+    {
+        Tap(HeartOf(Swatch(2)));
+        Tap(HeartOf(Swatch(7)));
+
+        Assert.Equal(new[] { Swatch(7).GetPanelValue(), Swatch(2).GetPanelValue() }, FavouriteColorsHandler.GetFavoutireColors());
+        Assert.Equal("2/10", Count);
+        Assert.Equal(FavouriteHeart, Swatch(7).favouriteImage!.color);
+        Assert.Equal(DefaultHeart, Swatch(3).favouriteImage!.color);
+        Assert.Equal(new[] { true, true, false }, FavouriteColorsBarHandler.GetFavouritePanels().Take(3).Select(p => p.IsEnabled()));
+        Assert.Equal(Swatch(7).GetColorCode(), Favourite(0).colorDescription!.text);
+        Assert.Equal(2, SaveSystem.LoadFavouriteColors()!.panelValues.Count);
+
+        Tap(HeartOf(Swatch(7)));
+
+        Assert.Equal(new[] { Swatch(2).GetPanelValue() }, FavouriteColorsHandler.GetFavoutireColors());
+        Assert.Equal(DefaultHeart, Swatch(7).favouriteImage!.color);
+        Assert.Equal("1/10", Count);
+        Assert.Equal(Swatch(2).GetColorCode(), Favourite(0).GetColorCode());
+        Assert.False(Favourite(1).IsEnabled());
+    }
+
+    [Fact]
+    public void A_favourite_is_selected_by_its_first_tap_and_removed_by_its_second()
+    {
+        Tap(HeartOf(Swatch(2)));
+        Tap(HeartOf(Swatch(4)));
+        var fourth = Swatch(4).GetPanelValue();
+
+        Tap(Favourite(0).Element);
+        Assert.Equal(fourth, CurrentColorHandler.GetSelectedValue());
+        Assert.True(Favourite(0).SelectionImageEnabled() && Favourite(0).DeleteImageEnabled());
+        Assert.False(Favourite(1).SelectionImageEnabled() || Favourite(1).DeleteImageEnabled());
+        Assert.True(Swatch(4).SelectionImageEnabled());
+
+        Tap(Favourite(0).Element);
+        Assert.Equal(new[] { Swatch(2).GetPanelValue() }, FavouriteColorsHandler.GetFavoutireColors());
+        Assert.Equal(Swatch(2).GetColorCode(), Favourite(0).GetColorCode());
+        Assert.Equal(DefaultHeart, Swatch(4).favouriteImage!.color);
+    }
+
+    [Fact]
+    public void A_full_list_refuses_a_new_colour_and_leaves_the_label_and_the_file()
+    {
+        var handler = FavouriteColorsHandler.Instance!;
+        for (int i = 0; i < 10; i++) handler.ProcessFavouriteClick(new ColorValue(new Rgba32((byte)i, 0, 0, 255), $"X {i}"));
+        var file = File.ReadAllBytes(SaveSystem.FilePath);
+        log.Clear();
+
+        Tap(HeartOf(Swatch(0)));
+
+        Assert.Equal(10, FavouriteColorsHandler.GetCount());
+        Assert.Contains((LogLevel.Warning, "Favourite colors list is full"), log);
+        Assert.Equal("10/10", Count);
+        Assert.Equal(file, File.ReadAllBytes(SaveSystem.FilePath));
+        Assert.Equal(DefaultHeart, Swatch(0).favouriteImage!.color);
+
+        handler.ProcessFavouriteClick(new ColorValue(new Rgba32(3, 0, 0, 255), "X 3"));
+        Assert.Equal(9, FavouriteColorsHandler.GetCount());
+    }
+
+    [Fact]
+    public void The_bar_has_ten_places_190_apart_on_a_content_1910_wide()
+    {
+        var slots = FavouriteColorsBarHandler.GetPanelSlots();
+        var content = Find("ColorPickLayer/Favourites/FavouritesBar/Content").Rect;
+
+        Assert.Equal(1910, content.width, 2);
+        Assert.Equal(10, slots.Count);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => -855f + 190 * i), slots.Select(s => s.anchoredPosition.x));
+        Assert.All(slots, s => Assert.Equal(new Vec2(180, 180), s.sizeDelta));
+        Assert.Equal("0/10", Count);
+    }
+
+    [Fact]
+    public void Newest_first_and_the_file_follows_every_change()
+    {
+        var handler = FavouriteColorsHandler.Instance!;
+        var a = new ColorValue(new Rgba32(1, 1, 1, 255), "T 001");
+        var b = new ColorValue(new Rgba32(2, 2, 2, 255), "T 002");
+        var c = new ColorValue(new Rgba32(3, 3, 3, 255), "T 003");
+        List<ColorValue> Stored() => SaveSystem.LoadFavouriteColors()!.panelValues
+            .Select(p => new ColorValue(new Rgba32(p.color[0], p.color[1], p.color[2], p.color[3]), p.colorCode)).ToList();
+
+        foreach (var v in new[] { a, b, c }) handler.ProcessFavouriteClick(v);
+        Assert.Equal(new[] { c, b, a }, FavouriteColorsHandler.GetFavoutireColors());
+        Assert.Equal(new[] { c, b, a }, Stored());
+        handler.ProcessFavouriteClick(b);
+        Assert.Equal(new[] { c, a }, Stored());
+        Assert.Equal(new[] { c.colorCode, a.colorCode }, FavouriteColorsBarHandler.GetFavouritePanels().Take(2).Select(p => p.GetColorCode()));
+
+        // Same code, another colour: a second entry, and both count as favourites by code.
+        handler.ProcessFavouriteClick(new ColorValue(new Rgba32(9, 9, 9, 255), "T 001"));
+        Assert.Equal(3, FavouriteColorsHandler.GetCount());
+        Assert.True(FavouriteColorsHandler.IsFafourite("T 001"));
+        Assert.False(FavouriteColorsHandler.IsFafourite("t 001"));
+    }
+
+    [Fact]
+    public void The_current_colour_heart_toggles_and_follows_changes_made_elsewhere()
+    {
+        var current = (CurrentColorPanel)CurrentColorHandler.Instance!.currentColorPanels[0];
+        Tap(HeartOf(current));
+
+        Assert.True(FavouriteColorsHandler.IsFafourite("T 001"));
+        Assert.All(CurrentColorHandler.Instance.currentColorPanels, p => Assert.Equal(FavouriteHeart, p.favouriteImage!.color));
+        Assert.Equal(FavouriteHeart, Swatch(0).favouriteImage!.color);
+
+        Tap(HeartOf(Swatch(0)));
+
+        Assert.All(CurrentColorHandler.Instance.currentColorPanels, p =>
+        {
+            Assert.Equal(DefaultHeart, p.favouriteImage!.color);
+            Assert.Equal("T 001", p.GetColorCode());
+        });
+    }
+
+    [Fact]
+    public void The_paint_layer_colour_opens_the_colours_over_the_picture_and_back_keeps_it()
+    {
+        AppController.Instance!.DisableColorPickLayer();
+        AppController.Instance.EnablePaintLayer();
+        Frames(1);
+        Tap(Find("PaintLayer/TopBar/CurrentColor/Swatch"));
+
+        Assert.Same(Find("ColorPickLayer"), AppController.Instance.currentLayer);
+        Tap(Swatch(3).Element.Find("Swatch")!);
+        Tap(Find("ColorPickLayer/CloseColorPickButton"));
+
+        Assert.Same(Find("PaintLayer"), AppController.Instance.currentLayer);
+        Assert.Equal(Swatch(3).GetColorCode(), PaintColorDefiner.GetCurrentColorCode());
+        Assert.Equal(Swatch(3).GetColorCode(), Find("PaintLayer/TopBar/CurrentColor/Code").GetComponent<PlainText>()!.text);
+    }
+}

@@ -1,0 +1,135 @@
+using Hueloft.Imaging;
+using Hueloft.Layout;
+using Hueloft.Painting;
+using Hueloft.Painting.Realistic;
+using Hueloft.Platform.Backends.Headless;
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Scene;
+using Hueloft.Platform.Services;
+using Hueloft.Platform.Ui;
+using Hueloft.Shell;
+using Hueloft.Tests.Painting;
+
+namespace Hueloft.Tests.Layout;
+
+/// <summary>
+/// Realistic paint on the main screen, read from what the headless renderer was given to upload: the same composite
+/// is shown, saved and shared, it follows undo, and the choice is kept in the preferences.
+/// </summary>
+[Collection("Engine")]
+public sealed class RealisticPaintScreenTests
+{
+    readonly HeadlessBackend backend = new(540, 960);
+    readonly Screen screen;
+    readonly PaintImage paintImage;
+    readonly RealisticPaint realistic;
+
+    public RealisticPaintScreenTests()
+    {
+        PaintRig.ResetStatics();
+        backend.Recorder.KeepUploadedPixels = true;
+        Engine.Start(backend);
+        screen = Engine.LoadScreen(MainScreen.Build());
+        Frames(40);
+        paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;
+        realistic = screen.Root.GetComponentInChildren<RealisticPaint>()!;
+    }
+
+    void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Engine.RunFrame();
+    }
+
+    Element Find(string path) => screen.Root.Find("PaintLayer/" + path) ?? throw new InvalidOperationException("no " + path);
+
+    Vec2 Over(int x, int y)
+    {
+        var r = paintImage.RectTransform.ScreenRect;
+        return new Vec2(r.x + (x + 0.5f) * r.width / paintImage.width, r.y + (y + 0.5f) * r.height / paintImage.height);
+    }
+
+    static Vec2 Centre(Element e) => e.Rect.ScreenRect.center;
+
+    void Tap(Vec2 at)
+    {
+        backend.PointerDown(at);
+        backend.PointerUp();
+        Frames(3);
+    }
+
+    /// <summary>A wall lit from the left, darker to the right, with a small light speck, beside a dark cupboard.</summary>
+    void OpenRoom()
+    {
+        paintImage.DefineImage(PaintRig.Picture(300, 400, (x, y) =>
+            x >= 220 ? new Rgba32(60, 40, 30, 255)
+            : x == 100 && y == 200 ? new Rgba32(255, 255, 255, 255)
+            : new Rgba32((byte)(200 - x / 4), (byte)(190 - x / 4), (byte)(180 - x / 4), 255)));
+        AppController.Instance!.EnablePaintLayer();
+        Frames(2);
+    }
+
+    /// <summary>The paint pixel over a pixel of the 300 x 400 picture, which the paint image enlarges to its display area.</summary>
+    int At(int x, int y) => y * paintImage.height / 400 * paintImage.width + x * paintImage.width / 300;
+
+    Vec2 OverPicture(int x, int y) => Over(x * paintImage.width / 300, y * paintImage.height / 400);
+
+    Rgba32[]? Shown()
+    {
+        var image = Find("Picture/RealisticImage").GetComponent<RawImage>()!;
+        return image.Enabled && image.texture != null ? backend.Recorder.Uploaded(image.texture) : null;
+    }
+
+    [Fact]
+    public void The_choice_shows_the_composite_saves_the_same_picture_and_is_kept_in_the_preferences()
+    {
+        OpenRoom();
+        Assert.Null(Shown());
+        Tap(Centre(Find("PaintModeButton")));
+        Assert.True(realistic.Realistic);
+        Assert.Equal(1, Preferences.GetInt(RealisticPaint.PreferenceKey));
+        Assert.Equal("Realistic", Find("PaintModeButton/Label").GetComponent<PlainText>()!.text);
+
+        Tap(OverPicture(50, 200));
+        var shown = Shown()!;
+        // The wall is painted, the speck in it too, the cupboard not; what is saved is what is shown.
+        var idle = paintImage.idleTexture!.RawPixels;
+        Assert.NotEqual(idle[At(50, 200)], shown[At(50, 200)]);
+        Assert.Equal(0, paintImage.paintTexture!.RawPixels[At(100, 200)].a);
+        Assert.NotEqual(idle[At(100, 200)], shown[At(100, 200)]);
+        Assert.Equal(idle[At(260, 200)], shown[At(260, 200)]);
+        using (var saved = PictureComposer.Merge(paintImage)!)
+            Assert.Equal(shown, saved.RawPixels);
+        var share = screen.Root.GetComponentInChildren<ImageShareHandler>()!;
+        share.watermarks.Clear();
+        using (var shared = share.GetMergedTexture()!)
+            Assert.Equal(shown, shared.RawPixels);
+
+        // The undo takes the fill and its clean-up off the screen.
+        Tap(Centre(Find("Toolbar/UndoButton")));
+        Assert.Equal(paintImage.idleTexture!.RawPixels.Select(p => p with { a = 255 }), Shown()!);
+
+        // Flat paint again: the composite goes and the save is the plain merge.
+        Tap(OverPicture(50, 200));
+        Tap(Centre(Find("PaintModeButton")));
+        Assert.Null(Shown());
+        Assert.Equal(0, Preferences.GetInt(RealisticPaint.PreferenceKey));
+        using var flat = PictureComposer.Merge(paintImage)!;
+        using var merged = TextureMerger.Merge(paintImage.idleTexture!, paintImage.paintTexture!)!;
+        Assert.Equal(merged.RawPixels, flat.RawPixels);
+    }
+
+    [Fact]
+    public void The_eraser_takes_the_clean_up_paint_off_with_the_overlay_s()
+    {
+        realistic.SetRealistic(true);
+        OpenRoom();
+        Tap(OverPicture(50, 200));
+        Assert.NotEqual(0, realistic.Coverage!.pixels[At(100, 200)].a);
+
+        Tap(Centre(Find("Toolbar/EraserButton")));
+        Find("ToolControls/EraserUI/Slider").GetComponent<Slider>()!.value = 5;
+        Tap(OverPicture(100, 200));
+        Assert.Equal(0, realistic.Coverage!.pixels[At(100, 200)].a);
+        Assert.Equal(paintImage.idleTexture!.RawPixels[At(100, 200)], Shown()![At(100, 200)]);
+    }
+}

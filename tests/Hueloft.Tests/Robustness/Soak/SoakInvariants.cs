@@ -1,0 +1,84 @@
+using Hueloft.Favourites;
+using Hueloft.Painting;
+using Hueloft.Painting.FloodFill;
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Scene;
+using Hueloft.Platform.Ui;
+using Hueloft.Shell;
+
+namespace Hueloft.Tests.Robustness.Soak;
+
+/// <summary>
+/// What must hold after every action of the soak, however the user got there. Each check gives null when it
+/// holds, else what is wrong.
+/// </summary>
+public static class SoakInvariants
+{
+    public static string? Check(Screen screen)
+    {
+        return Layers(screen) ?? Buffers(screen) ?? History(screen) ?? Favourites();
+    }
+
+    /// <summary>One of the five layers is current, and it is the topmost one on screen, the one that takes the touches.</summary>
+    static string? Layers(Screen screen)
+    {
+        var c = AppController.Instance;
+        if (c == null) return "no layer controller";
+        var layers = new[] { c.startLayer, c.paintLayer, c.colorPickLayer, c.inspirationLayer, c.tutorialLayer };
+        if (c.currentLayer == null) return "no layer is current";
+        if (!layers.Contains(c.currentLayer)) return $"the current layer {c.currentLayer.Path} is none of the five";
+        if (!Displayed(c.currentLayer)) return $"the current layer {c.currentLayer.Name} is not on screen";
+        var top = screen.Root.ChildList.LastOrDefault(e => layers.Contains(e) && Displayed(e));
+        if (top != c.currentLayer) return $"{top?.Name ?? "no layer"} is the topmost layer on screen, but {c.currentLayer.Name} is current";
+        return null;
+    }
+
+    static bool Displayed(Element layer) => layer.GetComponent<Layer>()?.Displayed == true && layer.ActiveInHierarchy;
+
+    /// <summary>The overlay, the picture and the fill engine's buffers are all of the picture's size.</summary>
+    static string? Buffers(Screen screen)
+    {
+        var image = screen.Root.GetComponentInChildren<PaintImage>();
+        if (image == null) return "no paint image";
+        if (!image.ImageDefined()) return null;
+        int w = image.width, h = image.height;
+        if (w <= 0 || h <= 0) return $"the picture is {w} x {h}";
+        string? Size(string what, Texture2D? t) =>
+            t == null ? $"the {what} is missing" : (t.Width, t.Height) != (w, h) ? $"the {what} is {t.Width} x {t.Height}, the picture {w} x {h}" : null;
+        if ((Size("picture's texture", image.idleTexture) ?? Size("overlay", image.paintTexture)) is { } bad) return bad;
+        if (image.paintTexture!.RawPixels.Length != w * h) return $"the overlay holds {image.paintTexture.RawPixels.Length} pixels for {w} x {h}";
+
+        if ((FloodFiller.width, FloodFiller.height) != (w, h)) return $"the fill engine is set for {FloodFiller.width} x {FloodFiller.height}, the picture is {w} x {h}";
+        if (FloodFiller.pixelMask?.Length != w * h) return $"the fill engine's levels hold {FloodFiller.pixelMask?.Length} places for {w * h} pixels";
+        if (FloodFiller.resetPixels?.Length != w * h) return $"the fill engine's marks hold {FloodFiller.resetPixels?.Length} places for {w * h} pixels";
+        var filler = screen.Root.GetComponentInChildren<Filler>();
+        if (filler?.LabColors is { } lab && lab.Length != w * h) return $"the L*a*b* buffer holds {lab.Length} values for {w * h} pixels";
+        return null;
+    }
+
+    static string? History(Screen screen)
+    {
+        var history = screen.Root.GetComponentInChildren<PaintHistoryHandler>();
+        if (history == null) return "no paint history";
+        if (history.Count > Math.Max(1, history.capacity)) return $"the history holds {history.Count} steps, more than its {history.capacity}";
+        return null;
+    }
+
+    /// <summary>The favourites: no colour twice, no more than fit, and just what the file holds.</summary>
+    static string? Favourites()
+    {
+        var list = FavouriteColorsHandler.GetFavoutireColors();
+        if (list.Distinct().Count() != list.Count) return $"a favourite is listed twice: {Show(list.Select(v => v.colorCode))}";
+        int capacity = FavouriteColorsHandler.Instance?.GetCapacity() ?? 10;
+        if (list.Count > capacity) return $"{list.Count} favourites, more than the {capacity} that fit";
+        if (!File.Exists(SaveSystem.FilePath))
+            return list.Count == 0 ? null : $"{list.Count} favourites and no favourites file";
+        var data = SaveSystem.LoadFavouriteColors();
+        if (data == null) return "the favourites file does not read";
+        var inFile = data.panelValues.Select(e => $"{e.colorCode} {string.Join(',', e.color ?? Array.Empty<byte>())}");
+        var listed = list.Select(v => $"{v.colorCode} {v.color.r},{v.color.g},{v.color.b},{v.color.a}");
+        return inFile.SequenceEqual(listed) ? null : $"the favourites are {Show(listed)}, the file holds {Show(inFile)}";
+    }
+
+    static string Show(IEnumerable<string?> items) => "[" + string.Join("; ", items) + "]";
+}

@@ -1,0 +1,101 @@
+using Hueloft.Painting;
+using Hueloft.Platform.Graphics;
+using Hueloft.Tests.Painting;
+using SkiaSharp;
+
+namespace Hueloft.Tests.Window;
+
+/// <summary>Browsing the colours, keeping a favourite across a restart and painting with it, in the real window.</summary>
+[Collection("Window")]
+public sealed class ColorPickWindowTests : IDisposable
+{
+    const int W = 600, H = 800;
+    static readonly Rgba32 Wall = new(200, 200, 200, 255);
+    readonly string home = Directory.CreateTempSubdirectory("hueloft-colours-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(home, true); }
+        catch (IOException) { }
+    }
+
+    const string Grid = "ColorPickLayer/PaletteView";
+    const string Bar = "ColorPickLayer/Favourites/FavouritesBar/Content";
+
+    /// <summary>The first palette swatch that stands wholly inside the grid's view, and its code.</summary>
+    static (DumpElement swatch, string code, string panel) VisibleSwatch(UiDumpSnapshot dump)
+    {
+        var view = dump.Find(Grid).Rect;
+        foreach (var e in dump.Elements)
+        {
+            if (!e.Shown || !e.Path.StartsWith("Canvas/" + Grid + "/Content/Row ", StringComparison.Ordinal) || !e.Path.EndsWith("/Swatch", StringComparison.Ordinal)) continue;
+            if (e.Rect.Y < view.Y - 1 || e.Rect.Y + e.Rect.Height > view.Y + view.Height - 60) continue;
+            string panel = e.Path[..e.Path.LastIndexOf('/')];
+            return (e, dump.Find(panel + "/Strip/Code").Text!, panel);
+        }
+        throw new InvalidOperationException("no swatch stands inside the view");
+    }
+
+    static string? FirstFavourite(UiDumpSnapshot dump) =>
+        dump.TryFind(Bar + "/Panel 0") is { Shown: true } ? dump.Find(Bar + "/Panel 0/Strip/Code").Text : null;
+
+    [SkippableFact]
+    public void Choose_scroll_pick_heart_paint_restart_and_remove()
+    {
+        string picture = Path.Combine(home, "wall.png");
+        File.WriteAllBytes(picture, ImageCodec.EncodeToPng(PaintRig.Picture(W, H, (_, _) => Wall)));
+        string code;
+        using (var app = AppWindow.StartIn(home, picture))
+        {
+            app.WaitUntilShown("PaintLayer");
+            app.WaitUntilShown("TransitionOverlay/Cover", shown: false);
+            app.Click("PaintLayer/TopBar/CurrentColor/Swatch");
+            app.WaitUntilShown("ColorPickLayer");
+            app.Click("ColorPickLayer/Palettes/Palette R");
+            app.WaitForQuiet(TimeSpan.FromMilliseconds(600));
+
+            // Far down with drags, back with the wheel: the swatches show their own codes all the way.
+            var view = app.Find(Grid).Rect;
+            for (int i = 0; i < 4; i++)
+                app.Drag(view.CenterX, view.Y + view.Height - 40, view.CenterX, view.Y + 60);
+            app.WaitForQuiet();
+            var deep = VisibleSwatch(app.Dump);
+            Assert.True(int.Parse(deep.code[2..]) > 20, $"the drags went only as far as {deep.code}");
+            app.Wheel(view.CenterX, view.CenterY, 60, down: false);
+            app.WaitForQuiet();
+            var top = VisibleSwatch(app.Dump);
+            Assert.Equal("R 001", top.code);
+
+            // Pick a colour and heart it.
+            var (swatch, picked, panel) = VisibleSwatch(app.Dump);
+            code = picked;
+            app.ClickAt(swatch.Rect.CenterX, swatch.Rect.CenterY);
+            app.WaitForDump(d => d.Find("ColorPickLayer/CurrentColor/Code").Text == code, what: "the picked colour on the current colour bar");
+            app.Click(panel + "/Strip/Heart");
+            app.WaitForDump(d => FirstFavourite(d) == code && d.Find("ColorPickLayer/Favourites/Count").Text == "1/10", what: "the favourite in the bar");
+
+            // Back over the picture and fill with it.
+            var paint = app.Find(panel + "/Swatch").Rgba!.Value;
+            app.Click("ColorPickLayer/CloseColorPickButton");
+            app.WaitForDump(d => d.Find("PaintLayer/TopBar/CurrentColor/Code").Text == code, what: "the paint layer's colour");
+            var area = app.Find("PaintLayer/Picture").Rect;
+            app.ClickAt(area.CenterX, area.CenterY);
+            float a = 128 / 255f;
+            byte Mix(byte p, byte u) => (byte)Math.Round(p * a + u * (1 - a));
+            var want = (Mix(paint.r, Wall.r), Mix(paint.g, Wall.g), Mix(paint.b, Wall.b));
+            app.WaitForScreenshot(s => Pixels.Count(s, new DumpRect(area.CenterX - 20, area.CenterY + 30, 10, 10), c => Pixels.Near(c, want, 12)) > 80,
+                what: $"the wall painted {code}").Dispose();
+        }
+
+        using (var again = AppWindow.StartIn(home))
+        {
+            again.WaitUntilShown("TransitionOverlay/Cover", shown: false);
+            again.Click("StartLayer/OpenColorPickButton");
+            again.WaitForDump(d => FirstFavourite(d) == code && d.Find("ColorPickLayer/Favourites/Count").Text == "1/10", what: "the favourite kept across the restart");
+            again.Click(Bar + "/Panel 0");
+            again.WaitForDump(d => d.TryFind(Bar + "/Panel 0/Delete") is { } mark && mark.Shown, what: "the favourite selected");
+            again.Click(Bar + "/Panel 0");
+            again.WaitForDump(d => FirstFavourite(d) == null && d.Find("ColorPickLayer/Favourites/Count").Text == "0/10", what: "the favourite removed");
+        }
+    }
+}
