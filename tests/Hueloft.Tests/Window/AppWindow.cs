@@ -33,6 +33,10 @@ public sealed class AppWindow : IDisposable
     }
 
     public string DumpPath { get; }
+    /// <summary>The pictures folder the app was given (its album folder is made in it).</summary>
+    public string PicturesFolder => Path.Combine(root, "Pictures");
+    /// <summary>Where the app's temporary files go (TMPDIR).</summary>
+    public string TemporaryFolder => Path.Combine(root, "tmp");
     /// <summary>The app's standard output and error so far, for failure messages.</summary>
     public string Output { get { lock (output) return output.ToString(); } }
     public string Display => display.Name;
@@ -44,12 +48,21 @@ public sealed class AppWindow : IDisposable
     public static AppWindow Start(params string[] args) => StartInLanguage(1, args);
 
     /// <summary>As <see cref="Start"/>, on a later launch in the given language (0 Polish, 1 English, 2 German).</summary>
-    public static AppWindow StartInLanguage(int language, params string[] args)
+    public static AppWindow StartInLanguage(int language, params string[] args) => StartFresh(language, args, null);
+
+    /// <summary>
+    /// As <see cref="Start(string[])"/>, with some variables of the app's environment set, or removed where the value
+    /// is null; the function is given the folder of this run, where the app's own folders lie.
+    /// </summary>
+    public static AppWindow Start(Func<string, IReadOnlyDictionary<string, string?>> environment, params string[] args) =>
+        StartFresh(1, args, environment);
+
+    static AppWindow StartFresh(int language, string[] args, Func<string, IReadOnlyDictionary<string, string?>>? environment)
     {
         var root = Directory.CreateTempSubdirectory("hueloft-window-").FullName;
         MarkLaterLaunch(root, language);
         AppWindow window;
-        try { window = Start(null, null, root, args); }
+        try { window = Start(null, null, root, args, environment); }
         catch
         {
             TryDelete(root);
@@ -102,7 +115,8 @@ public sealed class AppWindow : IDisposable
     public static AppWindow StartInstalled(string executable, string home, params string[] args) => Start(executable, home, null, args);
 
     /// <summary>Starts the app in <paramref name="root"/>, or in a folder of its own, removed with the window, when it is null.</summary>
-    static AppWindow Start(string? executable, string? home, string? root, string[] args)
+    static AppWindow Start(string? executable, string? home, string? root, string[] args,
+        Func<string, IReadOnlyDictionary<string, string?>>? environment = null)
     {
         WindowTools.SkipUnlessAvailable();
         bool ownsRoot = root == null;
@@ -111,7 +125,7 @@ public sealed class AppWindow : IDisposable
         AppWindow? window = null;
         try
         {
-            window = Launch(display, root, ownsRoot, args, executable, home);
+            window = Launch(display, root, ownsRoot, args, executable, home, environment);
             window.WaitForDump(_ => true, what: "the first interface dump");
             window.FindWindow();
             return window;
@@ -155,7 +169,8 @@ public sealed class AppWindow : IDisposable
         else WaitForDump(d => d.TryFind("StartLayer") != null, what: "the main screen");
     }
 
-    static AppWindow Launch(XDisplay display, string root, bool ownsRoot, string[] args, string? executable, string? home)
+    static AppWindow Launch(XDisplay display, string root, bool ownsRoot, string[] args, string? executable, string? home,
+        Func<string, IReadOnlyDictionary<string, string?>>? environment)
     {
         var appDll = Path.Combine(AppContext.BaseDirectory, "hueloft.dll");
         if (executable == null && !File.Exists(appDll)) throw new FileNotFoundException("The app was not built next to the tests", appDll);
@@ -163,7 +178,7 @@ public sealed class AppWindow : IDisposable
         // A dump left by an earlier run in this folder must not pass for this run's.
         File.Delete(dumpPath);
         string config = Path.Combine(root, "config"), data = Path.Combine(root, "data"), pictures = Path.Combine(root, "Pictures");
-        foreach (var d in new[] { config, data, pictures, Path.Combine(root, "cache") }) Directory.CreateDirectory(d);
+        foreach (var d in new[] { config, data, pictures, Path.Combine(root, "cache"), Path.Combine(root, "tmp") }) Directory.CreateDirectory(d);
         // Saved pictures go to a folder of the test, never the user's own.
         if (!File.Exists(Path.Combine(config, "user-dirs.dirs"))) File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
 
@@ -184,6 +199,13 @@ public sealed class AppWindow : IDisposable
         start.Environment["XDG_DATA_HOME"] = data;
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
         start.Environment["XDG_PICTURES_DIR"] = pictures;
+        // The run's temporary files (shared pictures, camera stills) stay in the test's folder.
+        start.Environment["TMPDIR"] = Path.Combine(root, "tmp");
+        foreach (var (name, value) in environment?.Invoke(root) ?? new Dictionary<string, string?>())
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         if (home != null)
         {
             start.Environment["HOME"] = home;
