@@ -91,9 +91,15 @@ public static class Icons
         Stroke("M3.5 16 L9 11 L13 15 L15.5 12.5 L20.5 17"),
         Fill("M14.5 8.8 A1.6 1.6 0 1 0 17.7 8.8 A1.6 1.6 0 1 0 14.5 8.8 Z"));
 
+    /// <summary>A pipette: the bulb at the top right, the glass down to its tip at the bottom left.</summary>
+    public static readonly IconArt Dropper = new("dropper", Line,
+        Fill("M13.2 5.2 L15.4 3 A3.1 3.1 0 0 1 21 8.6 L18.8 10.8 Z"),
+        Stroke("M12 6.5 L17.5 12"),
+        Stroke("M14.2 8.7 L6.5 16.4 L5 19 L7.6 17.5 L15.3 9.8"));
+
     /// <summary>Every icon, for checks and for a look at them together.</summary>
     public static IReadOnlyList<IconArt> All { get; } = new[]
     {
-        Fill, Brush, Eraser, Undo, Redo, Clear, Back, Save, Share, Help, Heart, HeartFilled, Compare, Close, Info, Fit, Camera, Picture,
+        Fill, Brush, Eraser, Undo, Redo, Clear, Back, Save, Share, Help, Heart, HeartFilled, Compare, Close, Info, Fit, Camera, Picture, Dropper,
     };
 }

@@ -1,6 +1,7 @@
 using Hueloft.Catalogue;
 using Hueloft.Painting;
 using Hueloft.Painting.Realistic;
+using Hueloft.Painting.Resume;
 using Hueloft.Palette;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -104,6 +105,10 @@ public static class PaintLayer
         currentColor.SizeDelta = new Vec2(420, 120);
         currentSwatch.onClick.AddListener(() => AppController.Instance?.EnableColorPickLayer());
 
+        // The eyedropper and the colours that go with the paint colour; choosing a tool ends the eyedropper.
+        var dropper = new ColorDropper { paintImage = paintImage };
+        foreach (var tool in new[] { fillButton, brushButton, eraserButton }) tool.GetComponent<Button>()!.onClick.AddListener(dropper.End);
+
         var exporters = ImagingLayout.Exporters(paintImage, out var saver, out var share);
         var realistic = new RealisticPaint { paintImage = paintImage, compositeImage = composite, onColor = ToolActive, offColor = ButtonColor };
         var modeButton = PaintModeButton(realistic);
@@ -112,7 +117,7 @@ public static class PaintLayer
         {
             Anchors = (Vec2.Zero, Vec2.One),
             SizeDelta = Vec2.Zero,
-            Components = { new Layer(), history, handler, new PaintShortcuts { history = history, painters = handler } },
+            Components = { new Layer(), history, handler, new PaintShortcuts { history = history, painters = handler, dropper = dropper } },
             Children =
             {
                 // Takes every touch the picture and the bars do not, so layers below never get them.
@@ -134,7 +139,7 @@ public static class PaintLayer
                 {
                     AnchoredPosition = DisplayCentre,
                     SizeDelta = DisplaySize,
-                    Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview },
+                    Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview, ColorMatchLayout.Surface(dropper) },
                 },
                 modeButton,
                 exporters,
@@ -164,13 +169,15 @@ public static class PaintLayer
                         currentColor,
                     },
                 },
+                // After the paint colour's start-up, so a resumed colour is not overwritten by the start colour.
+                new Element("Resume") { Components = { new ResumeKeeper { paintImage = paintImage, realistic = realistic } } },
                 new Element("ToolControls")
                 {
                     Anchors = (Vec2.Zero, new Vec2(1, 0)),
                     Pivot = new Vec2(0.5f, 0),
                     AnchoredPosition = new Vec2(0, ControlsBottom),
                     SizeDelta = new Vec2(0, ControlsHeight),
-                    Children = { fillerUI, brushUI, eraserUI },
+                    Children = { fillerUI, brushUI, eraserUI, ColorMatchLayout.Controls(dropper) },
                 },
                 new Element("Toolbar")
                 {
@@ -180,13 +187,14 @@ public static class PaintLayer
                     Components = { new Image { color = BarColor } },
                     Children = { fillButton, brushButton, eraserButton, undoButton, clearButton },
                 },
+                ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight),
             },
         };
     }
 
     /// <summary>
-    /// The switch between flat and realistic paint: a small pill at the top right of the display area, over the
-    /// touch surfaces, so it is at hand whichever tool is active.
+    /// The switch between flat and realistic paint: a small pill at the top left of the display area, over the
+    /// touch surfaces, so it is at hand whichever tool is active (the top right has the colour strip).
     /// </summary>
     static Element PaintModeButton(RealisticPaint realistic)
     {
@@ -201,7 +209,7 @@ public static class PaintLayer
         realistic.offText = "Flat paint";
         return new Element("PaintModeButton")
         {
-            AnchoredPosition = DisplayCentre + new Vec2(DisplaySize.x / 2 - size.x / 2 - 16, DisplaySize.y / 2 - size.y / 2 - 16),
+            AnchoredPosition = DisplayCentre + new Vec2(-(DisplaySize.x / 2 - size.x / 2 - 16), DisplaySize.y / 2 - size.y / 2 - 16),
             SizeDelta = size,
             Components = { image, button },
             Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { label } } },

@@ -2,6 +2,7 @@ using Hueloft.Catalogue;
 using Hueloft.Favourites;
 using Hueloft.Platform.Scene;
 using Hueloft.Shell;
+using ColorValue = Hueloft.Catalogue.ColorValueContainer.ColorValue;
 
 namespace Hueloft.Palette;
 
@@ -54,9 +55,14 @@ public sealed class ColorPicker : Component
     }
 
     /// <summary>Makes the panel's colour the selected and the paint colour; the selection marks follow its code.</summary>
-    internal static void OnPanelClicked(Panel panel)
+    internal static void OnPanelClicked(Panel panel) => SelectColor(panel.GetPanelValue());
+
+    /// <summary>
+    /// Makes a catalogue colour the selected and the paint colour, as a tap on its swatch would, wherever it was
+    /// offered (the eyedropper, the coordinating colours).
+    /// </summary>
+    public static void SelectColor(ColorValue value)
     {
-        var value = panel.GetPanelValue();
         CurrentColorHandler.SetSelectedValue(value);
         PaintColorDefiner.SetPaintColor(value);
         string? code = value.colorCode;

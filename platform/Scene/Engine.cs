@@ -100,7 +100,11 @@ public static class Engine
     public static void Run()
     {
         while (IsRunning) RunFrame();
+        Stopping?.Invoke();
     }
+
+    /// <summary>Called once when the frame loop ends (the app quits or its window closes), to keep what must outlive the run.</summary>
+    public static event Action? Stopping;
 
     public static void Quit()
     {
@@ -122,6 +126,7 @@ public static class Engine
         FrameRendered = null;
         InputPolled = null;
         ScreenActivated = null;
+        Stopping = null;
         RoutineRunner.Reset();
         Focus.Reset();
         Input.Input.State = new Input.InputState();

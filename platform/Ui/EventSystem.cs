@@ -123,11 +123,13 @@ public static class EventSystem
     static Element? Raycast(Element e, Vec2 point)
     {
         if (!e.ActiveSelf || e.IsDestroyed) return null;
+        // Index loops: this runs for every element under the pointer each frame (the hover), and a foreach over the
+        // list's interface would allocate an enumerator each time.
         var components = e.ComponentList;
         bool masked = false;
-        foreach (var c in components)
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case Layer { Displayed: false }: return null;
                 case CanvasGroup { Enabled: true, blocksRaycasts: false }: return null;
@@ -144,16 +146,19 @@ public static class EventSystem
                 if (hit != null) return hit;
             }
         }
-        foreach (var c in components)
-            if (c is Graphic { Enabled: true, IsDestroyed: false, raycastTarget: true } g && g.HitTest(point)) return e;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { Enabled: true, IsDestroyed: false, raycastTarget: true } g && g.HitTest(point)) return e;
         return null;
     }
 
     static Element? FindHandler<T>(Element? from) where T : class
     {
         for (var e = from; e != null; e = e.Parent)
-            foreach (var c in e.ComponentList)
-                if (c is T && c.IsActiveAndEnabled) return e;
+        {
+            var components = e.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled) return e;
+        }
         return null;
     }
 

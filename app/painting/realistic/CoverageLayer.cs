@@ -106,6 +106,16 @@ public sealed class CoverageLayer
         return list.ToArray();
     }
 
+    /// <summary>Takes a whole layer of the same size (a resumed painting's); the current fill is forgotten.</summary>
+    public void Load(Rgba32[] source)
+    {
+        if (source.Length != pixels.Length) return;
+        source.AsSpan().CopyTo(pixels);
+        current.Clear();
+        dirtyFrom = 0;
+        dirtyTo = height;
+    }
+
     /// <summary>Puts a snapshot back; the current fill is forgotten, as the engine forgets its levels on undo.</summary>
     public void Restore((int index, Rgba32 paint)[] snapshot)
     {

@@ -1,3 +1,4 @@
+using Hueloft.Catalogue;
 using Hueloft.Imaging;
 using Hueloft.Layout;
 using Hueloft.Painting;
@@ -131,5 +132,59 @@ public sealed class RealisticPaintScreenTests
         Tap(OverPicture(100, 200));
         Assert.Equal(0, realistic.Coverage!.pixels[At(100, 200)].a);
         Assert.Equal(paintImage.idleTexture!.RawPixels[At(100, 200)], Shown()![At(100, 200)]);
+    }
+}
+
+/// <summary>Quitting keeps the painting; the next start brings it back in the paint layer.</summary>
+[Collection("Engine")]
+public sealed class ResumeScreenTests
+{
+    static Screen Start(HeadlessBackend backend)
+    {
+        Engine.Start(backend);
+        var screen = Engine.LoadScreen(MainScreen.Build());
+        for (int i = 0; i < 40; i++) Engine.RunFrame();
+        return screen;
+    }
+
+    [Fact]
+    public void A_painting_kept_at_quit_is_back_after_a_restart_with_its_colour_and_mode()
+    {
+        PaintRig.ResetStatics();
+        var data = Hueloft.Platform.Services.Folders.PersistentData;
+        var backend = new HeadlessBackend(540, 960);
+        var screen = Start(backend);
+        var paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;
+        var realistic = screen.Root.GetComponentInChildren<RealisticPaint>()!;
+        realistic.SetRealistic(true);
+        paintImage.DefineImage(PaintRig.Picture(260, 325, (x, y) => x < 130 ? new Rgba32(180, 170, 160, 255) : new Rgba32(60, 80, 100, 255)));
+        AppController.Instance!.EnablePaintLayer();
+        PaintColorDefiner.SetPaintColor(new Hueloft.Catalogue.ColorValueContainer.ColorValue(new Rgba32(90, 120, 60, 255), "T 777"));
+        var r = paintImage.RectTransform.ScreenRect;
+        backend.PointerDown(new Vec2(r.x + r.width / 4, r.y + r.height / 2));
+        backend.PointerUp();
+        for (int i = 0; i < 3; i++) Engine.RunFrame();
+        var overlay = paintImage.paintTexture!.GetPixels();
+        var picture = paintImage.idleTexture!.GetPixels();
+        var coverage = (Rgba32[])realistic.Coverage!.pixels.Clone();
+        Assert.Contains(overlay, p => p.a != 0);
+
+        Engine.Quit();
+        Engine.Run(); // the loop ends at once and keeps the painting
+        Assert.True(File.Exists(Path.Combine(data, Hueloft.Painting.Resume.ResumeFile.FileName)));
+
+        PaintRig.ResetStatics();
+        Hueloft.Platform.Services.Folders.PersistentData = data;
+        screen = Start(new HeadlessBackend(540, 960));
+        paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;
+        realistic = screen.Root.GetComponentInChildren<RealisticPaint>()!;
+        Assert.Same(screen.Root.Find("PaintLayer"), AppController.Instance!.currentLayer);
+        Assert.Equal(picture, paintImage.idleTexture!.RawPixels);
+        Assert.Equal(overlay, paintImage.paintTexture!.RawPixels);
+        Assert.Equal(coverage, realistic.Coverage!.pixels);
+        Assert.True(realistic.Realistic);
+        Assert.Equal("T 777", PaintColorDefiner.GetCurrentColorCode());
+        Assert.Equal(new Rgba32(90, 120, 60, 128), PaintColorDefiner.GetCurrentColor());
+        Assert.Contains(PaintColorDefiner.GetPaintedColors(), c => c.colorCode == "T 777");
     }
 }

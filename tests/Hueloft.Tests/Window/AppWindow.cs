@@ -305,6 +305,13 @@ public sealed class AppWindow : IDisposable
             "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.05");
     }
 
+    /// <summary>A click with a key held down ("shift", "ctrl"), as a modified click comes.</summary>
+    public void ClickAtWithKey(double x, double y, string keyName)
+    {
+        Xdo("mousemove", "--window", WindowId, Px(x), Px(y), "sleep", "0.1", "keydown", keyName, "sleep", "0.15",
+            "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.1", "keyup", keyName, "sleep", "0.05");
+    }
+
     /// <summary>Turns the wheel over a point, <paramref name="clicks"/> notches towards the user (down) or away (up).</summary>
     public void Wheel(double x, double y, int clicks, bool down)
     {

@@ -1,0 +1,67 @@
+using Hueloft.Catalogue;
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Scene;
+using Hueloft.Platform.Ui;
+using ColorValue = Hueloft.Catalogue.ColorValueContainer.ColorValue;
+
+namespace Hueloft.Palette;
+
+/// <summary>
+/// The colours that go with the paint colour, beside it: up to five catalogue colours of contrasting lightness in a
+/// hue relation to it (<see cref="ColorHarmony"/>). They follow the paint colour, and a click on one makes it the
+/// paint colour.
+/// </summary>
+public sealed class CoordinatingColors : Component
+{
+    /// <summary>One offered colour's element, the image that shows it and its code, if shown; its button calls <see cref="Choose"/>.</summary>
+    public sealed class Chip
+    {
+        public Element? element;
+        public Image? image;
+        public TextLabel? code;
+    }
+
+    public List<Chip> chips = new();
+
+    readonly ColorValue[] offered = new ColorValue[ColorHarmony.MaxCount];
+    int count;
+    ColorValue shownFor;
+    bool defined;
+
+    /// <summary>The colours on offer now, in their order on screen.</summary>
+    public ReadOnlySpan<ColorValue> Offered => offered.AsSpan(0, count);
+
+    // The paint colour changes from many places (swatches, favourites, the eyedropper, these chips); following it
+    // here costs one comparison a frame and keeps them all out of this.
+    protected override void OnFrame()
+    {
+        var paint = PaintColorDefiner.GetCurrentValue();
+        if (defined && paint.colorCode == shownFor.colorCode && SameRgb(paint.color, shownFor.color)) return;
+        Refresh(paint);
+    }
+
+    void Refresh(ColorValue paint)
+    {
+        shownFor = paint;
+        defined = true;
+        count = paint.colorCode is null ? 0 : ColorHarmony.Coordinating(paint, offered);
+        for (int i = 0; i < chips.Count; i++)
+        {
+            var chip = chips[i];
+            bool shown = i < count;
+            chip.element?.SetActive(shown);
+            if (!shown) continue;
+            if (chip.image != null) chip.image.color = (RgbaF)offered[i].color;
+            if (chip.code != null) chip.code.text = offered[i].colorCode ?? "";
+        }
+    }
+
+    /// <summary>A click on chip <paramref name="index"/>.</summary>
+    public void Choose(int index)
+    {
+        if (index < 0 || index >= count) return;
+        ColorPicker.SelectColor(offered[index]);
+    }
+
+    static bool SameRgb(Rgba32 a, Rgba32 b) => a.r == b.r && a.g == b.g && a.b == b.b;
+}

@@ -1,0 +1,220 @@
+using Hueloft.Catalogue;
+using Hueloft.Layout;
+using Hueloft.Painting;
+using Hueloft.Palette;
+using Hueloft.Platform.Backends.Headless;
+using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Input;
+using Hueloft.Platform.Scene;
+using Hueloft.Platform.Ui;
+using Hueloft.Shell;
+using Hueloft.Tests.Painting;
+using ColorValue = Hueloft.Catalogue.ColorValueContainer.ColorValue;
+
+namespace Hueloft.Tests.Layout;
+
+/// <summary>The eyedropper and the coordinating colours on the real paint layer, driven with pointer and keys.</summary>
+[Collection("Engine")]
+public sealed class ColorMatchScreenTests : IDisposable
+{
+    // Two catalogue colours side by side, so each half of the picture has an exact match.
+    static readonly Rgba32 Sandstone = new(0xe5, 0xb9, 0x78, 255); // E 010
+    static readonly Rgba32 Kiln = new(0xca, 0x67, 0x2e, 255);      // N 020
+    static readonly Rgba32 Clear = new(0, 0, 0, 0);
+
+    readonly HeadlessBackend backend;
+    readonly Screen screen;
+    readonly PaintImage paintImage;
+    readonly ColorDropper dropper;
+
+    public ColorMatchScreenTests()
+    {
+        PaintRig.ResetStatics();
+        backend = new HeadlessBackend(540, 960);
+        Engine.Start(backend);
+        screen = Engine.LoadScreen(MainScreen.Build());
+        Frames(60);
+        paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;
+        dropper = screen.Root.GetComponentInChildren<ColorDropper>()!;
+    }
+
+    public void Dispose() => PaintRig.ResetStatics();
+
+    void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Engine.RunFrame();
+    }
+
+    Element Find(string path) => screen.Root.Find("PaintLayer/" + path) ?? throw new InvalidOperationException("no " + path);
+
+    static Vec2 Centre(Element e)
+    {
+        var r = e.Rect.ScreenRect;
+        return new Vec2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+    }
+
+    Vec2 Over(int x, int y)
+    {
+        var r = paintImage.RectTransform.ScreenRect;
+        return new Vec2(r.x + (x + 0.5f) * r.width / paintImage.width, r.y + (y + 0.5f) * r.height / paintImage.height);
+    }
+
+    void Tap(Vec2 at)
+    {
+        backend.PointerDown(at);
+        backend.PointerUp();
+        Frames(2);
+    }
+
+    void Tap(string path) => Tap(Centre(Find(path)));
+
+    void Press(Key key)
+    {
+        backend.KeyPress(key);
+        Frames(1);
+    }
+
+    /// <summary>A tall picture (narrower than the display area, so there is room beside it), left half sandstone, right half kiln.</summary>
+    void OpenPicture()
+    {
+        paintImage.DefineImage(PaintRig.Picture(300, 600, (x, _) => x < 150 ? Sandstone : Kiln));
+        AppController.Instance!.EnablePaintLayer();
+        Frames(1);
+    }
+
+    bool Shown(string path) => Find(path).ActiveInHierarchy;
+
+    string[] SuggestedCodes() => Enumerable.Range(0, ColorDropper.SuggestionCount)
+        .Where(i => Shown($"ToolControls/DropperUI/Suggestion {i}"))
+        .Select(i => Find($"ToolControls/DropperUI/Suggestion {i}/Code").GetComponent<TextLabel>()!.text).ToArray();
+
+    [Fact]
+    public void A_click_on_the_photo_offers_its_nearest_colours_and_the_first_becomes_the_paint_colour()
+    {
+        OpenPicture();
+        Press(Key.I);
+        Assert.True(dropper.IsActive);
+        Assert.True(Shown("ToolControls/DropperUI/Hint"));
+        Assert.Empty(SuggestedCodes());
+        Assert.Equal(Theme.Accent, Find("ColorIdeas/DropperButton").GetComponent<Image>()!.color);
+
+        var spot = Over(60, 300);
+        Tap(spot);
+
+        var codes = SuggestedCodes();
+        Assert.Equal(3, codes.Length);
+        Assert.Equal("E 010", codes[0]);
+        Assert.StartsWith("Exact match", Find("ToolControls/DropperUI/Suggestion 0/Difference").GetComponent<TextLabel>()!.text);
+        Assert.False(Shown("ToolControls/DropperUI/Hint"));
+        // The photo is not painted by the click, and the marker stands on the spot in the photo's colour.
+        Assert.All(paintImage.paintTexture!.RawPixels, p => Assert.Equal(Clear, p));
+        var marker = Find("TouchSurfaces/DropperTrigger/Marker");
+        Assert.True(marker.ActiveInHierarchy);
+        Assert.True(MathF.Abs(Centre(marker).x - spot.x) < 1 && MathF.Abs(Centre(marker).y - spot.y) < 1, $"marker at {Centre(marker)}, click at {spot}");
+        Assert.Equal((RgbaF)Sandstone, Find("TouchSurfaces/DropperTrigger/Marker/Fill").GetComponent<Image>()!.color);
+
+        // The other half finds the other colour.
+        Tap(Over(paintImage.width - 60, 100));
+        Assert.Equal("N 020", SuggestedCodes()[0]);
+
+        Tap("ToolControls/DropperUI/Suggestion 0");
+
+        Assert.Equal("N 020", PaintColorDefiner.GetCurrentColorCode());
+        Assert.Equal(new Rgba32(Kiln.r, Kiln.g, Kiln.b, 128), PaintColorDefiner.GetCurrentColor());
+        Assert.Equal("N 020", CurrentColorHandler.selectedPanel.colorCode);
+        Assert.Equal("N 020", Find("TopBar/CurrentColor/Code").GetComponent<TextLabel>()!.text);
+        Assert.False(dropper.IsActive);
+        Assert.False(Shown("ToolControls/DropperUI"));
+        Assert.False(Shown("TouchSurfaces/DropperTrigger/Marker"));
+
+        // The fill has the picture again, with the chosen colour.
+        Tap(Over(60, 300));
+        Assert.Equal(PaintColorDefiner.GetCurrentColor(), paintImage.paintTexture!.GetPixel(60, 300));
+    }
+
+    public static TheoryData<string> WaysOut => new() { "I again", "back key", "F key", "Brush button", "Close button", "new picture" };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void The_eyedropper_ends_without_a_colour_chosen(string way)
+    {
+        OpenPicture();
+        string before = PaintColorDefiner.GetCurrentColorCode()!;
+        Tap("ColorIdeas/DropperButton");
+        Tap(Over(60, 300));
+        Assert.True(dropper.IsActive);
+
+        switch (way)
+        {
+            case "I again": Press(Key.I); break;
+            case "back key":
+                // It leaves the layer, and the eyedropper with it.
+                Press(Key.Escape);
+                Assert.NotSame(screen.Root.Find("PaintLayer"), AppController.Instance!.currentLayer);
+                Frames(1);
+                AppController.Instance.EnablePaintLayer();
+                Frames(1);
+                break;
+            case "F key": Press(Key.F); break;
+            case "Brush button": Tap("Toolbar/BrushButton"); break;
+            case "Close button": Tap("ToolControls/DropperUI/CloseDropper"); break;
+            case "new picture": OpenPicture(); break;
+        }
+
+        Assert.False(dropper.IsActive);
+        Assert.False(Shown("ToolControls/DropperUI"));
+        Assert.False(Find("TouchSurfaces/DropperTrigger").GetComponent<Image>()!.Enabled);
+        Assert.Equal(Theme.Paper, Find("ColorIdeas/DropperButton").GetComponent<Image>()!.color);
+        Assert.Equal(before, PaintColorDefiner.GetCurrentColorCode());
+        // A tap on the picture reaches the active tool again.
+        Tap(Over(60, 300));
+        Assert.NotEqual(Clear, paintImage.paintTexture!.GetPixel(60, 300));
+    }
+
+    [Fact]
+    public void Nothing_to_match_before_a_picture_or_beside_it()
+    {
+        Press(Key.I);
+        Assert.False(dropper.IsActive);
+
+        OpenPicture();
+        Press(Key.I);
+        var area = Find("TouchSurfaces").Rect.ScreenRect;
+        var picture = paintImage.RectTransform.ScreenRect;
+        Assert.True(picture.x - area.x > 20, "the tall picture should leave room beside it");
+        Tap(new Vec2(area.x + 5, area.y + area.height / 2));
+
+        Assert.True(dropper.IsActive);
+        Assert.Empty(SuggestedCodes());
+        Assert.True(Shown("ToolControls/DropperUI/Hint"));
+    }
+
+    static ColorValue[] Expected(ColorValue colour)
+    {
+        var into = new ColorValue[ColorHarmony.MaxCount];
+        int n = ColorHarmony.Coordinating(colour, into);
+        return into[..n];
+    }
+
+    RgbaF[] Chips() => Enumerable.Range(0, ColorHarmony.MaxCount)
+        .Where(i => Find($"ColorIdeas/Chip {i}").ActiveInHierarchy)
+        .Select(i => Find($"ColorIdeas/Chip {i}/Color").GetComponent<Image>()!.color).ToArray();
+
+    [Fact]
+    public void The_coordinating_colours_follow_the_paint_colour_and_a_click_chooses_one()
+    {
+        OpenPicture();
+        var start = PaintColorDefiner.GetCurrentValue();
+        var offers = Expected(start);
+        Assert.True(offers.Length >= 4);
+        Assert.Equal(offers.Select(v => (RgbaF)v.color), Chips());
+
+        Tap("ColorIdeas/Chip 1");
+
+        Assert.Equal(offers[1].colorCode, PaintColorDefiner.GetCurrentColorCode());
+        Assert.Equal(offers[1].colorCode, CurrentColorHandler.selectedPanel.colorCode);
+        var next = Expected(PaintColorDefiner.GetCurrentValue());
+        Assert.NotEqual(offers.Select(v => v.colorCode), next.Select(v => v.colorCode));
+        Assert.Equal(next.Select(v => (RgbaF)v.color), Chips());
+    }
+}
