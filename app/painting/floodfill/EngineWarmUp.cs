@@ -54,7 +54,8 @@ static class EngineWarmUp
         picture.WaitAll();
         var mask = new byte[Width * Height];
         var reached = new BitSet(Width * Height);
-        LevelSolver.Solve(picture.labColors, Width, Height, Width / 2, Height / 2, step, mask, reached, picture);
+        // In row bands, as a full-size picture's walk runs, though this one is too small to be split by itself.
+        LevelSolver.Solve(picture.labColors, Width, Height, Width / 2, Height / 2, step, mask, reached, picture, 4);
         Array.Clear(mask);
         reached.ClearAll();
         LevelSolver.Solve(picture.labColors, Width, Height, Width / 2, Height / 2, step, mask, reached, null);

@@ -29,11 +29,11 @@ static unsafe class LevelSolver
 
     /// <summary>
     /// As above, with the step levels of <paramref name="prepared"/> (which must be of this picture and step), or
-    /// worked out here when it is null.
+    /// worked out here when it is null, and the level walk in <paramref name="walkBands"/> row bands (0: chosen by size).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Solve(LABColor[] labColors, int width, int height, int seedX, int seedY, float step,
-        byte[] pixelMask, BitSet reached, PreparedPicture? prepared)
+        byte[] pixelMask, BitSet reached, PreparedPicture? prepared, int walkBands = 0)
     {
         // The walk below uses raw pointers: refuse anything that could take it outside a buffer.
         if (width <= 0 || height <= 0 || (long)width * height > Math.Min(labColors.Length, pixelMask.Length) ||
@@ -94,11 +94,11 @@ static unsafe class LevelSolver
                 for (int level = lastLevel + 1; level <= 100 && !walked; level++)
                     if (buckets[level].count > 0)
                     {
-                        MaskWalk.Walk(mask, r, u, bands, width, height, search.firstRow, search.lastRow, reached);
+                        MaskWalk.Walk(mask, r, u, bands, width, height, search.firstRow, search.lastRow, reached, walkBands);
                         walked = true;
                     }
             }
-            MarkEdges(pixelMask, width, height);
+            EdgeMarks.Run(pixelMask, width, height);
             if (!walked) MarkReached(pixelMask, count, reached);
         }
         finally
@@ -320,87 +320,43 @@ static unsafe class LevelSolver
         }
     }
 
-    /// <summary>
-    /// Adds 100 to every reached pixel with a 4-neighbour inside the picture whose level is higher or none, row by
-    /// row on copies of the unmarked rows (padded with level 1, which never counts as outside), 32 pixels at a time.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void MarkEdges(byte[] pixelMask, int width, int height)
+    /// <summary>Sets the bit of every pixel with a level, 64 at a time, in ranges of words side by side.</summary>
+    static void MarkReached(byte[] pixelMask, int count, BitSet reached) =>
+        WordPass.Run(new ReachedPass(pixelMask, count, reached), count >> 6);
+
+    readonly struct ReachedPass : IWordPass
     {
-        int padded = width + 2;
-        var rows = ArrayPool<byte>.Shared.Rent(padded * 3);
-        try
+        readonly byte[] pixelMask;
+        readonly int count;
+        readonly BitSet reached;
+
+        public ReachedPass(byte[] pixelMask, int count, BitSet reached)
         {
-            Span<byte> below = rows.AsSpan(0, padded), here = rows.AsSpan(padded, padded), above = rows.AsSpan(2 * padded, padded);
-            below.Fill(1);
-            here[0] = here[^1] = 1;
-            above.Fill(1);
-            pixelMask.AsSpan(0, width).CopyTo(here[1..]);
-            for (int y = 0; y < height; y++)
+            this.pixelMask = pixelMask;
+            this.count = count;
+            this.reached = reached;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Words(int first, int end)
+        {
+            var words = reached.Words;
+            ref byte start = ref MemoryMarshal.GetArrayDataReference(pixelMask);
+            for (int w = first; w < end; w++)
             {
-                if (y + 1 < height) pixelMask.AsSpan((y + 1) * width, width).CopyTo(above[1..]);
-                else above.Fill(1);
-                MarkRow(pixelMask.AsSpan(y * width, width), below, here, above);
-                var recycled = below;
-                below = here;
-                here = above;
-                above = recycled;
-                above[0] = above[^1] = 1;
+                var low = Vector256.LoadUnsafe(ref start, (nuint)(w << 6));
+                var high = Vector256.LoadUnsafe(ref start, (nuint)(w << 6) + 32);
+                ulong zero = Vector256.Equals(low, Vector256<byte>.Zero).ExtractMostSignificantBits() |
+                    (ulong)Vector256.Equals(high, Vector256<byte>.Zero).ExtractMostSignificantBits() << 32;
+                words[w] |= ~zero;
             }
         }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(rows);
-        }
-    }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void MarkRow(Span<byte> target, ReadOnlySpan<byte> below, ReadOnlySpan<byte> here, ReadOnlySpan<byte> above)
-    {
-        int x = 0;
-        if (Vector256.IsHardwareAccelerated)
+        public void Tail()
         {
-            var hundred = Vector256.Create((byte)100);
-            for (; x + 32 <= target.Length; x += 32)
-            {
-                var level = Vector256.Create(here.Slice(x + 1, 32));
-                var outside = Outside(Vector256.Create(here.Slice(x, 32)), level) | Outside(Vector256.Create(here.Slice(x + 2, 32)), level) |
-                    Outside(Vector256.Create(below.Slice(x + 1, 32)), level) | Outside(Vector256.Create(above.Slice(x + 1, 32)), level);
-                var marked = outside & ~Vector256.Equals(level, Vector256<byte>.Zero);
-                (level + (marked & hundred)).CopyTo(target.Slice(x, 32));
-            }
+            for (int index = count >> 6 << 6; index < count; index++)
+                if (pixelMask[index] != 0) reached.Set(index);
         }
-        for (; x < target.Length; x++)
-        {
-            int level = here[x + 1];
-            if (level != 0 && (here[x] == 0 || here[x] > level || here[x + 2] == 0 || here[x + 2] > level ||
-                below[x + 1] == 0 || below[x + 1] > level || above[x + 1] == 0 || above[x + 1] > level))
-                target[x] = (byte)(level + 100);
-        }
-    }
-
-    /// <summary>Neighbour levels (none = 0) that lie outside the surface of <paramref name="level"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Vector256<byte> Outside(Vector256<byte> neighbour, Vector256<byte> level) =>
-        Vector256.Equals(neighbour, Vector256<byte>.Zero) | Vector256.GreaterThan(neighbour, level);
-
-    /// <summary>Sets the bit of every pixel with a level, 64 at a time.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void MarkReached(byte[] pixelMask, int count, BitSet reached)
-    {
-        var words = reached.Words;
-        int full = count >> 6;
-        ref byte start = ref MemoryMarshal.GetArrayDataReference(pixelMask);
-        for (int w = 0; w < full; w++)
-        {
-            var low = Vector256.LoadUnsafe(ref start, (nuint)(w << 6));
-            var high = Vector256.LoadUnsafe(ref start, (nuint)(w << 6) + 32);
-            ulong zero = Vector256.Equals(low, Vector256<byte>.Zero).ExtractMostSignificantBits() |
-                (ulong)Vector256.Equals(high, Vector256<byte>.Zero).ExtractMostSignificantBits() << 32;
-            words[w] |= ~zero;
-        }
-        for (int index = full << 6; index < count; index++)
-            if (pixelMask[index] != 0) reached.Set(index);
     }
 
     /// <summary>

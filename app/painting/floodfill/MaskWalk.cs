@@ -5,6 +5,7 @@ using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Hueloft.Platform.Jobs;
+using Hueloft.Platform.Services;
 
 namespace Hueloft.Painting.FloodFill;
 
@@ -34,16 +35,23 @@ static unsafe class MaskWalk
     /// <summary>Bytes the step level buffers need past the picture: a word's 64 bytes are read whole.</summary>
     public const int Padding = 64;
 
+    /// <summary>Below this many pixels a band costs more to hand over between threads than it saves.</summary>
+    const int SmallestBand = 1 << 15;
+
+    /// <summary>For tests: the number of row bands the walk is split into (0: chosen by the picture's size).</summary>
+    internal static int forcedBands;
+
     /// <summary>
     /// Carries the search on from level 2: <paramref name="mask"/> holds 1 for the pixels joined at level 1, all in
     /// rows <paramref name="firstRow"/> to <paramref name="lastRow"/> (other bytes are 0 or a later level that the walk
     /// overwrites, as each such pixel joins by then). Writes the level of every other reached pixel and sets the bit of
     /// every reached pixel in <paramref name="reached"/>. The step levels <paramref name="right"/> and
-    /// <paramref name="up"/> must be readable <see cref="Padding"/> bytes past the picture.
+    /// <paramref name="up"/> must be readable <see cref="Padding"/> bytes past the picture. The rows are split into
+    /// <paramref name="bandCount"/> bands worked side by side (0: as many as the picture's size is worth).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Walk(byte* mask, byte* right, byte* up, StepLevels.Bands bands, int width, int height,
-        int firstRow, int lastRow, BitSet reached)
+        int firstRow, int lastRow, BitSet reached, int bandCount = 0)
     {
         int rowWords = (width + 63) >> 6;
         int words = rowWords * height;
@@ -51,42 +59,258 @@ static unsafe class MaskWalk
         nuint bytes = (nuint)words * (sizeof(ulong) + 2);
         var surface = (ulong*)NativeMemory.Alloc(bytes);
         NativeMemory.Clear(surface, bytes);
-        var queued = (byte*)(surface + words);
-        var dirty = queued + words;
-        var walker = new Walker
+        if (forcedBands > 0) bandCount = forcedBands;
+        int count = bandCount > 0 ? Math.Min(bandCount, height)
+            : Math.Clamp((int)((long)width * height / SmallestBand), 1, Math.Min(JobScheduler.WorkerCount + 1, height));
+        var walk = new Shared(count);
+        var prototype = new Walker
         {
             mask = mask, right = right, up = up, bands = bands, ready = bands.ready,
             width = width, height = height, count = width * height, rowWords = rowWords,
             lastValid = (width & 63) == 0 ? ulong.MaxValue : (1UL << (width & 63)) - 1,
             divisor = rowWords == 1 ? 0 : ulong.MaxValue / (uint)rowWords + 1,
-            surface = surface, queued = queued, dirty = dirty, buckets = new PooledIntList[101],
+            surface = surface, queued = (byte*)(surface + words), dirty = (byte*)(surface + words) + words, shared = walk,
         };
+        for (int b = 0; b < count; b++)
+        {
+            var walker = prototype;
+            walker.firstRow = (int)((long)height * b / count);
+            walker.endRow = (int)((long)height * (b + 1) / count);
+            walker.firstWord = walker.firstRow * rowWords;
+            walker.endWord = walker.endRow * rowWords;
+            walker.buckets = new PooledIntList[101];
+            walk.bands[b] = new Band { walker = walker };
+        }
+        for (int b = 0; b < count; b++)
+        {
+            walk.bands[b].walker.lower = b > 0 ? walk.bands[b - 1] : null;
+            walk.bands[b].walker.upper = b + 1 < count ? walk.bands[b + 1] : null;
+        }
         try
         {
-            walker.TakeFirstLevel(firstRow, lastRow);
-            for (int level = 2; level <= 100; level++)
-            {
-                walker.level = level;
-                ref var bucket = ref walker.buckets[level];
-                for (int k = 0; k < bucket.count; k++)
-                {
-                    int word = bucket.items[k];
-                    if (queued[word] != level) continue;
-                    queued[word] = 0;
-                    walker.MarkDirty(word);
-                    walker.Drain();
-                }
-                walker.Drain();
-                bucket.Release();
-            }
-            walker.MarkReached(reached.Words);
+            walk.TakeFirstLevel(ref prototype, firstRow, lastRow);
+            walk.Run();
+            prototype.MarkReached(reached.Words);
         }
         finally
+        {
+            foreach (var band in walk.bands) band.Release();
+            NativeMemory.Free(surface);
+        }
+    }
+
+    /// <summary>
+    /// The row bands of one walk and what their threads share. Each band's words, stacks and buckets belong to it
+    /// alone; whichever thread holds a band works it, so a band whose thread never comes is worked by another and
+    /// the walk never waits for a worker. Growth that reaches a word of the next band goes to that band as a message.
+    /// All bands finish a level before any starts the next: the surface of a level is then the same whatever the order
+    /// of work, and so is every level written.
+    /// </summary>
+    /// <remarks>
+    /// A level is done when its count of open work is zero: it starts at one per band (its bucket of that level) and
+    /// every message adds one; a band takes off what it has worked once its stacks are empty. So every message is
+    /// taken at the level it was sent at, and a filing under a later level is in the band's bucket before that
+    /// bucket is worked.
+    /// </remarks>
+    sealed class Shared
+    {
+        /// <summary>Open work per level, a cache line apart.</summary>
+        const int Stride = 16;
+        public readonly Band[] bands;
+        readonly int[] open = new int[101 * Stride];
+        int level = 2;
+        volatile bool failed;
+        Exception? failure;
+
+        public Shared(int count)
+        {
+            bands = new Band[count];
+            for (int l = 0; l <= 100; l++) open[l * Stride] = count;
+        }
+
+        public void Opened(int atLevel) => Interlocked.Increment(ref open[atLevel * Stride]);
+
+        /// <summary>The surface of level 1, and the words next to it marked in their bands for closing at level 2.</summary>
+        public void TakeFirstLevel(ref Walker any, int firstRow, int lastRow)
+        {
+            any.TakeFirstLevel(firstRow, lastRow);
+            foreach (var band in bands)
+            {
+                ref var walker = ref band.walker;
+                int from = Math.Max(walker.firstRow, firstRow - 1), to = Math.Min(walker.endRow - 1, lastRow + 1);
+                walker.MarkNearFirstLevel(from, to);
+            }
+        }
+
+        /// <summary>Works all levels with the calling thread and as many workers as come; every one has left when it returns.</summary>
+        public void Run()
+        {
+            int helpers = bands.Length - 1;
+            var handles = helpers > 0 ? ArrayPool<JobHandle>.Shared.Rent(helpers) : [];
+            try
+            {
+                for (int k = 0; k < helpers; k++) handles[k] = JobScheduler.Schedule(new Helper(this, k + 1));
+                Work(0);
+            }
+            finally
+            {
+                // A helper that no worker took runs here and finds the walk done; none may outlive the buffers.
+                for (int k = 0; k < helpers; k++)
+                {
+                    try { handles[k].Complete(); }
+                    catch (AggregateException ex) { Fail(ex.InnerException ?? ex); }
+                }
+                if (helpers > 0)
+                {
+                    Array.Clear(handles, 0, helpers);
+                    ArrayPool<JobHandle>.Shared.Return(handles);
+                }
+            }
+            if (failure != null)
+            {
+                Log.Error($"Flood fill: a row band of the level walk failed: {failure.Message}");
+                throw new InvalidOperationException("The level walk failed", failure);
+            }
+        }
+
+        void Fail(Exception ex)
+        {
+            Interlocked.CompareExchange(ref failure, ex, null);
+            failed = true;
+        }
+
+        /// <summary>Works bands that have work at the current level, the own one first, until level 100 is done.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Work(int own)
+        {
+            try
+            {
+                var spin = new SpinWait();
+                while (!failed)
+                {
+                    int current = Volatile.Read(ref level);
+                    if (current > 100) return;
+                    bool worked = false;
+                    for (int n = 0; n < bands.Length; n++)
+                    {
+                        var band = bands[(own + n) % bands.Length];
+                        if (!band.HasWork(current) || Interlocked.CompareExchange(ref band.held, 1, 0) != 0) continue;
+                        try { Session(band); }
+                        finally { Volatile.Write(ref band.held, 0); }
+                        worked = true;
+                    }
+                    if (worked) spin.Reset();
+                    else if (Volatile.Read(ref open[current * Stride]) == 0) Interlocked.CompareExchange(ref level, current + 1, current);
+                    else spin.SpinOnce(-1);
+                }
+            }
+            catch (Exception ex)
+            {
+                Fail(ex);
+            }
+        }
+
+        /// <summary>
+        /// Works a band held by this thread: its messages, at the level's start its bucket, and every word they mark,
+        /// until none is left; then takes off the level's open work that it did.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        void Session(Band band)
+        {
+            ref var walker = ref band.walker;
+            int done = 0, at = 0;
+            while (true)
+            {
+                int messages = band.TakeMessages();
+                // Read after the messages: a message holds the level it was sent at open, so the level read is theirs.
+                int current = Volatile.Read(ref level);
+                if (current > 100) return;
+                if (current != at)
+                {
+                    if (done > 0) Interlocked.Add(ref open[at * Stride], -done);
+                    done = 0;
+                    at = current;
+                }
+                walker.level = current;
+                bool start = band.doneLevel < current;
+                if (start)
+                {
+                    Volatile.Write(ref band.doneLevel, current);
+                    done++;
+                }
+                done += walker.Apply(ref band.taken, messages);
+                if (start) walker.WorkBucket();
+                walker.Drain();
+                if (!band.HasMessages) break;
+            }
+            if (done > 0) Interlocked.Add(ref open[at * Stride], -done);
+        }
+
+        readonly struct Helper : IJob
+        {
+            readonly Shared walk;
+            readonly int own;
+
+            public Helper(Shared walk, int own)
+            {
+                this.walk = walk;
+                this.own = own;
+            }
+
+            public void Execute() => walk.Work(own);
+        }
+    }
+
+    /// <summary>One row band: its walker, its messages and who holds it.</summary>
+    sealed class Band
+    {
+        public Walker walker;
+        /// <summary>1 while a thread works the band.</summary>
+        public int held;
+        /// <summary>The last level whose bucket the band has worked.</summary>
+        public int doneLevel = 1;
+        /// <summary>Messages as pairs: a word, and <see cref="Now"/> for a close at the current level or the level to file it under.</summary>
+        PooledIntList inbox;
+        public PooledIntList taken;
+        volatile int waiting;
+        readonly object gate = new();
+
+        public const int Now = 0x100;
+
+        public bool HasMessages => waiting != 0;
+
+        public bool HasWork(int level) => waiting != 0 || Volatile.Read(ref doneLevel) < level;
+
+        public void Post(int word, int code)
+        {
+            lock (gate)
+            {
+                inbox.Add(word);
+                inbox.Add(code);
+                waiting = inbox.count;
+            }
+        }
+
+        /// <summary>Moves the waiting messages into <see cref="taken"/>; returns how many ints they take.</summary>
+        public int TakeMessages()
+        {
+            if (waiting == 0) return 0;
+            lock (gate)
+            {
+                (inbox, taken) = (taken, inbox);
+                inbox.count = 0;
+                waiting = 0;
+                return taken.count;
+            }
+        }
+
+        public void Release()
         {
             walker.stack.Release();
             walker.beside.Release();
             foreach (var bucket in walker.buckets) bucket.Release();
-            NativeMemory.Free(surface);
+            inbox.Release();
+            taken.Release();
         }
     }
 
@@ -109,11 +333,13 @@ static unsafe class MaskWalk
         /// <summary>Words to close at the current level, and among them those marked from their own row.</summary>
         public PooledIntList stack, beside;
         public PooledIntList[] buckets;
+        /// <summary>The band's rows and words (first, and one past the last).</summary>
+        public int firstRow, endRow, firstWord, endWord;
+        /// <summary>The bands below and above, which get messages for their words.</summary>
+        public Band? lower, upper;
+        public Shared shared;
 
-        /// <summary>
-        /// The surface of level 1 from the levels written, and every word that has a pixel outside it next to it
-        /// marked for closing at level 2.
-        /// </summary>
+        /// <summary>The surface of level 1 from the levels written.</summary>
         public void TakeFirstLevel(int firstRow, int lastRow)
         {
             var one = Vector256<byte>.One;
@@ -133,7 +359,12 @@ static unsafe class MaskWalk
                     surface[y * rowWords + w] = bits & valid;
                 }
             }
-            for (int y = Math.Max(firstRow - 1, 0); y <= Math.Min(lastRow + 1, height - 1); y++)
+        }
+
+        /// <summary>Marks for closing at level 2 every word of rows <paramref name="from"/> to <paramref name="to"/> with a pixel outside the surface of level 1 next to it.</summary>
+        public void MarkNearFirstLevel(int from, int to)
+        {
+            for (int y = from; y <= to; y++)
             {
                 for (int w = 0; w < rowWords; w++)
                 {
@@ -169,6 +400,39 @@ static unsafe class MaskWalk
             }
         }
 
+        /// <summary>Closes the words filed under the current level, each with all the growth it sets off.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void WorkBucket()
+        {
+            ref var bucket = ref buckets[level];
+            for (int k = 0; k < bucket.count; k++)
+            {
+                int word = bucket.items[k];
+                if (queued[word] != level) continue;
+                queued[word] = 0;
+                MarkDirty(word);
+                Drain();
+            }
+            bucket.Release();
+        }
+
+        /// <summary>
+        /// Takes the messages of the other bands (the first <paramref name="length"/> ints of <paramref name="messages"/>):
+        /// a close at the current level, or a filing no later than a given level. Returns how many there were.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public int Apply(ref PooledIntList messages, int length)
+        {
+            for (int k = 0; k < length; k += 2)
+            {
+                int word = messages.items[k], code = messages.items[k + 1];
+                if (code == Band.Now) MarkDirty(word);
+                else FileNoLater(word, code);
+            }
+            messages.count = 0;
+            return length / 2;
+        }
+
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void MarkDirty(int word)
         {
@@ -200,6 +464,7 @@ static unsafe class MaskWalk
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         int Row(int word) => rowWords == 1 ? word : (int)Math.BigMul(divisor, (ulong)(uint)word, out _);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Drain()
         {
             while (true)
@@ -291,7 +556,9 @@ static unsafe class MaskWalk
             if (added != 0)
             {
                 surface[word] = grown;
-                WriteLevel(p, added);
+                // The vector write of a row's last word reads and writes back the bytes past the row, which may be in
+                // another band, whose thread may be writing them.
+                WriteLevel(p, added, p + 64 <= endRow * width);
                 if (hasBelow) Touch(word - rowWords, added & ~below, belowLinks, b0, b1);
                 if (hasAbove) Touch(word + rowWords, added & ~above, aboveLinks, a0, a1);
                 if (hasLeft && (added & 1) != 0 && !leftIn) MarkBeside(word - 1);
@@ -326,26 +593,49 @@ static unsafe class MaskWalk
         void Touch(int neighbour, ulong facing, ulong within, Vector256<byte> lo, Vector256<byte> hi)
         {
             if (facing == 0) return;
+            bool mine = (uint)(neighbour - firstWord) < (uint)(endWord - firstWord);
             if ((facing & within) != 0)
             {
-                MarkDirty(neighbour);
+                if (mine) MarkDirty(neighbour);
+                else Post(neighbour, Band.Now);
                 return;
             }
-            if ((dirty[neighbour] & 1) != 0) return;
+            if (mine && (dirty[neighbour] & 1) != 0) return;
             int next = Lowest(Selected(lo, hi, facing)) + 1;
-            int filed = queued[neighbour];
-            if (next <= 100 && (filed == 0 || filed > next))
+            if (next > 100) return;
+            if (mine) FileNoLater(neighbour, next);
+            else Post(neighbour, next);
+        }
+
+        /// <summary>
+        /// Sends a word of the band below or above a close at this level (<see cref="Band.Now"/>) or a filing under a
+        /// later level. Counted as open work of this level before it is posted, so the level does not end before the
+        /// band has taken it: a filing then is in its bucket before that bucket is worked.
+        /// </summary>
+        void Post(int word, int code)
+        {
+            shared.Opened(level);
+            (word < firstWord ? lower : upper)!.Post(word, code);
+        }
+
+        /// <summary>Files a word of this band under <paramref name="next"/> unless it is to be closed at this level or is filed earlier.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        void FileNoLater(int word, int next)
+        {
+            if ((dirty[word] & 1) != 0) return;
+            int filed = queued[word];
+            if (filed == 0 || filed > next)
             {
-                queued[neighbour] = (byte)next;
-                buckets[next].Add(neighbour);
+                queued[word] = (byte)next;
+                buckets[next].Add(word);
             }
         }
 
         /// <summary>Writes the current level into the pixels of <paramref name="added"/> of the word at <paramref name="p"/>.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        void WriteLevel(int p, ulong added)
+        void WriteLevel(int p, ulong added, bool inBand)
         {
-            if (p + 64 <= count && BitOperations.PopCount(added) > 6)
+            if (inBand && BitOperations.PopCount(added) > 6)
             {
                 var value = Vector256.Create((byte)level);
                 if (added == ulong.MaxValue)

@@ -21,9 +21,9 @@ static class WordPass
     /// <summary>Below this many words a range costs more to hand over than to do.</summary>
     const int SmallestRange = 2048;
 
-    public static void Run<T>(T pass, int words) where T : struct, IWordPass
+    public static void Run<T>(T pass, int words, int smallestRange = SmallestRange) where T : struct, IWordPass
     {
-        int parts = Math.Clamp(words / SmallestRange, 1, JobScheduler.WorkerCount + 1);
+        int parts = Math.Clamp(words / smallestRange, 1, JobScheduler.WorkerCount + 1);
         if (parts == 1)
         {
             pass.Words(0, words);

@@ -179,6 +179,49 @@ public class FloodFillDifferentialTests
         }
     }
 
+    /// <summary>
+    /// The level walk split into more row bands than the picture's size calls for, down to bands of one row, so that
+    /// growth crosses from band to band many times and the bands' threads work side by side: the levels must be those
+    /// of one thread, every time (a race shows as a difference in one of the repeated fills).
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(64)]
+    public void WalkInRowBandsMatchesTheLadder(int bands)
+    {
+        MaskWalk.forcedBands = bands;
+        try
+        {
+            var random = new Random(bands);
+            string[] kinds = { "photo", "thresholds", "noise" };
+            for (int round = 0; round < 40; round++)
+            {
+                int width = random.Next(1, 140), height = random.Next(1, 40);
+                string kind = kinds[round % kinds.Length];
+                float step = kind == "photo" ? 0.5f : 0.25f;
+                var lab = Picture(kind, width, height, round, step);
+                CompareOneFill(lab, width, height, random.Next(width), random.Next(height), step, random);
+            }
+            var photo = TestPictures.ToLab(TestPictures.Photo(270, 480, 78));
+            var expected = LadderOracle.Search(photo, 270, 480, 135, 240, 0.023f);
+            var texture = new Texture2D(270, 480);
+            FloodFiller.Dispose();
+            FloodFiller.DefineFiller(270, 480);
+            for (int k = 0; k < 8; k++)
+            {
+                FloodFiller.FloodFill(texture, photo, new Painter.Pixel(135, 240), Paint, 50, 0.023f, default);
+                Assert.True(expected.Mask.AsSpan().SequenceEqual(FloodFiller.pixelMask), $"levels differ in fill {k}: {FirstDifference(expected.Mask, FloodFiller.pixelMask!)}");
+            }
+            Assert.True(FloodFiller.pixelMask!.Distinct().Count() > 10, "the picture should spread its surface over many levels");
+        }
+        finally
+        {
+            MaskWalk.forcedBands = 0;
+        }
+    }
+
     [Theory]
     [InlineData("photo", 30, 20, 0.9f)]
     [InlineData("palette", 25, 25, 0.25f)]
