@@ -62,6 +62,8 @@ public static class Program
         }
         using var dump = UiDump.FromEnvironment();
         Engine.LoadScreen(StartScreen.Index);
+        // The screenshot mode counts frames, so it keeps drawing rather than waiting for input.
+        using var awake = options.Screenshot != null ? Engine.KeepAwake() : null;
         if (options.Screenshot is { } file)
         {
             // Taken inside the frame, after drawing and before it is shown.

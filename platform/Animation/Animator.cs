@@ -9,7 +9,7 @@ namespace Hueloft.Platform.Animation;
 /// the state current at that moment. Triggers that start no transition are dropped in that step, so a stale trigger
 /// never fires later from another state. A state entered in a step shows its start; time runs from the next step.
 /// </summary>
-public class Animator : Component
+public class Animator : Component, IAnimating
 {
     readonly List<string> pendingTriggers = new();
     AnimatorState? current;
@@ -56,6 +56,19 @@ public class Animator : Component
     }
 
     public bool IsTriggerSet(string name) => pendingTriggers.Contains(name);
+
+    /// <summary>Moving: a trigger waits, or the current state runs (it loops, has time left, or moves on to the next).</summary>
+    public bool IsAnimating
+    {
+        get
+        {
+            if (pendingTriggers.Count > 0) return true;
+            var s = current;
+            if (s == null) return states.Count > 0;
+            if (s.length > 0 && (s.loop || stateTime < s.length)) return true;
+            return s.next != null && FindState(s.next) != null && FindState(s.next) != s;
+        }
+    }
 
     /// <summary>Marks a trigger; the animator acts on it at its next frame step.</summary>
     public void SetTrigger(string name)

@@ -7,8 +7,10 @@ namespace Hueloft.Platform.Animation;
 /// Plays named clips on its element, each from its start. A clip's events fire in the frame step in which its
 /// time reaches theirs (an event at 0 in the first step after <see cref="Play(string)"/>), each once per pass.
 /// </summary>
-public class ClipAnimation : Component
+public class ClipAnimation : Component, IAnimating
 {
+    bool IAnimating.IsAnimating => IsPlaying;
+
     AnimationClip? playing;
     float clipTime;
     int nextEvent;

@@ -9,8 +9,11 @@ namespace Hueloft.Platform.Animation;
 /// <see cref="Play"/> is called shows the picture at the current position; time runs from the next frame,
 /// so a video paused at the end of its first frame holds its first picture.
 /// </summary>
-public class VideoPlayer : Component
+public class VideoPlayer : Component, IAnimating
 {
+    /// <summary>Moving while playing (a paused player holds its frame).</summary>
+    bool IAnimating.IsAnimating => IsPlaying && !IsPaused;
+
     VideoClip? clip;
     double position;
     int shownFrame = -1;

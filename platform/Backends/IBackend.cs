@@ -18,6 +18,11 @@ public interface IBackend : IDisposable
     /// <summary>Ends drawing and shows the frame.</summary>
     void EndFrame();
     void TakeScreenshot(string path);
+    /// <summary>
+    /// Between frames when nothing moves: returns once input arrives, <paramref name="wake"/> says so, or
+    /// <paramref name="maxSeconds"/> have passed, with the seconds it waited. A backend without a window returns at once.
+    /// </summary>
+    double WaitForInput(double maxSeconds, Func<bool> wake) => 0;
     /// <summary>Loads the font every label uses, with the code points it must cover.</summary>
     void LoadFont(string ttfPath, IReadOnlyCollection<int> codepoints);
 }

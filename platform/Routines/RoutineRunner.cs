@@ -13,6 +13,25 @@ public static class RoutineRunner
 
     public static int Count => running.Count(r => !r.IsDone);
 
+    /// <summary>
+    /// How long the frame loop may rest before a routine needs a frame: 0 when one waits for the next frame, the end
+    /// of a frame or a condition (those are checked every frame), the time left of the earliest timed wait otherwise,
+    /// and infinity when none runs.
+    /// </summary>
+    internal static double SecondsUntilDue()
+    {
+        double soonest = double.PositiveInfinity;
+        foreach (var r in running)
+        {
+            if (r.IsDone) continue;
+            if (r.Waiting is not Wait.SecondsWait s) return 0;
+            double left = s.Real ? r.WaitUntilRealTime - Time.unscaledTimeExact
+                : Time.timeScale > 0 ? (r.WaitUntilGameTime - Time.timeExact) / Time.timeScale : double.PositiveInfinity;
+            soonest = Math.Min(soonest, Math.Max(0, left));
+        }
+        return soonest;
+    }
+
     internal static RoutineHandle Start(Component owner, IEnumerator body)
     {
         var handle = new RoutineHandle(owner, body);

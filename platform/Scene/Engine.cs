@@ -15,6 +15,15 @@ public static class Engine
     static readonly Dictionary<int, Func<Screen>> screenFactories = new();
     static ScreenLoadOperation? pendingLoad;
     static bool quitRequested;
+    static int frameRequested;
+    static int keepAwake;
+    static double rested;
+
+    /// <summary>
+    /// The longest the loop waits for input before it draws a frame anyway, in seconds: a safety net only, since
+    /// whatever changes the screen wakes the loop, and a frame of a large picture costs a software renderer dearly.
+    /// </summary>
+    public const double MaxIdleWait = 2.0;
 
     public static IBackend Backend { get; private set; } = null!;
     public static Screen? CurrentScreen { get; private set; }
@@ -61,8 +70,10 @@ public static class Engine
 
     public static void RunFrame()
     {
+        Interlocked.Exchange(ref frameRequested, 0);
         float dt = Backend.BeginFrame();
-        Time.Advance(dt);
+        Time.Advance(dt, rested);
+        rested = 0;
         Canvas.SetScreenSize(Backend.Width, Backend.Height);
         var input = Input.Input.State;
         input.BeginFrame();
@@ -96,11 +107,65 @@ public static class Engine
         }
     }
 
-    /// <summary>Runs frames until the window closes or the app quits.</summary>
+    /// <summary>
+    /// Runs frames until the window closes or the app quits. A desktop app at rest uses no processor: when nothing
+    /// moves the loop waits for input (or a wake-up, see <see cref="RequestFrame"/>) between frames.
+    /// </summary>
     public static void Run()
     {
-        while (IsRunning) RunFrame();
+        while (IsRunning)
+        {
+            RunFrame();
+            if (!IsRunning) break;
+            double rest = IdleWait();
+            if (rest > 0) rested += Backend.WaitForInput(rest, WakeUp);
+        }
         Stopping?.Invoke();
+    }
+
+    // Frames on demand. The loop runs at full rate while something moves, and waits for input otherwise. What moves
+    // is found by itself: routines (one waiting for time lets the loop rest until it is due), pending answers of
+    // background steps (MainThread), a screen loading, a pointer held or dragging, and every shown component of the
+    // current screen that is IAnimating and says it is animating (animators between states, clip animations and
+    // videos playing, scroll views gliding or springing back). App code that moves on its own in some other way either implements IAnimating on its
+    // component, holds Engine.KeepAwake() while it moves, or calls Engine.RequestFrame() for one more frame (safe
+    // from any thread, and it wakes a waiting loop).
+
+    /// <summary>Asks for one more frame; safe from any thread, and it ends a wait for input.</summary>
+    public static void RequestFrame() => Interlocked.Exchange(ref frameRequested, 1);
+
+    /// <summary>Keeps the loop drawing at full rate until the returned handle is disposed.</summary>
+    public static IDisposable KeepAwake()
+    {
+        Interlocked.Increment(ref keepAwake);
+        return new AwakeHandle();
+    }
+
+    sealed class AwakeHandle : IDisposable
+    {
+        int disposed;
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref disposed, 1) == 0) Interlocked.Decrement(ref keepAwake);
+        }
+    }
+
+    static bool WakeUp() => Volatile.Read(ref frameRequested) != 0 || MainThread.HasPending || Volatile.Read(ref keepAwake) > 0;
+
+    /// <summary>Whether the next frame must come at once: something on screen moves, loads, or is held.</summary>
+    public static bool NeedsFrames => IdleWait() == 0;
+
+    /// <summary>
+    /// How long the loop may wait for input after this frame, in seconds: 0 when the next frame must come at once,
+    /// else up to <see cref="MaxIdleWait"/>, less when a timed routine is due sooner.
+    /// </summary>
+    public static double IdleWait()
+    {
+        if (WakeUp() || MainThread.Busy > 0 || pendingLoad != null) return 0;
+        var input = Input.Input.State;
+        if (EventSystem.IsPointerDown || input.PointerHeld || input.MiddleHeld || input.RightHeld) return 0;
+        if (CurrentScreen?.AnyAnimating() ?? false) return 0;
+        return Math.Min(MaxIdleWait, RoutineRunner.SecondsUntilDue());
     }
 
     /// <summary>Called once when the frame loop ends (the app quits or its window closes), to keep what must outlive the run.</summary>
@@ -130,6 +195,9 @@ public static class Engine
         RoutineRunner.Reset();
         Focus.Reset();
         Input.Input.State = new Input.InputState();
+        frameRequested = 0;
+        keepAwake = 0;
+        rested = 0;
         MainThread.Reset();
         Time.Reset();
         Log.Enabled = true;

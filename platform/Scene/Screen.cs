@@ -125,6 +125,19 @@ public sealed class Screen
         shown.Clear();
     }
 
+    /// <summary>Whether a shown component moves on its own now (see <see cref="IAnimating"/>).</summary>
+    internal bool AnyAnimating() => AnyAnimating(Root);
+
+    static bool AnyAnimating(Element e)
+    {
+        if (!e.ActiveInHierarchy || e.IsDestroyed) return false;
+        foreach (var c in e.ComponentsInternal)
+            if (c is IAnimating a && c.IsShown && a.IsAnimating) return true;
+        foreach (var child in e.ChildList)
+            if (AnyAnimating(child)) return true;
+        return false;
+    }
+
     static void Collect(Element e, List<Component> into)
     {
         if (!e.ActiveInHierarchy) return;

@@ -17,12 +17,16 @@ public static class Time
     internal static double timeExact => timeTotal;
     internal static double unscaledTimeExact => unscaledTotal;
 
-    internal static void Advance(float realSeconds)
+    /// <param name="realSeconds">The frame's own length.</param>
+    /// <param name="restedSeconds">How long the loop waited for input before the frame: it counts towards the
+    /// clocks (a timed wait ends on time) but not towards the frame's delta, so a fade that starts after a rest
+    /// takes an ordinary step rather than leaping to its end.</param>
+    internal static void Advance(float realSeconds, double restedSeconds = 0)
     {
         unscaledDeltaTime = realSeconds;
         deltaTime = realSeconds * timeScale;
-        unscaledTotal += realSeconds;
-        timeTotal += deltaTime;
+        unscaledTotal += realSeconds + restedSeconds;
+        timeTotal += deltaTime + restedSeconds * timeScale;
         frameCount++;
     }
 

@@ -11,7 +11,7 @@ public enum MovementType { Unrestricted, Elastic, Clamped }
 /// The content is expected to be a child of the viewport, unscaled against it: drag distances in the viewport's
 /// units move the content's anchored position by as much.
 /// </summary>
-public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollRect : Component, IAnimating, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public RectTransform? content;
     public RectTransform? viewport;
@@ -69,6 +69,20 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     }
 
     public void StopMovement() => velocity = Vec2.Zero;
+
+    /// <summary>Moving on its own: gliding, or springing back inside its bounds (a drag counts as a held pointer).</summary>
+    public virtual bool IsAnimating
+    {
+        get
+        {
+            if (content == null) return false;
+            if (velocity != Vec2.Zero) return true;
+            if (movementType != MovementType.Elastic) return false;
+            UpdateBounds();
+            var offset = CalculateOffset(Vec2.Zero);
+            return MathF.Abs(offset.x) > 0.01f || MathF.Abs(offset.y) > 0.01f;
+        }
+    }
 
     public virtual void OnInitializePotentialDrag(PointerEventData e)
     {

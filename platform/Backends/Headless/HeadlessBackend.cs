@@ -57,6 +57,20 @@ public sealed class HeadlessBackend : IBackend
     }
 
     public void EndFrame() => FramesShown++;
+
+    /// <summary>The rests the frame loop asked for, in seconds, in order.</summary>
+    public List<double> Rests { get; } = new();
+
+    /// <summary>
+    /// A rest on the headless clock: none while input is queued or the loop is woken, else the whole time asked
+    /// for passes at once, as if no input came.
+    /// </summary>
+    public double WaitForInput(double maxSeconds, Func<bool> wake)
+    {
+        if (pendingInput.Count > 0 || wake()) return 0;
+        Rests.Add(maxSeconds);
+        return maxSeconds;
+    }
     public void TakeScreenshot(string path) => Screenshots.Add(path);
     public void LoadFont(string ttfPath, IReadOnlyCollection<int> codepoints) { }
     public void Dispose() { }

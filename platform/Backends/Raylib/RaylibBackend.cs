@@ -92,9 +92,17 @@ public sealed class RaylibBackend : IBackend
         return points.ToArray();
     }
 
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    double lastBegin = -1, idleSpent;
+
     public float BeginFrame()
     {
-        float dt = RL.GetFrameTime();
+        // The frame's real length, less any wait for input before it (the engine counts the wait on the clocks
+        // alone): the first frame after a rest is an ordinary one, so what it starts does not leap to its end.
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = lastBegin < 0 ? 1f / 60f : (float)Math.Max(0, now - lastBegin - idleSpent);
+        lastBegin = now;
+        idleSpent = 0;
         RL.BeginDrawing();
         inFrame = true;
         renderer.BeginFrame(Height);
@@ -140,6 +148,45 @@ public sealed class RaylibBackend : IBackend
         {
             RL.UnloadDroppedFiles(list);
         }
+    }
+
+    /// <summary>
+    /// Polls the window's events every few milliseconds, without drawing, until input arrives (keys, buttons, the
+    /// pointer or the wheel moving, a resize, a drop, focus, the pointer entering or leaving, the window restored), <paramref name="wake"/>
+    /// says so, the window is asked to close, or the time is up. What the last frame's poll brought counts too.
+    /// </summary>
+    public double WaitForInput(double maxSeconds, Func<bool> wake)
+    {
+        var start = clock.Elapsed.TotalSeconds;
+        bool focused = RL.IsWindowFocused(), inside = RL.IsCursorOnScreen(), minimized = RL.IsWindowMinimized();
+        while (!InputArrived())
+        {
+            if (wake() || RL.WindowShouldClose() || clock.Elapsed.TotalSeconds - start >= maxSeconds) break;
+            Thread.Sleep(8);
+            RL.PollInputEvents();
+            // A window brought back or uncovered is drawn again at once.
+            if (RL.IsWindowFocused() != focused || RL.IsCursorOnScreen() != inside || RL.IsWindowMinimized() != minimized) break;
+        }
+        double waited = clock.Elapsed.TotalSeconds - start;
+        idleSpent += waited;
+        return waited;
+    }
+
+    static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Middle, MouseButton.Right };
+
+    /// <summary>Whether the latest poll of events brought input.</summary>
+    static bool InputArrived()
+    {
+        if (RL.GetKeyPressed() != 0 || RL.GetCharPressed() != 0) return true;
+        foreach (var (raylib, _) in KeyMap)
+            if (RL.IsKeyPressed(raylib) || RL.IsKeyReleased(raylib)) return true;
+        foreach (var b in Buttons)
+            if (RL.IsMouseButtonPressed(b) || RL.IsMouseButtonReleased(b)) return true;
+        var delta = RL.GetMouseDelta();
+        if (delta.X != 0 || delta.Y != 0) return true;
+        var wheel = RL.GetMouseWheelMoveV();
+        if (wheel.X != 0 || wheel.Y != 0) return true;
+        return RL.IsWindowResized() || RL.IsFileDropped();
     }
 
     public void EndFrame()

@@ -412,6 +412,25 @@ public sealed class AppWindow : IDisposable
 
     public bool HasExited => app.HasExited;
 
+    /// <summary>The processor time the app has used so far, over all its threads.</summary>
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            app.Refresh();
+            return app.TotalProcessorTime;
+        }
+    }
+
+    /// <summary>The share of one core the app uses while the test waits <paramref name="over"/> without touching it.</summary>
+    public double CoreShareAtRest(TimeSpan over)
+    {
+        var before = ProcessorTime;
+        var clock = Stopwatch.StartNew();
+        Thread.Sleep(over);
+        return (ProcessorTime - before) / clock.Elapsed;
+    }
+
     /// <summary>Waits for the app to end by itself and returns its exit code.</summary>
     public int WaitForExit(TimeSpan? timeout = null)
     {
