@@ -45,7 +45,8 @@ static class ColorMatchLayout
         marker.SetActive(false);
         return Stretch(new Element("DropperTrigger")
         {
-            Components = { surface, new EventRelay { onPointerDown = e => dropper.Sample(e.position) } },
+            // A drag over the picture keeps matching the spot under the pointer, to home in on a colour.
+            Components = { surface, new EventRelay { onPointerDown = e => dropper.Sample(e.position), onDrag = e => dropper.Sample(e.position) } },
             Children = { marker },
         });
     }
