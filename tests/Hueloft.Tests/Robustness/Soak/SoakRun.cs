@@ -98,9 +98,27 @@ public sealed partial class SoakRun : IDisposable
                 Done[name] = Done.GetValueOrDefault(name) + 1;
                 Frames(random.Next(1, 4));
                 Settle(what);
-                return what;
+                return StayInside(what);
             }
         }
+    }
+
+    /// <summary>
+    /// The picture browser can climb out of the soak's folders (Up reaches the root of the file system); once the
+    /// action has been checked there, the browser goes back to the pictures folder, so that no run opens the
+    /// machine's own files and a seed replays alike on every machine.
+    /// </summary>
+    string StayInside(string what)
+    {
+        var browser = Screen.Root.GetComponentInChildren<Hueloft.Imaging.PictureBrowser>();
+        if (browser is not { IsOpen: true } || Path.GetFullPath(browser.Folder).StartsWith(rig.Root, StringComparison.Ordinal)) return what;
+        var problem = Exceptions() ?? SoakInvariants.Check(Screen);
+        if (problem != null) Fail(what, problem);
+        string outside = browser.Folder;
+        browser.ShowPictures();
+        Frames(1);
+        Settle(what);
+        return what + $" (in {outside}; back to the pictures)";
     }
 
     void Verify(string after)
