@@ -36,6 +36,8 @@ public sealed partial class SoakRun : IDisposable
 
     public readonly int Seed;
     public readonly Dictionary<string, int> Done = new();
+    /// <summary>Actions begun on each layer.</summary>
+    public readonly Dictionary<string, int> OnLayer = new();
     public int Actions { get; private set; }
     public long MemoryPeak { get; private set; }
     public long MemoryLast { get; private set; }
@@ -62,7 +64,7 @@ public sealed partial class SoakRun : IDisposable
             ("press a shortcut", 8, PressShortcut),
             ("press any key", 4, PressAnyKey),
             ("switch layers", 4, SwitchLayers),
-            ("bring a picture in", 5, BringPictureIn),
+            ("bring a picture in", 8, BringPictureIn),
             ("resize the window", 2, Resize),
             ("wait", 3, Wait),
         };
@@ -94,8 +96,10 @@ public sealed partial class SoakRun : IDisposable
             foreach (var (name, weight, act) in actions)
             {
                 if ((pick -= weight) >= 0) continue;
+                string layer = AppController.Instance?.currentLayer?.Name ?? "none";
                 if (act() is not { } what) break;
                 Done[name] = Done.GetValueOrDefault(name) + 1;
+                OnLayer[layer] = OnLayer.GetValueOrDefault(layer) + 1;
                 Frames(random.Next(1, 4));
                 Settle(what);
                 return StayInside(what);
@@ -446,6 +450,7 @@ public sealed partial class SoakRun : IDisposable
 
     public string Summary() =>
         $"{Actions} actions (seed {Seed}): " + string.Join(", ", Done.OrderByDescending(d => d.Value).Select(d => $"{d.Value} {d.Key}")) +
+        "; begun on " + string.Join(", ", OnLayer.OrderByDescending(d => d.Value).Select(d => $"{d.Key} {d.Value}")) +
         $"; {AlbumPictures} pictures saved and checked, {LogLines} log lines; managed memory {memoryBaseline >> 20} MB after {MemoryEvery} actions, " +
         $"{MemoryLast >> 20} MB at the last check, at most {MemoryPeak >> 20} MB (every {MemoryEvery} actions: {string.Join(' ', samples)})";
 
