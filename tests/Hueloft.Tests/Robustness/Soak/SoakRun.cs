@@ -34,6 +34,9 @@ public sealed partial class SoakRun : IDisposable
     long? memoryBaseline;
     readonly List<long> samples = new();
 
+    /// <summary>Every action, when <c>HUELOFT_SOAK_TRACE</c> names a file to write them to.</summary>
+    readonly StreamWriter? trace = Environment.GetEnvironmentVariable("HUELOFT_SOAK_TRACE") is { Length: > 0 } file ? new StreamWriter(file) : null;
+
     public readonly int Seed;
     public readonly Dictionary<string, int> Done = new();
     /// <summary>Actions begun on each layer.</summary>
@@ -80,8 +83,8 @@ public sealed partial class SoakRun : IDisposable
         for (int i = 0; i < count; i++)
         {
             string done = Act();
-            Actions++;
             recent.Enqueue($"{Actions}: {done}");
+            trace?.WriteLine($"{Actions}: {AppController.Instance?.currentLayer?.Name}: {done}");
             if (recent.Count > RecentKept) recent.Dequeue();
             Verify(done);
         }
@@ -97,7 +100,13 @@ public sealed partial class SoakRun : IDisposable
             {
                 if ((pick -= weight) >= 0) continue;
                 string layer = AppController.Instance?.currentLayer?.Name ?? "none";
-                if (act() is not { } what) break;
+                // Counted from its start, so that a failure within it names it.
+                Actions++;
+                if (act() is not { } what)
+                {
+                    Actions--;
+                    break;
+                }
                 Done[name] = Done.GetValueOrDefault(name) + 1;
                 OnLayer[layer] = OnLayer.GetValueOrDefault(layer) + 1;
                 Frames(random.Next(1, 4));
@@ -191,15 +200,21 @@ public sealed partial class SoakRun : IDisposable
         }
     }
 
-    /// <summary>Frames until every background step the action began has answered, as a user waits for the progress ring.</summary>
+    /// <summary>
+    /// Waits until every background step the action began has answered, as a user waits for the progress ring. Frames
+    /// run only to deliver answers, one per round of answers, never while a step is still at work: how many frames
+    /// pass then never depends on the machine's speed, and a seed replays exactly.
+    /// </summary>
     void Settle(string what)
     {
         var clock = Stopwatch.StartNew();
-        while (MainThread.Busy > 0 || MainThread.HasPending)
+        while (true)
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(20)) Fail(what, $"background work did not answer in 20 s ({MainThread.Busy} steps busy)");
-            Frames(1);
-            if (MainThread.Busy > 0) Thread.Sleep(1);
+            if (MainThread.HasPending) { Frames(1); continue; }
+            // Steps that wait on the user count too: here no desktop dialog takes part, so they answer at once.
+            if (MainThread.Outstanding == 0) return;
+            if (clock.Elapsed > TimeSpan.FromSeconds(20)) Fail(what, $"background work did not answer in 20 s ({MainThread.Outstanding} steps at work)");
+            Thread.Sleep(1);
         }
     }
 
@@ -456,6 +471,7 @@ public sealed partial class SoakRun : IDisposable
 
     public void Dispose()
     {
+        trace?.Dispose();
         Application.Reset();
         rig.Dispose();
     }
