@@ -113,8 +113,17 @@ public sealed class ColorMatchScreenTests : IDisposable
         Assert.True(MathF.Abs(Centre(marker).x - spot.x) < 1 && MathF.Abs(Centre(marker).y - spot.y) < 1, $"marker at {Centre(marker)}, click at {spot}");
         Assert.Equal((RgbaF)Sandstone, Find("TouchSurfaces/DropperTrigger/Marker/Fill").GetComponent<Image>()!.color);
 
-        // The other half finds the other colour.
-        Tap(Over(paintImage.width - 60, 100));
+        // A drag into the other half follows the pointer to the other colour.
+        backend.PointerDown(Over(60, 100));
+        Frames(1);
+        Assert.Equal("E 010", SuggestedCodes()[0]);
+        backend.PointerMove(Over(paintImage.width / 2, 100));
+        Frames(1);
+        backend.PointerMove(Over(paintImage.width - 60, 100));
+        Frames(1);
+        Assert.Equal("N 020", SuggestedCodes()[0]);
+        backend.PointerUp();
+        Frames(1);
         Assert.Equal("N 020", SuggestedCodes()[0]);
 
         Tap("ToolControls/DropperUI/Suggestion 0");
