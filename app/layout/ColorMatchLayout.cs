@@ -29,17 +29,20 @@ static class ColorMatchLayout
         var surface = new Image { color = Invisible };
         surface.Enabled = false;
         dropper.touchSurface = surface;
+        // A light ring edged in ink, so it shows on the lightest and the darkest walls, around the matched colour.
+        var edge = new Image { color = Ink, circle = true, raycastTarget = false };
         var ring = new Image { color = OnDark, circle = true, raycastTarget = false };
         var fill = new Image { circle = true, raycastTarget = false };
-        dropper.marker = ring;
+        dropper.marker = edge;
         dropper.markerFill = fill;
         var marker = new Element("Marker")
         {
             SizeDelta = new Vec2(MarkerSize, MarkerSize),
-            Components = { ring },
+            Components = { edge },
             Children =
             {
-                new Element("Fill") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-2 * ChipRing - 4, -2 * ChipRing - 4), Components = { fill } },
+                new Element("Ring") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-6, -6), Components = { ring } },
+                new Element("Fill") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-2 * ChipRing - 10, -2 * ChipRing - 10), Components = { fill } },
             },
         };
         marker.SetActive(false);
