@@ -57,7 +57,9 @@ static class FirstFill
         }
         var texture = decoded.texture!;
         int width = texture.Width, height = texture.Height;
+        // The paint image writes its clear colour into every overlay pixel when a picture arrives.
         var overlay = new Texture2D(width, height);
+        overlay.SetPixels(new Rgba32[width * height]);
         var seed = SharedPictures.SeedFor(height);
         float step = BenchScene.Step;
 

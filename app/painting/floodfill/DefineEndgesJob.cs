@@ -28,6 +28,7 @@ public struct DefineEndgesJob : IJob
         BitSet? edged, BitSet? enqueuedPixels, Painter.Pixel pixel, Rgba32 targetColor, float toleranceMultiplier,
         int width, int height)
     {
+        FloodFiller.SettleBuffers();
         pixelMask = FloodFiller.pixelMask!;
         this.pixelQueue = pixelQueue;
         this.edgeQueue = edgeQueue;

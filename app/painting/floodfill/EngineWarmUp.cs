@@ -58,7 +58,11 @@ static class EngineWarmUp
         LevelSolver.Solve(picture.labColors, Width, Height, Width / 2, Height / 2, step, mask, reached, picture, 4);
         Array.Clear(mask);
         reached.ClearAll();
-        LevelSolver.Solve(picture.labColors, Width, Height, Width / 2, Height / 2, step, mask, reached, null);
+        // As a tap schedules it, on buffers of its own; these colours are not the engine's prepared picture, so the
+        // search works its own steps.
+        var search = new DefineEndgesJob(null, null, picture.labColors, null, null, new Painter.Pixel(Width / 2, Height / 2),
+            default, step, Width, Height) { pixelMask = mask, resetPixels = reached };
+        JobScheduler.Schedule(search).Complete();
 
         var overlay = new Rgba32[Width * Height];
         var paint = new Rgba32(1, 2, 3, 4);

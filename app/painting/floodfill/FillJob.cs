@@ -17,6 +17,7 @@ public struct FillJob : IJob, IWordPass
 
     public FillJob(Rgba32[] pixels, Rgba32 targetColor, int tolerancePercent, int width, int height)
     {
+        FloodFiller.SettleBuffers();
         pixelMask = FloodFiller.pixelMask!;
         resetPixels = FloodFiller.resetPixels!;
         this.pixels = pixels;

@@ -25,9 +25,12 @@ public static class FloodFiller
     static PreparedPicture? spare;
     static byte[]? spareMask;
     static BitSet? spareMarks;
+    /// <summary>The first write of new buffers on a worker (see <see cref="DefineFiller"/>); every operation waits for it first.</summary>
+    static JobHandle touching;
 
     public static void DefineFiller(int textureWidth, int textureHeight)
     {
+        SettleBuffers();
         width = textureWidth;
         height = textureHeight;
         int count = checked(textureWidth * textureHeight);
@@ -41,6 +44,9 @@ public static class FloodFiller
         {
             pixelMask = new byte[count];
             resetPixels = new BitSet(count);
+            // Fresh arrays are zero, but their pages come in at their first write: let a worker take that (writing
+            // the zeros again) while the picture is prepared, rather than the first tap.
+            touching = JobScheduler.Schedule(new TouchJob(pixelMask, resetPixels));
         }
         spareMask = null;
         spareMarks = null;
@@ -92,6 +98,7 @@ public static class FloodFiller
 
     public static void ClearPaintData()
     {
+        SettleBuffers();
         if (pixelMask != null) Array.Clear(pixelMask);
         resetPixels?.ClearAll();
     }
@@ -143,6 +150,7 @@ public static class FloodFiller
     /// <summary>Drops the picture's buffers; they are kept aside for a next picture of the same size.</summary>
     public static void Dispose()
     {
+        SettleBuffers();
         ReleasePicture();
         if (pixelMask != null)
         {
@@ -219,9 +227,40 @@ public static class FloodFiller
         return (int)Math.Min(count, Math.Min(Math.Min(mask.Length, marks.Length), pixels.Length));
     }
 
+    /// <summary>
+    /// Waits for the first write of new buffers, before anything reads or writes them (the work items take them in
+    /// their constructors); a failure there costs nothing but time, so it is only logged.
+    /// </summary>
+    internal static void SettleBuffers()
+    {
+        if (touching.IsCompleted) return;
+        try { touching.Complete(); }
+        catch (AggregateException ex) { Log.Warning($"Flood fill: the first write of new buffers failed: {ex.InnerException?.Message ?? ex.Message}"); }
+        touching = default;
+    }
+
+    readonly struct TouchJob : IJob
+    {
+        readonly byte[] mask;
+        readonly BitSet marks;
+
+        public TouchJob(byte[] mask, BitSet marks)
+        {
+            this.mask = mask;
+            this.marks = marks;
+        }
+
+        public void Execute()
+        {
+            Array.Clear(mask);
+            marks.ClearAll();
+        }
+    }
+
     /// <summary>Refuses work on a missing engine buffer or a texture of another size, so nothing is read or written out of bounds.</summary>
     static bool BuffersFit(Texture2D texture, string operation)
     {
+        SettleBuffers();
         if (pixelMask == null || resetPixels == null)
         {
             Log.Warning($"{operation}: the flood fill engine has no picture defined; nothing done");

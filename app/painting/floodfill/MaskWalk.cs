@@ -340,6 +340,7 @@ static unsafe class MaskWalk
         public Shared shared;
 
         /// <summary>The surface of level 1 from the levels written.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void TakeFirstLevel(int firstRow, int lastRow)
         {
             var one = Vector256<byte>.One;
@@ -362,6 +363,7 @@ static unsafe class MaskWalk
         }
 
         /// <summary>Marks for closing at level 2 every word of rows <paramref name="from"/> to <paramref name="to"/> with a pixel outside the surface of level 1 next to it.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void MarkNearFirstLevel(int from, int to)
         {
             for (int y = from; y <= to; y++)
@@ -382,6 +384,7 @@ static unsafe class MaskWalk
         }
 
         /// <summary>Copies the surface, row by row, into the picture's bit set (bit y x width + x).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void MarkReached(ulong[] target)
         {
             for (int y = 0; y < height; y++)

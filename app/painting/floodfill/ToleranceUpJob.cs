@@ -17,6 +17,7 @@ public struct ToleranceUpJob : IJob, IWordPass
 
     public ToleranceUpJob(Rgba32[] pixels, Rgba32 targetColor, int tolerancePercent, int width, int height)
     {
+        FloodFiller.SettleBuffers();
         pixelMask = FloodFiller.pixelMask!;
         resetPixels = FloodFiller.resetPixels!;
         this.pixels = pixels;
