@@ -78,10 +78,13 @@ public sealed class PictureBrowser : Component
     public void ShowPictures() => ShowFolder(Directory.Exists(Folders.Pictures) ? Folders.Pictures : Folders.Home(Environment.GetEnvironmentVariable));
     public void ShowHome() => ShowFolder(Folders.Home(Environment.GetEnvironmentVariable));
 
+    /// <summary>To the parent folder; nothing at the root of the file system, which has none.</summary>
     public void Up()
     {
-        var parent = Directory.GetParent(Folder.TrimEnd('/'));
-        if (parent != null) ShowFolder(parent.FullName, selectName: Path.GetFileName(Folder.TrimEnd('/')));
+        var folder = Path.TrimEndingDirectorySeparator(Folder);
+        if (folder.Length == 0) return;
+        var parent = Directory.GetParent(folder);
+        if (parent != null) ShowFolder(parent.FullName, selectName: Path.GetFileName(folder));
     }
 
     public void Cancel() => Close(null);
