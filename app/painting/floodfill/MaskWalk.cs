@@ -26,6 +26,8 @@ namespace Hueloft.Painting.FloodFill;
 /// lowest level among the steps joining its outside pixels to the surface (all above L, as the word is closed), and
 /// is closed again at that level; a word whose surrounding changes first is closed again earlier and files itself
 /// anew (the older entry is then skipped). So at every level all words that can grow are visited, and only those.
+/// The rows are split into bands worked by several threads at once, level by level (see <see cref="Shared"/>): a
+/// level's surface does not depend on the order in which its words are closed, so neither does any level written.
 /// </remarks>
 static unsafe class MaskWalk
 {
