@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Hueloft.Imaging;
 using Hueloft.Layout;
 using Hueloft.Platform.Automation;
@@ -74,7 +75,16 @@ public static class Program
                 Engine.Quit();
             };
         }
+        // A terminal's Ctrl+C or the session's end asks the app to quit as its own quit does, so what it keeps is kept.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
         Engine.Run();
+    }
+
+    static void RequestQuit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Engine.Quit();
     }
 
     sealed class Options

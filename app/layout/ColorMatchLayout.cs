@@ -151,16 +151,29 @@ static class ColorMatchLayout
     {
         var ring = new Image { color = OnDark, circle = true };
         var image = new Image { circle = true, raycastTarget = false };
+        var button = StateButton(() => coordinating.Choose(index), OnDark, ring);
+        var code = new PlainText { fontSize = 30, color = OnDark, wrap = false };
+        // The code's tag hangs under the chip, over the picture, while the chip is pointed at.
+        var tag = new Element("CodeTag")
+        {
+            Anchors = (new Vec2(0.5f, 0), new Vec2(0.5f, 0)),
+            Pivot = new Vec2(0.5f, 1),
+            AnchoredPosition = new Vec2(0, -StripHeight / 2 + ChipSize / 2 - 4),
+            SizeDelta = new Vec2(150, 52),
+            Components = { new Image { color = Ink, cornerRadius = 26, raycastTarget = false } },
+            Children = { Stretch(new Element("Code") { Components = { code } }) },
+        };
+        tag.SetActive(false);
         var element = new Element("Chip " + index)
         {
             Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)),
             AnchoredPosition = new Vec2(x, 0),
             SizeDelta = new Vec2(ChipSize + 2 * ChipRing, ChipSize + 2 * ChipRing),
-            Components = { ring, StateButton(() => coordinating.Choose(index), OnDark, ring) },
-            Children = { new Element("Color") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-2 * ChipRing, -2 * ChipRing), Components = { image } } },
+            Components = { ring, button },
+            Children = { new Element("Color") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-2 * ChipRing, -2 * ChipRing), Components = { image } }, tag },
         };
         element.SetActive(false);
-        coordinating.chips.Add(new CoordinatingColors.Chip { element = element, image = image });
+        coordinating.chips.Add(new CoordinatingColors.Chip { element = element, image = image, button = button, codeTag = tag, code = code });
         return element;
     }
 }

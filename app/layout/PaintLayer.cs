@@ -68,6 +68,7 @@ public static class PaintLayer
         filler.toleranceSlider = toleranceSlider;
         filler.toleranceText = toleranceText;
         toleranceSlider.onPointerDown.AddListener(filler.OnPointerDown);
+        var detents = ToleranceDetents(filler, fillerUI);
         toleranceSlider.onPointerUp.AddListener(filler.OnPointerUp);
 
         var brushUI = SliderRow("BrushUI", "Brush size", out var brushSlider, out var brushText);
@@ -148,7 +149,7 @@ public static class PaintLayer
                     // The painters stay shown whichever tool is active, so each is told of every picture and undo.
                     Children =
                     {
-                        new Element("Filler") { Components = { filler } },
+                        new Element("Filler") { Components = { filler, detents } },
                         new Element("Brush") { Components = { brush } },
                         new Element("Eraser") { Components = { eraser } },
                         new Element("RealisticPaint") { Components = { realistic } },
@@ -190,6 +191,41 @@ public static class PaintLayer
                 ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight),
             },
         };
+    }
+
+    /// <summary>
+    /// The notches of the tolerance slider, thin marks across its track under the handle, and the warning over the
+    /// slider that the next notch would more than double the painted area.
+    /// </summary>
+    static ToleranceDetents ToleranceDetents(Filler filler, Element fillerUI)
+    {
+        var detents = new ToleranceDetents { filler = filler };
+        var slider = fillerUI.Find("Slider")!;
+        for (int i = 0; i < Painting.ToleranceDetents.MaxDetents; i++)
+        {
+            var mark = new Element("Detent " + i)
+            {
+                SizeDelta = new Vec2(8, -40),
+                Components = { new Image { color = TextColor.WithAlpha(0.8f), cornerRadius = 4, raycastTarget = false } },
+            };
+            mark.Anchors = (new Vec2(0, 0), new Vec2(0, 1));
+            mark.ActiveSelf = false;
+            // Over the track, under the handle (the slider's last child).
+            slider.InsertChild(slider.Children.Count - 1, mark);
+            detents.marks.Add(mark);
+        }
+        var warning = Label("", 30, TextAlignment.Center, Kit.Accent);
+        warning.Enabled = false;
+        detents.warning = warning;
+        fillerUI.AddChild(new Element("DetentWarning")
+        {
+            Anchors = (new Vec2(0, 1), Vec2.One),
+            Pivot = new Vec2(0.5f, 1),
+            AnchoredPosition = new Vec2(160, 6),
+            SizeDelta = new Vec2(-320, 44),
+            Components = { warning },
+        });
+        return detents;
     }
 
     /// <summary>

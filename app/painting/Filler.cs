@@ -32,11 +32,11 @@ public sealed class Filler : Painter
     /// <summary>Whether the engine holds the levels of a fill that a Shift+tap can add a seed to.</summary>
     bool hasFill;
 
-    /// <summary>
-    /// Raised after the fill changed the overlay: true for a new fill, false for an added seed or a tolerance change,
-    /// so state kept beside the overlay can follow the fill.
-    /// </summary>
-    public static event Action<Filler, bool>? onFillChanged;
+    /// <summary>How the last fill changed.</summary>
+    public enum FillChange { NewFill, SeedAdded, Tolerance }
+
+    /// <summary>Raised after the fill changed the overlay, so state kept beside the overlay can follow the fill.</summary>
+    public static event Action<Filler, FillChange>? onFillChanged;
 
     /// <summary>Whether the engine's levels describe the last fill (none before the first, after an undo or a new picture).</summary>
     public bool HasFill => hasFill;
@@ -112,12 +112,12 @@ public sealed class Filler : Painter
         if (hasFill && Input.Shift)
         {
             SeedUnion.AddSeed(paintImage.paintTexture!, labColors, lastTouchedPixel, PaintColorDefiner.GetCurrentColor(), tolerancePercent, ToleranceStep, handle);
-            onFillChanged?.Invoke(this, false);
+            onFillChanged?.Invoke(this, FillChange.SeedAdded);
             return;
         }
         FloodFill();
         hasFill = true;
-        onFillChanged?.Invoke(this, true);
+        onFillChanged?.Invoke(this, FillChange.NewFill);
     }
 
     void FloodFill() =>
@@ -138,7 +138,7 @@ public sealed class Filler : Painter
             int v = (int)value;
             if (lastTolerance < v) ToleranceUp();
             else if (v < lastTolerance) ToleranceDown();
-            if (v != lastTolerance && hasFill) onFillChanged?.Invoke(this, false);
+            if (v != lastTolerance && hasFill) onFillChanged?.Invoke(this, FillChange.Tolerance);
         }
         lastTolerance = (int)value;
     }

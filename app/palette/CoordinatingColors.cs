@@ -13,11 +13,16 @@ namespace Hueloft.Palette;
 /// </summary>
 public sealed class CoordinatingColors : Component
 {
-    /// <summary>One offered colour's element, the image that shows it and its code, if shown; its button calls <see cref="Choose"/>.</summary>
+    /// <summary>
+    /// One offered colour's element and the image that shows it; its button calls <see cref="Choose"/>. The chip is too
+    /// small for its code, so the code shows on a tag while the pointer is over the chip or the chip has the focus.
+    /// </summary>
     public sealed class Chip
     {
         public Element? element;
         public Image? image;
+        public Button? button;
+        public Element? codeTag;
         public TextLabel? code;
     }
 
@@ -36,8 +41,13 @@ public sealed class CoordinatingColors : Component
     protected override void OnFrame()
     {
         var paint = PaintColorDefiner.GetCurrentValue();
-        if (defined && paint.colorCode == shownFor.colorCode && SameRgb(paint.color, shownFor.color)) return;
-        Refresh(paint);
+        if (!defined || paint.colorCode != shownFor.colorCode || !SameRgb(paint.color, shownFor.color)) Refresh(paint);
+        for (int i = 0; i < chips.Count; i++)
+        {
+            var chip = chips[i];
+            bool tagged = i < count && chip.button is { } b && (b.IsHovered || b.IsFocused);
+            if (chip.codeTag is { } tag && tag.ActiveSelf != tagged) tag.SetActive(tagged);
+        }
     }
 
     void Refresh(ColorValue paint)

@@ -124,9 +124,9 @@ public sealed class RealisticPaint : Component
         seenOverlayVersion = -1;
     }
 
-    void OnFillChanged(Filler filler, bool newFill)
+    void OnFillChanged(Filler filler, Filler.FillChange change)
     {
-        if (newFill) coverage?.KeepCurrent();
+        if (change == Filler.FillChange.NewFill) coverage?.KeepCurrent();
         pendingFill = filler;
     }
 

@@ -218,6 +218,15 @@ public sealed class ColorMatchScreenTests : IDisposable
         Assert.True(offers.Length >= 4);
         Assert.Equal(offers.Select(v => (RgbaF)v.color), Chips());
 
+        // Pointed at, a chip shows its code on a tag; the others do not.
+        backend.PointerMove(Centre(Find("ColorIdeas/Chip 2")));
+        Frames(2);
+        Assert.Equal(new[] { 2 }, Enumerable.Range(0, offers.Length).Where(i => Shown($"ColorIdeas/Chip {i}/CodeTag")));
+        Assert.Equal(offers[2].colorCode, Find("ColorIdeas/Chip 2/CodeTag/Code").GetComponent<TextLabel>()!.text);
+        backend.PointerMove(Over(10, 10));
+        Frames(2);
+        Assert.DoesNotContain(Enumerable.Range(0, offers.Length), i => Shown($"ColorIdeas/Chip {i}/CodeTag"));
+
         Tap("ColorIdeas/Chip 1");
 
         Assert.Equal(offers[1].colorCode, PaintColorDefiner.GetCurrentColorCode());

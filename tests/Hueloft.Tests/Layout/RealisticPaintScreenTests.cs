@@ -188,3 +188,40 @@ public sealed class ResumeScreenTests
         Assert.Contains(PaintColorDefiner.GetPaintedColors(), c => c.colorCode == "T 777");
     }
 }
+
+/// <summary>The tolerance slider's notches and warning on the main screen after a fill.</summary>
+[Collection("Engine")]
+public sealed class DetentScreenTests
+{
+    [Fact]
+    public void A_fill_puts_notches_on_the_slider_and_warns_before_the_leak()
+    {
+        PaintRig.ResetStatics();
+        var backend = new HeadlessBackend(540, 960);
+        Engine.Start(backend);
+        var screen = Engine.LoadScreen(MainScreen.Build());
+        for (int i = 0; i < 40; i++) Engine.RunFrame();
+        var paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;
+        // A wall, and beside it a wide cupboard a little darker, which the fill takes in only at higher tolerances.
+        paintImage.DefineImage(PaintRig.Picture(1040, 1300, (x, _) => x < 300 ? new Rgba32(180, 170, 160, 255) : new Rgba32(177, 167, 157, 255)));
+        AppController.Instance!.EnablePaintLayer();
+        var slider = screen.Root.Find("PaintLayer/ToolControls/FillerUI/Slider")!;
+        slider.GetComponent<Slider>()!.value = 10;
+        var r = paintImage.RectTransform.ScreenRect;
+        backend.PointerDown(new Vec2(r.x + r.width / 8, r.y + r.height / 2));
+        backend.PointerUp();
+        for (int i = 0; i < 3; i++) Engine.RunFrame();
+
+        var detents = screen.Root.GetComponentInChildren<ToleranceDetents>()!;
+        Assert.Equal(2, detents.Detents.Count);
+        var marks = Enumerable.Range(0, ToleranceDetents.MaxDetents).Select(i => slider.Find("Detent " + i)!).ToList();
+        Assert.Equal(2, marks.Count(m => m.ActiveSelf));
+        Assert.Equal((detents.Detents[0] - 1) / 99f, marks[0].Rect.anchorMin.x, 4);
+        var warning = screen.Root.Find("PaintLayer/ToolControls/FillerUI/DetentWarning")!.GetComponent<PlainText>()!;
+        Assert.True(warning.Enabled);
+
+        slider.GetComponent<Slider>()!.value = 100;
+        Engine.RunFrame();
+        Assert.False(warning.Enabled);
+    }
+}
