@@ -238,6 +238,21 @@ public sealed class GalleryImagePickerTests : IDisposable
     }
 
     [Fact]
+    public void Up_at_the_root_of_the_file_system_stays_there()
+    {
+        s.CtrlKey(Hueloft.Platform.Input.Key.O);
+        s.FramesUntil(() => Browser.IsOpen, "the browser");
+        Browser.ShowFolder("/");
+
+        s.Tap("PictureBrowser/Panel/UpButton");
+        Key(Hueloft.Platform.Input.Key.Backspace);
+
+        Assert.Equal("/", Browser.Folder);
+        Assert.True(Browser.IsOpen);
+        Assert.DoesNotContain(s.Lines, l => l.level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_click_on_a_tile_picks_its_picture()
     {
         PictureFile(Path.Combine("Pictures", "room.png"), colour: new Rgba32(7, 8, 9, 255));

@@ -10,6 +10,7 @@ public static class FuzzTargets
         new("preferences file", PreferencesFileFuzz.Inputs, PreferencesFileFuzz.Check, SharesStatics: true),
         new("image decoder", ImageDecoderFuzz.Inputs, ImageDecoderFuzz.Check, SharesStatics: false),
         new("favourites file", FavouritesFileFuzz.Inputs, FavouritesFileFuzz.Check, SharesStatics: true),
+        new("localization file", LocalizationFileFuzz.Inputs, LocalizationFileFuzz.Check, SharesStatics: true),
     };
 
     public static FuzzTarget Named(string name) => All.Single(t => t.Name == name);

@@ -1,6 +1,7 @@
 using Hueloft.Favourites;
 using Hueloft.Painting;
 using Hueloft.Painting.FloodFill;
+using Hueloft.Painting.Realistic;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Ui;
@@ -53,6 +54,12 @@ public static class SoakInvariants
         if (FloodFiller.resetPixels?.Length != w * h) return $"the fill engine's marks hold {FloodFiller.resetPixels?.Length} places for {w * h} pixels";
         var filler = screen.Root.GetComponentInChildren<Filler>();
         if (filler?.LabColors is { } lab && lab.Length != w * h) return $"the L*a*b* buffer holds {lab.Length} values for {w * h} pixels";
+        // Realistic paint keeps its own layers of the picture once it has been used on it.
+        var realistic = screen.Root.GetComponentInChildren<RealisticPaint>();
+        if (realistic?.Coverage is { } coverage && ((coverage.width, coverage.height) != (w, h) || coverage.pixels.Length != w * h))
+            return $"realistic paint's coverage is {coverage.width} x {coverage.height} ({coverage.pixels.Length} pixels), the picture {w} x {h}";
+        if (realistic?.Composite is { } composite && ((composite.width, composite.height) != (w, h) || composite.output.Length != w * h))
+            return $"realistic paint's composite is {composite.width} x {composite.height} ({composite.output.Length} pixels), the picture {w} x {h}";
         return null;
     }
 

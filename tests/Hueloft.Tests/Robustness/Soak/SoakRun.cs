@@ -56,6 +56,8 @@ public sealed partial class SoakRun : IDisposable
             ("drag", 10, Drag),
             ("move a slider", 6, MoveSlider),
             ("stroke on the picture", 10, StrokeOnPicture),
+            ("pan with the middle or right button", 2, Pan),
+            ("change the language", 2, ChangeLanguage),
             ("turn the wheel", 4, TurnWheel),
             ("press a shortcut", 8, PressShortcut),
             ("press any key", 4, PressAnyKey),
@@ -260,9 +262,49 @@ public sealed partial class SoakRun : IDisposable
         var from = Inside(r);
         int moves = random.Next(0, 6);
         var to = random.Next(5) == 0 ? AnyPoint() : Inside(r);
+        // Shift held now and then: a fill then takes the touch as one more seed.
+        bool shift = random.Next(4) == 0;
+        if (shift) HoldShift(true);
         if (moves == 0) TapAt(from, quick: random.Next(2) == 0);
         else DragAlong(from, to, moves);
-        return moves == 0 ? $"touch the picture at {from}" : $"stroke the picture from {from} to {to}";
+        if (shift) HoldShift(false);
+        string with = shift ? " with Shift" : "";
+        return moves == 0 ? $"touch the picture at {from}{with}" : $"stroke the picture from {from} to {to}{with}";
+    }
+
+    void HoldShift(bool held)
+    {
+        rig.Backend.Enqueue(s => { if (held) s.KeysHeld.Add(Key.LeftShift); else s.KeysHeld.Remove(Key.LeftShift); });
+        Frames(1);
+    }
+
+    string? Pan()
+    {
+        var from = AnyPoint();
+        var to = AnyPoint();
+        bool middle = random.Next(2) == 0;
+        rig.Backend.PointerMove(from);
+        Frames(1);
+        rig.Backend.Enqueue(s => { if (middle) s.MiddleHeld = s.MiddlePressed = true; else s.RightHeld = s.RightPressed = true; });
+        Frames(1);
+        int moves = random.Next(1, 5);
+        for (int i = 1; i <= moves; i++)
+        {
+            rig.Backend.PointerMove(Vec2.Lerp(from, to, (float)i / moves));
+            Frames(1);
+        }
+        rig.Backend.Enqueue(s => s.MiddleHeld = s.RightHeld = false);
+        return $"pan with the {(middle ? "middle" : "right")} button from {from} to {to}";
+    }
+
+    /// <summary>A language picked as its button picks it, or a number no button has.</summary>
+    string? ChangeLanguage()
+    {
+        var changer = Screen.Root.GetComponentInChildren<Hueloft.Localization.LanguageChanger>();
+        if (changer == null) return null;
+        int language = random.Next(-1, Hueloft.Localization.LocalizationManager.LanguageCount + 1);
+        changer.SetLanguage(language);
+        return $"set language {language}";
     }
 
     string? TurnWheel()
