@@ -62,7 +62,9 @@ public static class InspirationLayer
         content.Add(recycling);
 
         var scroll = new ScrollRect { content = content.Rect, horizontal = true, vertical = false, movementType = MovementType.Unrestricted, inertia = false };
-        var deltas = new ScrollDeltaDefiner { snapScrolling = snap };
+        // A page is a little narrower than the screen, so a drag over half the screen has already brought the next
+        // page nearest; a quarter of it makes a flick that steps.
+        var deltas = new ScrollDeltaDefiner { snapScrolling = snap, snapScrollDelta = 25 };
         var bars = new InspirationsColorsBarHandler { panelTemplate = SuggestedColorTemplate() };
         var pages = new InspirationsContentHandler { snapScrolling = snap };
         for (int i = 0; i < Rooms.Length; i++)

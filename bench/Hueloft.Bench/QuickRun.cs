@@ -51,6 +51,7 @@ static class QuickRun
         }
 
         foreach (var (name, values, extra) in PaletteBench.Figures()) Emit(Summarise(name, values, extra));
+        foreach (var (name, values, extra) in CarouselBench.Figures()) Emit(Summarise(name, values, extra));
         foreach (var (name, values, extra) in MatchBench.Figures()) Emit(Summarise(name, values, extra));
 
         var ratios = new List<string>();

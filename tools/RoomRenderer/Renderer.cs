@@ -11,8 +11,18 @@ namespace Hueloft.Tools.RoomRenderer;
 /// </summary>
 sealed class Renderer
 {
-    const int PaneSamples = 10;
+    const int PaneSamples = 100;
+    /// <summary>
+    /// Where a pane is sampled for shadows: a lattice in which no two points share a row or a column. On a square grid
+    /// a whole row of points throws the same shadow line of a box's edge, and the penumbra comes out in steep steps.
+    /// </summary>
+    static readonly (float u, float v)[] PanePoints = Enumerable.Range(0, PaneSamples)
+        .Select(i => ((i + 0.5f) / PaneSamples, (0.5f + i * 0.618034f) % 1f)).ToArray();
     const int EdgeSamples = 3;
+    /// <summary>Metres in front of a surface at which what the furniture hides of the bounced light is measured.</summary>
+    const float ContactSoftening = 0.06f;
+    /// <summary>How much of the hidden light is taken away: light that the furniture sends on, the panels miss.</summary>
+    const float ContactStrength = 0.5f;
     readonly Scene scene;
     readonly Shape[] occluders;
     readonly float[] occluderAlbedo;
@@ -144,21 +154,20 @@ sealed class Renderer
             if (count > 0 && w.Shadowed)
             {
                 float total = 0, open = 0;
-                for (int a = 0; a < PaneSamples; a++)
-                    for (int b = 0; b < PaneSamples; b++)
-                    {
-                        var target = w.Pane.O + w.Pane.U * ((a + 0.5f) / PaneSamples) + w.Pane.V * ((b + 0.5f) / PaneSamples);
-                        var d = target - p;
-                        float len = d.Length();
-                        d /= len;
-                        float weight = MathF.Max(0, Vector3.Dot(d, n)) * MathF.Abs(Vector3.Dot(d, w.Pane.Normal)) / (len * len);
-                        if (weight <= 0) continue;
-                        total += weight;
-                        bool blocked = false;
-                        for (int k = 0; k < count && !blocked; k++)
-                            blocked = Blocks(occluders[near[k]], p, d, len - 1e-3f);
-                        if (!blocked) open += weight;
-                    }
+                foreach (var (su, sv) in PanePoints)
+                {
+                    var target = w.Pane.O + w.Pane.U * su + w.Pane.V * sv;
+                    var d = target - p;
+                    float len = d.Length();
+                    d /= len;
+                    float weight = MathF.Max(0, Vector3.Dot(d, n)) * MathF.Abs(Vector3.Dot(d, w.Pane.Normal)) / (len * len);
+                    if (weight <= 0) continue;
+                    total += weight;
+                    bool blocked = false;
+                    for (int k = 0; k < count && !blocked; k++)
+                        blocked = Blocks(occluders[near[k]], p, d, len - 1e-3f);
+                    if (!blocked) open += weight;
+                }
                 seen = total > 0 ? open / total : 1;
             }
             sum += w.Radiance * (g * seen);
@@ -234,6 +243,9 @@ sealed class Renderer
         }
         if (seen <= 0) return sum;
         var mean = sum / seen;
+        // Measured a little in front of the surface: right at a contact the hidden share climbs as steeply as a
+        // drawn line, which a photo's soft contact shadow does not.
+        var q0 = p + n * ContactSoftening;
         float hidden = 0;
         for (int i = 0; i < occluders.Length; i++)
         {
@@ -245,7 +257,7 @@ sealed class Renderer
             // Far and small: what it hides is too little to see. Faded in, so no seam shows where it starts.
             float fade = Math.Clamp(r2 / (4e-3f * (c - p).LengthSquared()) - 1, 0, 1);
             if (fade <= 0) continue;
-            hidden += fade * o.Occlusion(p, n) * (1 - 0.6f * occluderAlbedo[i]);
+            hidden += fade * o.Occlusion(b.Contains(q0) ? p : q0, n) * (1 - 0.6f * occluderAlbedo[i]) * ContactStrength;
         }
         var result = sum - mean * hidden;
         return Vector3.Max(result, sum * 0.08f);

@@ -40,6 +40,15 @@ sealed class Room
         return q;
     }
 
+    /// <summary>Coves along the top of all four walls.</summary>
+    public void Cornices(Material material)
+    {
+        Back.Cornice(0, W, H, material);
+        Front.Cornice(0, W, H, material);
+        Left.Cornice(0, D, H, material);
+        Right.Cornice(0, D, H, material);
+    }
+
     public Box Block(string id, Material material, Vector3 a, Vector3 b) => Scene.Add(new Box(a, b) { Id = id, Material = material });
 
     /// <summary>A daylight view through a window: bright sky above a band of distant trees, mostly blown out.</summary>

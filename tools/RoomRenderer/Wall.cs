@@ -104,6 +104,19 @@ sealed class Wall
         Block("door.casing", casing, a0 - c, a1 + c, height - 0.01f, height + c, 0, 0.026f);
     }
 
+    /// <summary>
+    /// A cove where the wall meets the ceiling, sloping at 45 degrees. In a corner the ceiling takes much of its light
+    /// from the wall and shows the wall's own tint, so without the cove a fill would walk from one into the other.
+    /// </summary>
+    public void Cornice(float a0, float a1, float top, Material material, float size = 0.07f)
+    {
+        var o = At(a0, top - size, 0);
+        Scene.Add(new Quad(o, At(a1, top - size, 0) - o, At(a0, top, size) - o)
+        {
+            Id = "cornice", Material = material, OneSided = false, Occludes = false, ShadowsWindows = false,
+        });
+    }
+
     /// <summary>A framed picture hanging on the wall.</summary>
     public void Picture(float a0, float a1, float y0, float y1, Material frame, Material art, float mat = 0.06f)
     {

@@ -14,6 +14,7 @@ static class Bathroom
         var room = new Room(scene, 3.0f, 2.5f, 4.0f,
             back: Flat("#7d9c8c"), left: white, right: white, front: white,
             floor: Tiles("#9d9a94", "#7b7872", 0.3f, 0.3f, 1, 0.003f), ceiling: Flat("#f4f3f0"));
+        room.Cornices(trim);
         scene.Camera = new Camera { Position = new Vector3(1.95f, 1.4f, 3.75f), Yaw = 8, VerticalFov = 70, Shift = -0.08f };
 
         room.Left.Window(1.1f, 1.95f, 1.45f, 2.2f, new Vector3(7, 7.2f, 7.6f), _ => new Vector3(2.6f, 2.65f, 2.7f), trim, white, 0.12f);

@@ -14,6 +14,7 @@ static class Bedroom
         var room = new Room(scene, 4.4f, 2.6f, 5.6f,
             back: Flat("#7f93a6"), left: white, right: white, front: white,
             floor: WoodFloor("#c9a77f", "#a07c55", 0.16f, 1.2f, 7), ceiling: Flat("#f4f2ee"));
+        room.Cornices(trim);
         scene.Camera = new Camera { Position = new Vector3(2.0f, 1.35f, 5.3f), Yaw = -8, VerticalFov = 62, Shift = -0.1f };
 
         scene.SunPane = room.Right.Window(1.3f, 3.1f, 0.8f, 2.3f, new Vector3(7.5f, 7.8f, 8.4f), Room.WindowView(1.3f, new Vector3(2.5f, 2.7f, 3.0f), Linear("#70885a") * 2), trim, white);

@@ -14,6 +14,7 @@ static class Hall
         var room = new Room(scene, 2.0f, 2.6f, 7.5f,
             back: white, left: Flat("#c2a68c"), right: white, front: white,
             floor: WoodFloor("#a87f57", "#7f5b3b", 0.14f, 1.1f, 25), ceiling: Flat("#f4f2ee"));
+        room.Cornices(trim);
         scene.Camera = new Camera { Position = new Vector3(1.15f, 1.45f, 7.3f), Yaw = 3, VerticalFov = 66, Shift = -0.06f };
 
         room.Back.Window(0.55f, 1.45f, 0.85f, 2.25f, new Vector3(8, 8.3f, 8.8f), Room.WindowView(1.5f, new Vector3(2.6f, 2.75f, 3.0f), Linear("#6a8753") * 2), trim, white);
@@ -44,9 +45,10 @@ static class Hall
         room.Left.Block("bench", oak, 3.03f, 3.08f, 0, 0.42f, 0.05f, 0.35f);
         room.Left.Block("bench", oak, 4.02f, 4.07f, 0, 0.42f, 0.05f, 0.35f);
         room.Left.Block("cushion", Fabric("#5d6f6a", 28), 3.05f, 4.05f, 0.47f, 0.53f, 0.03f, 0.38f);
-        room.Left.Block("hooks", oak, 3.05f, 4.05f, 1.62f, 1.7f, 0, 0.02f);
-        room.Left.Block("coat", Fabric("#4b4a4f", 29), 3.2f, 3.55f, 0.85f, 1.66f, 0.03f, 0.2f);
-        room.Left.Block("bag", Flat("#a2653f"), 3.75f, 3.98f, 1.2f, 1.55f, 0.02f, 0.1f);
+        // Light from the far window grazes the wall: what hangs on it would throw long, hard-edged shadows along it.
+        room.Left.Block("hooks", oak, 3.05f, 4.05f, 1.62f, 1.7f, 0, 0.02f).ShadowsWindows = false;
+        room.Left.Block("coat", Fabric("#4b4a4f", 29), 3.2f, 3.55f, 0.85f, 1.66f, 0.03f, 0.2f).ShadowsWindows = false;
+        room.Left.Block("bag", Flat("#a2653f"), 3.75f, 3.98f, 1.2f, 1.55f, 0.02f, 0.1f).ShadowsWindows = false;
         room.Back.Picture(0.2f, 0.45f, 1.3f, 1.65f, Flat("#2e2a27"), Artwork("#efe3cf", "#c0714b", "#2f4a52", 35), 0.03f);
         Furniture.CeilingLight(scene, 1.0f, 5.4f, room.H, 0.3f, new Vector3(16, 14, 11));
         Furniture.CeilingLight(scene, 1.0f, 2.6f, room.H, 0.3f, new Vector3(16, 14, 11));

@@ -14,6 +14,7 @@ static class Kitchen
         var room = new Room(scene, 4.2f, 2.6f, 5.4f,
             back: white, left: white, right: Flat("#9fb1b8"), front: white,
             floor: Tiles("#c2b9ab", "#9a9186", 0.6f, 0.6f, 1, 0.004f), ceiling: Flat("#f4f2ee"));
+        room.Cornices(trim);
         scene.Camera = new Camera { Position = new Vector3(1.2f, 1.45f, 5.1f), Yaw = -20, VerticalFov = 64, Shift = -0.08f };
 
         room.Back.Window(1.55f, 2.65f, 1.05f, 2.1f, new Vector3(8, 8.4f, 9), Room.WindowView(1.45f, new Vector3(2.5f, 2.7f, 3), Linear("#6b8552") * 2), trim, white);

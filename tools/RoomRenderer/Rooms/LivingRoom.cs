@@ -14,6 +14,7 @@ static class LivingRoom
         var room = new Room(scene, 4.8f, 2.7f, 6.0f,
             back: Flat("#a9b49c"), left: white, right: white, front: white,
             floor: WoodFloor("#b48a5e", "#8a6340"), ceiling: Flat("#f4f2ee"));
+        room.Cornices(trim);
         scene.Camera = new Camera { Position = new Vector3(3.3f, 1.3f, 5.7f), Yaw = 16, VerticalFov = 62, Shift = -0.1f };
 
         scene.SunPane = room.Left.Window(1.5f, 3.7f, 0.75f, 2.35f, new Vector3(7.5f, 7.9f, 8.6f), Room.WindowView(1.35f, new Vector3(2.4f, 2.6f, 2.9f), Linear("#6d8a55") * 2.2f), trim, white);
@@ -70,7 +71,7 @@ static class LivingRoom
             scene.Add(new Sphere(new(x, y, z), r) { Id = "plant", Material = leaves });
         // Pendant over the table.
         room.Block("pendant", Flat("#2b2b2b"), new(2.29f, 1.9f, 2.09f), new(2.31f, 2.7f, 2.11f));
-        scene.Add(new Sphere(new(2.3f, 1.82f, 2.1f), 0.14f) { Id = "pendant", Material = Flat("#d9cbb4") });
+        scene.Add(new Sphere(new(2.3f, 1.82f, 2.1f), 0.14f) { Id = "pendant", Material = Flat("#3c3f3a") });
         return scene;
     }
 }
