@@ -37,6 +37,18 @@ sealed class PaintShade
         Count--;
     }
 
+    /// <summary>Adds a count per code (negative for pixels gone), as gathered by one band of rows.</summary>
+    public void Add(int[] counts)
+    {
+        int total = 0;
+        for (int c = 0; c < counts.Length; c++)
+        {
+            histogram[c] += counts[c];
+            total += counts[c];
+        }
+        Count += total;
+    }
+
     /// <summary>Takes the median of the histogram as the reference; true when it moved (the table is then built again).</summary>
     public bool Settle()
     {
@@ -54,7 +66,8 @@ sealed class PaintShade
         ReferenceCode = code;
         // A black reference would divide by zero: the darkest code above it stands in.
         reference = LinearLight.LuminanceOf(Math.Max(code, 1));
-        var t = new Rgba32[LinearLight.CodeCount];
+        // Pinned, so the composite can gather from it by address.
+        var t = GC.AllocateUninitializedArray<Rgba32>(LinearLight.CodeCount, pinned: true);
         for (int c = 0; c < t.Length; c++)
         {
             var (sr, sg, sb) = Shaded(c);
@@ -66,6 +79,9 @@ sealed class PaintShade
 
     /// <summary>The paint fully covering a pixel of this luminance code.</summary>
     public Rgba32 Covered(int code) => table![code];
+
+    /// <summary>The painted colour of every luminance code, as <see cref="Covered"/> gives them; pinned.</summary>
+    public Rgba32[] Table => table!;
 
     /// <summary>The paint at a luminance code, in linear light: paint x Y / Y_ref, pulled into range by its own luminance.</summary>
     public (float r, float g, float b) Shaded(int code)

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Numerics;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Hueloft.Platform.Graphics;
 
 namespace Hueloft.Painting.Realistic;
@@ -12,7 +14,8 @@ namespace Hueloft.Painting.Realistic;
 /// <para>
 /// It keeps a copy of the overlay it last composed, so an update finds what changed by comparing rows, keeps each
 /// paint's luminance histogram by the pixels that changed, and composes again only the changed rows, or everything
-/// when a paint's reference luminance moved.
+/// when a paint's reference luminance moved. Bands of rows are compared and composed on the workers side by side;
+/// the common case, eight pixels unpainted or of one paint, is done eight at a time.
 /// </para>
 /// </summary>
 public sealed class RealisticComposite
@@ -53,9 +56,17 @@ public sealed class RealisticComposite
     /// </summary>
     public (int from, int to) Update(Rgba32[] overlay, Rgba32[] coverage, int coverageFrom = 0, int coverageTo = 0, bool all = false)
     {
+        if (all && overlay.Length == composed.Length)
+        {
+            // Everything is composed anyway: each band is compared and composed in one go, while its rows are at
+            // hand, and composed again only if the changes moved a reference.
+            RowBands.Run(new ScanAndCompose(this, overlay, coverage), 0, height, width, PrepareScan(RowBands.Parts(height, width)));
+            FinishScan();
+            if (SettleShades()) ComposeRows(overlay, coverage, 0, height);
+            return (0, height);
+        }
         var (from, to) = TakeChanges(overlay);
-        bool moved = false;
-        foreach (var s in shades.Values) moved |= s.Settle();
+        bool moved = SettleShades();
         if (all || moved) (from, to) = (0, height);
         else
         {
@@ -72,12 +83,113 @@ public sealed class RealisticComposite
         return (from, to);
     }
 
-    /// <summary>Rows of the overlay that differ from the composed copy, with the histograms following each changed pixel.</summary>
+    /// <summary>Takes each paint's median as its reference; true when one moved.</summary>
+    bool SettleShades()
+    {
+        bool moved = false;
+        foreach (var s in shades.Values) moved |= s.Settle();
+        return moved;
+    }
+
+    /// <summary>
+    /// Rows of the overlay that differ from the composed copy, with the histograms following each changed pixel.
+    /// Bands of rows are compared side by side, each gathering its own histogram changes, added up after.
+    /// </summary>
     (int from, int to) TakeChanges(Rgba32[] overlay)
     {
+        if (overlay.Length != composed.Length) return (height, 0);
+        RowBands.Run(new ChangeScan(this, overlay), 0, height, width, PrepareScan(Math.Min(ScanParts, RowBands.Parts(height, width))));
+        return FinishScan();
+    }
+
+    /// <summary>
+    /// The comparison alone is bound by memory, which a few threads already use up; more only wait to be woken.
+    /// </summary>
+    const int ScanParts = 4;
+
+    int PrepareScan(int parts)
+    {
+        if (changes.Length < parts) Array.Resize(ref changes, parts);
+        for (int b = 0; b < parts; b++) (changes[b].from, changes[b].to) = (height, 0);
+        scanParts = parts;
+        return parts;
+    }
+
+    int scanParts;
+
+    /// <summary>Adds up what the parts of a scan found: the rows changed, and the counts into each paint's histogram.</summary>
+    (int from, int to) FinishScan()
+    {
         int from = height, to = 0;
+        for (int b = 0; b < scanParts; b++)
+        {
+            ref var band = ref changes[b];
+            if (band.from < band.to)
+            {
+                from = Math.Min(from, band.from);
+                to = Math.Max(to, band.to);
+            }
+            if (band.counts == null) continue;
+            foreach (var (key, counts) in band.counts)
+            {
+                Shade(FromKey(key)).Add(counts);
+                Array.Clear(counts);
+            }
+        }
+        return (from, to);
+    }
+
+    /// <summary>What one band of the change scan found: its changed rows and each paint's count per luminance code.</summary>
+    struct BandChanges
+    {
+        public int from, to;
+        public Dictionary<uint, int[]> counts;
+    }
+
+    BandChanges[] changes = Array.Empty<BandChanges>();
+
+    readonly struct ChangeScan : IRowBand
+    {
+        readonly RealisticComposite owner;
+        readonly Rgba32[] overlay;
+
+        public ChangeScan(RealisticComposite owner, Rgba32[] overlay)
+        {
+            this.owner = owner;
+            this.overlay = overlay;
+        }
+
+        public void Rows(int part, int from, int to) => owner.ScanRows(ref owner.changes[part], overlay, from, to);
+    }
+
+    readonly struct ScanAndCompose : IRowBand
+    {
+        readonly RealisticComposite owner;
+        readonly Rgba32[] overlay, coverage;
+
+        public ScanAndCompose(RealisticComposite owner, Rgba32[] overlay, Rgba32[] coverage)
+        {
+            this.owner = owner;
+            this.overlay = overlay;
+            this.coverage = coverage;
+        }
+
+        public void Rows(int part, int from, int to)
+        {
+            owner.ScanRows(ref owner.changes[part], overlay, from, to);
+            owner.Compose(overlay, coverage, from * owner.width, to * owner.width);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void ScanRows(ref BandChanges band, Rgba32[] overlay, int y0, int y1)
+    {
+        band.counts ??= new Dictionary<uint, int[]>();
+        int from = band.from, to = band.to;
         var codes = shading.codes;
-        for (int y = 0; y < height; y++)
+        uint lastKey = uint.MaxValue;
+        int[]? last = null;
+        for (int y = y0; y < y1; y++)
         {
             int start = y * width;
             var now = MemoryMarshal.Cast<Rgba32, uint>(overlay.AsSpan(start, width));
@@ -85,67 +197,104 @@ public sealed class RealisticComposite
             if (now.SequenceEqual(then)) continue;
             if (from > y) from = y;
             to = y + 1;
-            for (int i = start; i < start + width; i++)
+            for (int x = 0; x < now.Length; x++)
             {
-                var o = overlay[i];
-                var c = composed[i];
-                if (Raw(o) == Raw(c)) continue;
-                var p = picture[i];
-                if (Painted(c, p)) Shade(c).Remove(codes[i]);
-                if (Painted(o, p)) Shade(o).Add(codes[i]);
-                composed[i] = o;
+                uint o = now[x], c = then[x];
+                if (o == c) continue;
+                int i = start + x;
+                uint p = Raw(picture[i]);
+                if (PaintedRaw(c, p)) Counts(ref band, c & 0x00FFFFFF)[codes[i]]--;
+                if (PaintedRaw(o, p)) Counts(ref band, o & 0x00FFFFFF)[codes[i]]++;
+                then[x] = o;
             }
         }
-        return (from, to);
+        band.from = from;
+        band.to = to;
+
+        int[] Counts(ref BandChanges band, uint key)
+        {
+            if (key == lastKey) return last!;
+            if (!band.counts.TryGetValue(key, out var counts)) band.counts[key] = counts = new int[LinearLight.CodeCount];
+            lastKey = key;
+            return last = counts;
+        }
     }
 
-    void ComposeRows(Rgba32[] overlay, Rgba32[] coverage, int from, int to)
+    void ComposeRows(Rgba32[] overlay, Rgba32[] coverage, int from, int to) =>
+        RowBands.Run(new ComposeBand(this, overlay, coverage), from, to, width, RowBands.Parts(to - from, width));
+
+    readonly struct ComposeBand : IRowBand
     {
-        int rows = to - from;
-        int bands = rows * width < 1 << 16 ? 1 : Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
-        if (bands == 1)
+        readonly RealisticComposite owner;
+        readonly Rgba32[] overlay, coverage;
+
+        public ComposeBand(RealisticComposite owner, Rgba32[] overlay, Rgba32[] coverage)
         {
-            Compose(overlay, coverage, from * width, to * width);
-            return;
+            this.owner = owner;
+            this.overlay = overlay;
+            this.coverage = coverage;
         }
-        Parallel.For(0, bands, band =>
-        {
-            int y0 = from + (int)((long)rows * band / bands), y1 = from + (int)((long)rows * (band + 1) / bands);
-            Compose(overlay, coverage, y0 * width, y1 * width);
-        });
+
+        public void Rows(int part, int from, int to) => owner.Compose(overlay, coverage, from * owner.width, to * owner.width);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Compose(Rgba32[] overlay, Rgba32[] coverage, int start, int end)
+    unsafe void Compose(Rgba32[] overlay, Rgba32[] coverage, int start, int end)
     {
-        var codes = shading.codes;
         bool hasOverlay = overlay.Length == output.Length;
         bool hasCoverage = coverage.Length == output.Length;
+        ref uint pictureWords = ref Words(picture);
+        ref uint outputWords = ref Words(output);
+        ref uint overlayWords = ref hasOverlay ? ref Words(overlay) : ref pictureWords;
+        ref uint coverageWords = ref hasCoverage ? ref Words(coverage) : ref pictureWords;
+        ref ushort codes = ref MemoryMarshal.GetArrayDataReference(shading.codes);
         uint lastKey = uint.MaxValue;
         PaintShade? last = null;
-        var pictureWords = MemoryMarshal.Cast<Rgba32, uint>(picture.AsSpan());
-        var outputWords = MemoryMarshal.Cast<Rgba32, uint>(output.AsSpan());
-        var overlayWords = MemoryMarshal.Cast<Rgba32, uint>(overlay.AsSpan());
-        var coverageWords = MemoryMarshal.Cast<Rgba32, uint>(coverage.AsSpan());
-        var alpha = Vector256.Create(0xFF000000u);
         int i = start;
-        while (i < end)
+        if (Avx2.IsSupported)
         {
-            // Most of a picture is unpainted: eight such pixels at a time are the photo made opaque.
-            if (hasOverlay && hasCoverage && Vector256.IsHardwareAccelerated && i + 8 <= end)
+            var alpha = Vector256.Create(0xFF000000u);
+            var rgb = Vector256.Create(0x00FFFFFFu);
+            for (; i + 8 <= end; i += 8)
             {
-                var o = Vector256.Create(overlayWords.Slice(i, 8));
-                var e = Vector256.Create(coverageWords.Slice(i, 8));
+                var o = hasOverlay ? Vector256.LoadUnsafe(ref overlayWords, (nuint)i) : default;
+                var e = hasCoverage ? Vector256.LoadUnsafe(ref coverageWords, (nuint)i) : default;
+                var photo = Vector256.LoadUnsafe(ref pictureWords, (nuint)i) | alpha;
+                // Most of a picture is unpainted: the photo made opaque.
                 if (((o | e) & alpha) == Vector256<uint>.Zero)
                 {
-                    (Vector256.Create(pictureWords.Slice(i, 8)) | alpha).CopyTo(outputWords.Slice(i, 8));
-                    i += 8;
+                    photo.StoreUnsafe(ref outputWords, (nuint)i);
                     continue;
                 }
+                // Painted: some alpha and not the photo's own colour. Eight pixels of one paint beside unpainted and
+                // uncovered ones take the paint's colours from its table by their codes in one gather.
+                var painted = ~Vector256.Equals(o & alpha, Vector256<uint>.Zero) & ~Vector256.Equals((o ^ photo) & rgb, Vector256<uint>.Zero);
+                var covered = Vector256.AndNot(~Vector256.Equals(e & alpha, Vector256<uint>.Zero), painted);
+                uint lanes = painted.ExtractMostSignificantBits();
+                if (covered == Vector256<uint>.Zero)
+                {
+                    if (lanes == 0)
+                    {
+                        photo.StoreUnsafe(ref outputWords, (nuint)i);
+                        continue;
+                    }
+                    uint key = o.GetElement(BitOperations.TrailingZeroCount(lanes)) & 0x00FFFFFF;
+                    if ((painted & ~Vector256.Equals(o & rgb, Vector256.Create(key))) == Vector256<uint>.Zero)
+                    {
+                        if (key != lastKey) (last, lastKey) = (Shade(FromKey(key)), key);
+                        var index = Avx2.ConvertToVector256Int32(Vector128.LoadUnsafe(ref codes, (nuint)i));
+                        fixed (Rgba32* table = last!.Table)
+                        {
+                            var shaded = Avx2.GatherVector256((uint*)table, index, 4);
+                            Vector256.ConditionalSelect(painted, shaded, photo).StoreUnsafe(ref outputWords, (nuint)i);
+                        }
+                        continue;
+                    }
+                }
+                for (int k = i; k < i + 8; k++) ComposePixel(k);
             }
-            int stop = Math.Min(end, i + 8);
-            for (; i < stop; i++) ComposePixel(i);
         }
+        for (; i < end; i++) ComposePixel(i);
 
         void ComposePixel(int i)
         {
@@ -157,7 +306,7 @@ public sealed class RealisticComposite
                 {
                     uint key = Key(o);
                     if (key != lastKey) (last, lastKey) = (Shade(o), key);
-                    output[i] = last!.Covered(codes[i]);
+                    output[i] = last!.Covered(shading.codes[i]);
                     return;
                 }
             }
@@ -166,13 +315,16 @@ public sealed class RealisticComposite
                 var e = coverage[i];
                 uint key = Key(e);
                 if (key != lastKey) (last, lastKey) = (Shade(e), key);
-                output[i] = e.a == 255 ? last!.Covered(codes[i]) : Soft(last!, codes[i], p, e.a);
+                output[i] = e.a == 255 ? last!.Covered(shading.codes[i]) : Soft(last!, shading.codes[i], p, e.a);
                 return;
             }
             p.a = 255;
             output[i] = p;
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ref uint Words(Rgba32[] pixels) => ref Unsafe.As<Rgba32, uint>(ref MemoryMarshal.GetArrayDataReference(pixels));
 
     /// <summary>Paint over a pixel by a part of its area, mixed with the photo in linear light.</summary>
     static Rgba32 Soft(PaintShade shade, int code, Rgba32 photo, byte coverage)
@@ -209,7 +361,12 @@ public sealed class RealisticComposite
     /// operation writes an opaque copy of the picture, which shows as no paint).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static bool Painted(Rgba32 o, Rgba32 p) => o.a != 0 && ((Raw(o) ^ Raw(p)) & 0x00FFFFFF) != 0;
+    static bool Painted(Rgba32 o, Rgba32 p) => PaintedRaw(Raw(o), Raw(p));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool PaintedRaw(uint o, uint p) => (o & 0xFF000000) != 0 && ((o ^ p) & 0x00FFFFFF) != 0;
+
+    static Rgba32 FromKey(uint key) => new((byte)key, (byte)(key >> 8), (byte)(key >> 16), 255);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static uint Raw(Rgba32 c) => Unsafe.As<Rgba32, uint>(ref c);
