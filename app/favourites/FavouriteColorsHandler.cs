@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hueloft.Localization;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Services;
@@ -87,12 +88,16 @@ public sealed class FavouriteColorsHandler : Component
         else if (favouriteColors.Count >= capacity)
         {
             Log.Warning("Favourite colors list is full");
+            // A heart that does nothing would puzzle: say why.
+            DebugHandler.Instance?.LogMessage(UiText.Count("favourites.full", capacity,
+                "Your favourites hold at most {0} colour: remove one to add another.",
+                "Your favourites hold at most {0} colours: remove one to add another."));
             return;
         }
         else favouriteColors.Insert(0, colorValue);
 
         FavouritesChanged();
-        if (!SaveSystem.SaveFavouriteColors(favouriteColors)) DebugHandler.Instance?.LogMessage(SaveFailedMessage);
+        if (!SaveSystem.SaveFavouriteColors(favouriteColors)) DebugHandler.Instance?.LogMessage(UiText.Get("favourites.saveFailed", SaveFailedMessage));
         SetCount();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Hueloft.Localization;
 using Hueloft.Painting;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Routines;
@@ -24,7 +25,7 @@ public sealed class GalleryImagePicker : Component
     /// <summary>Whether a picture is being decoded.</summary>
     public bool Loading => loading > 0;
 
-    public void OpenGallery() => GalleryPicker.PickImage("", "image/*", Callback);
+    public void OpenGallery() => GalleryPicker.PickImage(UiText.Get("browser.title", "Choose a picture"), "image/*", Callback);
 
     /// <summary>The chooser's answer: the picked file, or null when nothing was picked.</summary>
     public void Callback(string? path)
@@ -57,7 +58,7 @@ public sealed class GalleryImagePicker : Component
     {
         if (decoded.texture is not { } texture)
         {
-            Report(path, decoded.error ?? $"{Path.GetFileName(path)} could not be opened");
+            Report(path, decoded.error ?? UiText.Format("imaging.cannotOpen", "{0} could not be opened", Path.GetFileName(path)));
             return;
         }
         try

@@ -1,3 +1,4 @@
+using Hueloft.Localization;
 using Hueloft.Painting;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -41,7 +42,7 @@ public sealed class ImageTaker : Component
             if (decoded.texture is not { } texture)
             {
                 Log.Error("Couldn't load texture from " + path);
-                DebugHandler.Instance?.LogMessage("The photo could not be opened: " + decoded.error);
+                DebugHandler.Instance?.LogMessage(UiText.Format("imaging.photoFailed", "The photo could not be opened: {0}", decoded.error));
                 return;
             }
             paintImage?.DefineImage(texture);

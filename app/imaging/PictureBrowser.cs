@@ -1,3 +1,4 @@
+using Hueloft.Localization;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Input;
 using Hueloft.Platform.Scene;
@@ -69,7 +70,7 @@ public sealed class PictureBrowser : Component
     {
         if (IsOpen) Close(null);
         answer = onAnswer;
-        if (titleText != null) titleText.text = title.Length > 0 ? title : "Choose a picture";
+        if (titleText != null) titleText.text = title.Length > 0 ? title : UiText.Get("browser.title", "Choose a picture");
         panel?.SetActive(true);
         Engine.InputPolled += TakeKeys;
         ShowFolder(Directory.Exists(Folders.Pictures) ? Folders.Pictures : Folders.Home(Environment.GetEnvironmentVariable));
@@ -103,13 +104,13 @@ public sealed class PictureBrowser : Component
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
-            problem = $"This folder cannot be read: {ex.Message}";
+            problem = UiText.Format("browser.unreadable", "This folder cannot be read: {0}", ex.Message);
         }
         Folder = folder;
         if (folderText != null) folderText.text = folder;
         if (emptyText != null)
         {
-            emptyText.text = problem ?? "No folders or pictures here";
+            emptyText.text = problem ?? UiText.Get("browser.empty", "No folders or pictures here");
             emptyText.Enabled = entries.Count == 0;
         }
         ClearThumbnails();

@@ -1,3 +1,4 @@
+using Hueloft.Localization;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Input;
 using Hueloft.Platform.Scene;
@@ -66,26 +67,32 @@ public sealed class SharePanel : Component
     public void OpenInViewer()
     {
         if (SharedFile == null) return;
-        Status(ShareSheet.Open(SharedFile) ? "Opened in your picture viewer" : "No picture viewer could be opened");
+        Status(ShareSheet.Open(SharedFile)
+            ? UiText.Get("share.opened", "Opened in your picture viewer")
+            : UiText.Get("share.noViewer", "No picture viewer could be opened"));
     }
 
     public void ShowInFolder()
     {
         if (SharedFile == null) return;
-        Status(ShareSheet.ShowInFolder(SharedFile) ? "Opened its folder" : "No file manager could be opened");
+        Status(ShareSheet.ShowInFolder(SharedFile)
+            ? UiText.Get("share.folderOpened", "Opened its folder")
+            : UiText.Get("share.noFileManager", "No file manager could be opened"));
     }
 
     public void CopyToClipboard()
     {
         if (SharedFile == null) return;
-        ShareSheet.CopyToClipboard(SharedFile, (ok, reason) => Status(ok ? "Copied to the clipboard" : "The picture could not be copied: " + reason));
+        ShareSheet.CopyToClipboard(SharedFile, (ok, reason) => Status(ok
+            ? UiText.Get("share.copied", "Copied to the clipboard")
+            : UiText.Format("share.copyFailed", "The picture could not be copied: {0}", reason)));
     }
 
     public void SaveCopy()
     {
         if (SharedFile == null) return;
         GallerySaver.SaveFileToGallery(SharedFile, albumName, Path.GetFileName(SharedFile),
-            (ok, path) => { if (ok) Status($"Saved a copy to your pictures, in the {albumName} album"); },
+            (ok, path) => { if (ok) Status(UiText.Format("share.savedCopy", "Saved a copy to your pictures, in the {0} album", albumName)); },
             reason => Status(reason));
     }
 

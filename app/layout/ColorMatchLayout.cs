@@ -63,7 +63,7 @@ static class ColorMatchLayout
             AnchoredPosition = new Vec2(-70, 0),
             SizeDelta = new Vec2(-220, 0),
             Components = { new PlainText { text = "Click the photo to find its nearest catalogue colours", fontSize = Theme.Type.Label, color = OnDark, alignment = TextAlignment.Left } },
-        };
+        }.Localized("dropper.hint");
         dropper.hint = hint;
         var row = Stretch(new Element("DropperUI")
         {
@@ -131,7 +131,7 @@ static class ColorMatchLayout
             Children =
             {
                 icon,
-                new Element("Caption") { Anchors = (Vec2.Zero, Vec2.One), AnchoredPosition = new Vec2(36, 0), SizeDelta = new Vec2(-84, 0), Components = { new PlainText { text = "Match", fontSize = 36, color = Ink, wrap = false } } },
+                new Element("Caption") { Anchors = (Vec2.Zero, Vec2.One), AnchoredPosition = new Vec2(36, 0), SizeDelta = new Vec2(-84, 0), Components = { new PlainText { text = "Match", fontSize = 36, color = Ink, wrap = false } } }.Localized("dropper.match"),
             },
         };
         var strip = new Element("ColorIdeas")

@@ -27,7 +27,10 @@ public static class ColorPickLayer
     public const float PanelSpan = 14;
     public const float PanelRatio = 0.8f;
 
-    /// <summary>The collections in catalogue order: letter, name, class and what they are for.</summary>
+    /// <summary>
+    /// The collections in catalogue order: letter, name, class and what they are for, in English; the labels show the
+    /// texts of "palette.LETTER.name", ".heading" (class and name) and ".info".
+    /// </summary>
     static readonly (ColorType type, string name, ColorClass colorClass, string info)[] Collections =
     {
         (ColorType.T, "Whites", ColorClass.Interior, "Warm whites, creams and greiges for calm rooms"),
@@ -59,8 +62,8 @@ public static class ColorPickLayer
             classSelectedColor = Rgb("#ecc8b8"),
             classDeselectedColor = Paper,
         };
-        var interior = ClassButton("InteriorButton", "Interior", -1, selector.OnInteriorClicked, out selector.interiorColors);
-        var exterior = ClassButton("ExteriorButton", "Exterior", 1, selector.OnExteriorClicked, out selector.exteriorColors);
+        var interior = ClassButton("InteriorButton", "Interior", -1, selector.OnInteriorClicked, out selector.interiorColors).Localized("palette.interior");
+        var exterior = ClassButton("ExteriorButton", "Exterior", 1, selector.OnExteriorClicked, out selector.exteriorColors).Localized("palette.exterior");
 
         var palettes = new Element("Palettes") { Anchors = (new Vec2(0, 1), Vec2.One), Pivot = new Vec2(0.5f, 1), AnchoredPosition = new Vec2(0, -PalettesTop), SizeDelta = new Vec2(-2 * SideMargin, PaletteHeight) };
         var infos = new Element("Infos")
@@ -100,7 +103,7 @@ public static class ColorPickLayer
     /// <summary>The layer's title, between the back button and the current colour.</summary>
     static Element Title()
     {
-        var title = Label("Title", "Colours", 72, Ink, 120, width: 300);
+        var title = Label("Title", "Colours", 72, Ink, 120, width: 300).Localized("main.colours");
         title.AnchoredPosition = new Vec2(-80, title.AnchoredPosition.y);
         return title;
     }
@@ -132,7 +135,7 @@ public static class ColorPickLayer
             Children =
             {
                 new Element("Letter") { Anchors = (new Vec2(0, 0.45f), Vec2.One), SizeDelta = Vec2.Zero, Components = { new PlainText { text = type.ToString(), fontSize = 64, color = Ink } } },
-                new Element("Name") { Anchors = (Vec2.Zero, new Vec2(1, 0.45f)), SizeDelta = Vec2.Zero, Components = { new PlainText { text = name, fontSize = 30, color = InkSoft, wrap = false } } },
+                new Element("Name") { Anchors = (Vec2.Zero, new Vec2(1, 0.45f)), SizeDelta = Vec2.Zero, Components = { new PlainText { text = name, fontSize = 30, color = InkSoft, wrap = false } } }.Localized($"palette.{type}.name"),
             },
         };
     }
@@ -151,8 +154,8 @@ public static class ColorPickLayer
             Components = { new Image { color = Paper, cornerRadius = Corner, raycastTarget = false }, info },
             Children =
             {
-                new Element("Class") { Anchors = (new Vec2(0, 0.55f), Vec2.One), AnchoredPosition = new Vec2(10, 0), SizeDelta = new Vec2(-60, 0), Components = { classLabel } },
-                new Element("Text") { Anchors = (Vec2.Zero, new Vec2(1, 0.6f)), AnchoredPosition = new Vec2(10, 0), SizeDelta = new Vec2(-60, 0), Components = { description } },
+                new Element("Class") { Anchors = (new Vec2(0, 0.55f), Vec2.One), AnchoredPosition = new Vec2(10, 0), SizeDelta = new Vec2(-60, 0), Components = { classLabel } }.Localized($"palette.{type}.heading"),
+                new Element("Text") { Anchors = (Vec2.Zero, new Vec2(1, 0.6f)), AnchoredPosition = new Vec2(10, 0), SizeDelta = new Vec2(-60, 0), Components = { description } }.Localized($"palette.{type}.info"),
             },
         };
     }
@@ -229,7 +232,7 @@ public static class ColorPickLayer
             Components = { handler },
             Children =
             {
-                new Element("Title") { Anchors = (new Vec2(0, 1), new Vec2(0, 1)), Pivot = new Vec2(0, 1), AnchoredPosition = new Vec2(SideMargin + 10, 0), SizeDelta = new Vec2(500, 50), Components = { new PlainText { text = "Favourites", fontSize = 40, color = Ink, alignment = TextAlignment.Left } } },
+                new Element("Title") { Anchors = (new Vec2(0, 1), new Vec2(0, 1)), Pivot = new Vec2(0, 1), AnchoredPosition = new Vec2(SideMargin + 10, 0), SizeDelta = new Vec2(500, 50), Components = { new PlainText { text = "Favourites", fontSize = 40, color = Ink, alignment = TextAlignment.Left } } }.Localized("palette.favourites"),
                 new Element("Count") { Anchors = (Vec2.One, Vec2.One), Pivot = Vec2.One, AnchoredPosition = new Vec2(-SideMargin - 10, 0), SizeDelta = new Vec2(300, 50), Components = { count } },
                 view,
             },

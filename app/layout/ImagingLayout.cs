@@ -1,4 +1,5 @@
 using Hueloft.Imaging;
+using Hueloft.Localization;
 using Hueloft.Painting;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -80,7 +81,7 @@ static class ImagingLayout
             AnchoredPosition = new Vec2(0, -190),
             SizeDelta = new Vec2(900, 130),
             Components = { new Image { color = Slate, cornerRadius = 65 }, notice, new EventRelay { onPointerClick = _ => notice.Dismiss() } },
-            Children = { Stretch(new Element("Text") { Components = { new PlainText { text = SavedText, fontSize = 42, color = OnDark } } }) },
+            Children = { Stretch(new Element("Text") { Components = { new PlainText { text = SavedText, fontSize = 42, color = OnDark } } }).Localized("imaging.saved", resetOnEnable: true) },
         };
     });
 
@@ -121,11 +122,11 @@ static class ImagingLayout
 
     static string? BusyText()
     {
-        if (ImageSaver.Instance is { Saving: > 0 }) return "Saving the picture…";
+        if (ImageSaver.Instance is { Saving: > 0 }) return UiText.Get("imaging.busy.saving", "Saving the picture…");
         var root = Engine.CurrentScreen?.Root;
-        if (root?.GetComponentInChildren<ImageShareHandler>() is { Preparing: > 0 }) return "Preparing the picture…";
-        if (root?.GetComponentInChildren<GalleryImagePicker>() is { Loading: true }) return "Opening the picture…";
-        if (root?.GetComponentInChildren<ImageTaker>() is { Loading: true }) return "Taking a photo…";
+        if (root?.GetComponentInChildren<ImageShareHandler>() is { Preparing: > 0 }) return UiText.Get("imaging.busy.preparing", "Preparing the picture…");
+        if (root?.GetComponentInChildren<GalleryImagePicker>() is { Loading: true }) return UiText.Get("imaging.busy.opening", "Opening the picture…");
+        if (root?.GetComponentInChildren<ImageTaker>() is { Loading: true }) return UiText.Get("imaging.busy.camera", "Taking a photo…");
         return null;
     }
 }

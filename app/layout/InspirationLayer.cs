@@ -19,7 +19,11 @@ namespace Hueloft.Layout;
 public static class InspirationLayer
 {
     /// <summary>A room: its picture in the data folder, its name, a line about it and the catalogue codes that suit it.</summary>
-    public sealed record Room(string Picture, string Name, string About, string[] Colors);
+    public sealed record Room(string Picture, string Name, string About, string[] Colors)
+    {
+        /// <summary>The start of the keys of its name and line: "inspirations." and the picture's name without its ending.</summary>
+        public string TextKey => "inspirations." + Path.GetFileNameWithoutExtension(Picture);
+    }
 
     public static readonly Room[] Rooms =
     {
@@ -152,7 +156,7 @@ public static class InspirationLayer
 
     static Element Title()
     {
-        var title = Label("Title", "Inspirations", 64, Ink, 120, width: 400);
+        var title = Label("Title", "Inspirations", 64, Ink, 120, width: 400).Localized("main.inspirations");
         title.AnchoredPosition = new Vec2(-40, title.AnchoredPosition.y);
         return title;
     }
@@ -176,7 +180,7 @@ public static class InspirationLayer
             paintImage.DefineImage(picture);
             controller.DisableInspirationLayer();
             controller.EnablePaintLayer();
-        }, NameTop + NameHeight * 0.5f, Accent, OnDark, 360);
+        }, NameTop + NameHeight * 0.5f, Accent, OnDark, 360).Localized("inspirations.paint");
         paint.Anchors = (new Vec2(1, 1), new Vec2(1, 1));
         paint.Pivot = new Vec2(1, 0.5f);
         paint.AnchoredPosition = new Vec2(-(PageWidth - PictureWidth) * 0.5f, paint.AnchoredPosition.y);
@@ -191,11 +195,11 @@ public static class InspirationLayer
             Components = { new Image { color = Empty, cornerRadius = Corner, raycastTarget = false } },
             Children = { Stretch(new Element("Photo") { Components = { new RawImage { texture = picture, raycastTarget = false } } }) },
         });
-        inner.AddChild(TextLine("Name", room.Name, 56, Ink, NameTop + 45, 70));
-        inner.AddChild(TextLine("About", room.About, 34, InkSoft, NameTop + 110, 80));
+        inner.AddChild(TextLine("Name", room.Name, 56, Ink, NameTop + 45, 70).Localized(room.TextKey + ".name"));
+        inner.AddChild(TextLine("About", room.About, 34, InkSoft, NameTop + 110, 80).Localized(room.TextKey + ".about"));
         inner.AddChild(paint);
         inner.AddChild(barElement);
-        inner.AddChild(Label("Hint", "Tap a colour to paint with it, its heart to keep it among your favourites.", 34, InkSoft, HintTop + 50, PictureWidth, 100));
+        inner.AddChild(Label("Hint", "Tap a colour to paint with it, its heart to keep it among your favourites.", 34, InkSoft, HintTop + 50, PictureWidth, 100).Localized("inspirations.hint"));
 
         var page = new Element("Page " + index)
         {

@@ -142,7 +142,7 @@ static class Kit
                     Components = { new PlainText { text = "Back", fontSize = Theme.Type.Label, color = Theme.Ink, wrap = false } },
                 },
             },
-        };
+        }.Localized("common.back");
     }
 
     /// <summary>A rounded card of the theme's surface, centred in its parent.</summary>

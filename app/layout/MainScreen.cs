@@ -35,6 +35,8 @@ public static class MainScreen
         var startLayer = StartLayer(controller, picker, taker, tutorials);
         var inspirationLayer = Layout.InspirationLayer.Build(controller, paintLayer.GetComponentInChildren<PaintImage>()!, out var inspirationColor);
         var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!, inspirationColor);
+        // The palette's help sits at the end of the interior and exterior row, clear of the current colour above.
+        colorPickLayer.AddChild(TutorialButton(() => tutorials.EnableTutorial((int)TutorialHandler.TutorialTypes.ColorPalette), new Vec2(-40, -215), 100));
         controller.startLayer = startLayer;
         controller.colorPickLayer = colorPickLayer;
         controller.paintLayer = paintLayer;
@@ -86,17 +88,17 @@ public static class MainScreen
         TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark).Localized("main.inspirations"),
         TextButton("GalleryButton", "Open a photo", picker.OpenGallery, 1380, Slate, OnDark).Localized("main.openPhoto"),
         TextButton("CameraButton", "Take a photo", taker.OpenCamera, 1570, Slate, OnDark).Localized("main.takePhoto"),
-        TutorialButton(() => tutorials.EnableTutorial((int)TutorialHandler.TutorialTypes.Paint)),
+        TutorialButton(() => tutorials.EnableTutorial((int)TutorialHandler.TutorialTypes.Paint), new Vec2(-48, -60), 120),
         OptionsPanel.Build());
 
-    /// <summary>The round help button at the top right.</summary>
-    static Element TutorialButton(Action open)
+    /// <summary>A round help button, its top right corner <paramref name="corner"/> from its layer's.</summary>
+    static Element TutorialButton(Action open, Vec2 corner, float size)
     {
         var help = TextButton("TutorialButton", "?", open, 0, Accent, OnDark);
         help.Anchors = (new Vec2(1, 1), new Vec2(1, 1));
         help.Pivot = new Vec2(1, 1);
-        help.AnchoredPosition = new Vec2(-48, -60);
-        help.SizeDelta = new Vec2(120, 120);
+        help.AnchoredPosition = corner;
+        help.SizeDelta = new Vec2(size, size);
         help.GetComponent<Image>()!.circle = true;
         return help;
     }

@@ -133,9 +133,6 @@ static class OptionsPanel
     }
 
     /// <summary>Says on the message line that a link could not be opened, in the current language.</summary>
-    static void LinkFailed()
-    {
-        var text = LocalizationManager.Instance?.GetLocalizedValue("options.linkFailed");
-        DebugHandler.Instance?.LogMessage(string.IsNullOrEmpty(text) ? "The link could not be opened." : text);
-    }
+    static void LinkFailed() =>
+        DebugHandler.Instance?.LogMessage(UiText.Get("options.linkFailed", "The link could not be opened: no browser or mail program answered."));
 }

@@ -64,30 +64,30 @@ public static class PaintLayer
         brush.painterSize = brushPreview.GetComponent<Image>();
         eraser.painterSize = eraserPreview.GetComponent<Image>();
 
-        var fillerUI = SliderRow("FillerUI", "Tolerance", out var toleranceSlider, out var toleranceText);
+        var fillerUI = SliderRow("FillerUI", "Tolerance", out var toleranceSlider, out var toleranceText).Localized("paint.tolerance");
         filler.toleranceSlider = toleranceSlider;
         filler.toleranceText = toleranceText;
         toleranceSlider.onPointerDown.AddListener(filler.OnPointerDown);
         var detents = ToleranceDetents(filler, fillerUI);
         toleranceSlider.onPointerUp.AddListener(filler.OnPointerUp);
 
-        var brushUI = SliderRow("BrushUI", "Brush size", out var brushSlider, out var brushText);
+        var brushUI = SliderRow("BrushUI", "Brush size", out var brushSlider, out var brushText).Localized("paint.brushSize");
         brush.brushSizeSlider = brushSlider;
         brush.brushSizeText = brushText;
         brushSlider.onPointerUp.AddListener(brush.OnPointerUp);
 
-        var eraserUI = SliderRow("EraserUI", "Eraser size", out var eraserSlider, out var eraserText);
+        var eraserUI = SliderRow("EraserUI", "Eraser size", out var eraserSlider, out var eraserText).Localized("paint.eraserSize");
         eraser.eraserSizeSlider = eraserSlider;
         eraser.eraserSizeText = eraserText;
         eraserSlider.onPointerUp.AddListener(eraser.OnPointerUp);
         // Until the first picture picks the start tool, only the start tool's row shows.
         brushUI.ActiveSelf = eraserUI.ActiveSelf = false;
 
-        var fillButton = ToolbarButton("FillButton", "Fill", Icons.Fill, 0, () => handler.EnablePainter((int)PainterTypes.Filler));
-        var brushButton = ToolbarButton("BrushButton", "Brush", Icons.Brush, 1, () => handler.EnablePainter((int)PainterTypes.Brush));
-        var eraserButton = ToolbarButton("EraserButton", "Eraser", Icons.Eraser, 2, () => handler.EnablePainter((int)PainterTypes.Erazer));
-        var undoButton = ToolbarButton("UndoButton", "Undo", Icons.Undo, 3, history.BackUp);
-        var clearButton = ToolbarButton("ClearButton", "Clear", Icons.Clear, 4, history.Clear);
+        var fillButton = ToolbarButton("FillButton", "Fill", Icons.Fill, 0, () => handler.EnablePainter((int)PainterTypes.Filler)).Localized("paint.fill");
+        var brushButton = ToolbarButton("BrushButton", "Brush", Icons.Brush, 1, () => handler.EnablePainter((int)PainterTypes.Brush)).Localized("paint.brush");
+        var eraserButton = ToolbarButton("EraserButton", "Eraser", Icons.Eraser, 2, () => handler.EnablePainter((int)PainterTypes.Erazer)).Localized("paint.eraser");
+        var undoButton = ToolbarButton("UndoButton", "Undo", Icons.Undo, 3, history.BackUp).Localized("paint.undo");
+        var clearButton = ToolbarButton("ClearButton", "Clear", Icons.Clear, 4, history.Clear).Localized("paint.clear");
         // Greyed until the first stroke: nothing to undo yet.
         undoButton.GetComponent<Button>()!.interactable = false;
         history.paintImage = paintImage;
@@ -164,8 +164,8 @@ public static class PaintLayer
                     Children =
                     {
                         Kit.BackButton("BackButton", () => AppController.Instance?.DisablePaintLayer()),
-                        ImagingLayout.TopBarButton("SaveButton", "Save", 0, saver.SaveToGallery),
-                        ImagingLayout.TopBarButton("ShareButton", "Share", 1, share.Share),
+                        ImagingLayout.TopBarButton("SaveButton", "Save", 0, saver.SaveToGallery).Localized("paint.save"),
+                        ImagingLayout.TopBarButton("ShareButton", "Share", 1, share.Share).Localized("paint.share"),
                         new Element("PaintColor") { Components = { new PaintColorDefiner() } },
                         currentColor,
                     },
@@ -243,13 +243,15 @@ public static class PaintLayer
         realistic.switchText = label;
         realistic.onText = "Realistic";
         realistic.offText = "Flat paint";
-        return new Element("PaintModeButton")
+        var element = new Element("PaintModeButton")
         {
             AnchoredPosition = DisplayCentre + new Vec2(-(DisplaySize.x / 2 - size.x / 2 - 16), DisplaySize.y / 2 - size.y / 2 - 16),
             SizeDelta = size,
             Components = { image, button },
             Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { label } } },
         };
+        realistic.switchTextItem = Localize.Dynamic(element);
+        return element;
     }
 
     static PaintersHandler.PainterDependencies Tool(PainterTypes type, Element ui, Element trigger, Element button) => new()

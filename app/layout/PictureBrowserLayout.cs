@@ -47,13 +47,13 @@ static class PictureBrowserLayout
                     SizeDelta = new Vec2(980, 70),
                     Components = { folder },
                 },
-                NavButton("PicturesButton", "Pictures", 0, browser.ShowPictures),
-                NavButton("HomeButton", "Home", 1, browser.ShowHome),
-                NavButton("UpButton", "Up", 2, browser.Up),
-                NavButton("CancelButton", "Cancel", 3, browser.Cancel),
+                NavButton("PicturesButton", "Pictures", 0, browser.ShowPictures).Localized("browser.pictures"),
+                NavButton("HomeButton", "Home", 1, browser.ShowHome).Localized("browser.home"),
+                NavButton("UpButton", "Up", 2, browser.Up).Localized("browser.up"),
+                NavButton("CancelButton", "Cancel", 3, browser.Cancel).Localized("browser.cancel"),
                 grid,
                 new Element("Empty") { AnchoredPosition = new Vec2(0, 0), SizeDelta = new Vec2(900, 200), Components = { empty } },
-                Label("Hint", "Arrows choose, Enter opens, Backspace goes up, Escape cancels", 32, InkSoft, 1860, height: 60),
+                Label("Hint", "Arrows choose, Enter opens, Backspace goes up, Escape cancels", 32, InkSoft, 1860, height: 60).Localized("browser.hint"),
             },
         });
         // The title label built by the kit carries its own text component: the browser writes into that one.

@@ -20,7 +20,7 @@ static class SharePanelLayout
         share.statusText = status;
         share.fileText = file;
 
-        var copy = Action("CopyButton", "Copy to clipboard", 1340, share.CopyToClipboard, Accent);
+        var copy = Action("CopyButton", "Copy to clipboard", 1340, share.CopyToClipboard, Accent).Localized("share.copy");
         share.copyButton = copy.GetComponent<Button>();
         var card = new Element("Card")
         {
@@ -28,7 +28,7 @@ static class SharePanelLayout
             Components = { new Image { color = Paper, cornerRadius = 56 } },
             Children =
             {
-                Label("Title", "Share your picture", 64, Ink, 90, height: 100),
+                Label("Title", "Share your picture", 64, Ink, 90, height: 100).Localized("share.title"),
                 new Element("File") { Anchors = (new Vec2(0.5f, 1), new Vec2(0.5f, 1)), AnchoredPosition = new Vec2(0, -170), SizeDelta = new Vec2(860, 60), Components = { file } },
                 new Element("PreviewFrame")
                 {
@@ -38,11 +38,11 @@ static class SharePanelLayout
                     SizeDelta = new Vec2(860, 760),
                     Children = { new Element("Preview") { SizeDelta = new Vec2(860, 760), Components = { preview } } },
                 },
-                Action("OpenButton", "Open in viewer", 1060, share.OpenInViewer, Accent),
-                Action("FolderButton", "Show in folder", 1200, share.ShowInFolder, Accent),
+                Action("OpenButton", "Open in viewer", 1060, share.OpenInViewer, Accent).Localized("share.open"),
+                Action("FolderButton", "Show in folder", 1200, share.ShowInFolder, Accent).Localized("share.folder"),
                 copy,
-                Action("SaveCopyButton", "Save a copy", 1480, share.SaveCopy, Accent),
-                Action("CloseButton", "Close", 1630, share.Close, Slate),
+                Action("SaveCopyButton", "Save a copy", 1480, share.SaveCopy, Accent).Localized("share.saveCopy"),
+                Action("CloseButton", "Close", 1630, share.Close, Slate).Localized("common.close"),
                 new Element("Status") { Anchors = (new Vec2(0.5f, 1), new Vec2(0.5f, 1)), AnchoredPosition = new Vec2(0, -995), SizeDelta = new Vec2(860, 60), Components = { status } },
             },
         };

@@ -85,6 +85,7 @@ public sealed class LocalizationManager : Component
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or ArgumentException or NotSupportedException)
         {
             Log.Error($"The texts of {language} could not be loaded: {ex.Message}");
+            // The table is gone with the failed file, so this one can only be said in English.
             DebugHandler.Instance?.LogMessage("The texts of the chosen language could not be loaded.");
             return;
         }
@@ -115,6 +116,9 @@ public sealed class LocalizationManager : Component
 
     /// <summary>Whether the current table holds a key, without a warning: for controls that choose between keys.</summary>
     public static bool HasValue(string key) => ValueExists(key);
+
+    /// <summary>The text for a key without a warning, or null: for texts composed at run time, which keep their own fallback.</summary>
+    public static string? FindValue(string key) => localizedText.TryGetValue(key, out var value) ? value : null;
 
     static bool ValueExists(string key) => localizedText.ContainsKey(key);
 

@@ -1,3 +1,4 @@
+using Hueloft.Localization;
 using Hueloft.Palette;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -131,10 +132,10 @@ public sealed class ColorDropper : Component
     /// <summary>How close a CIEDE2000 difference looks: below 1 the eye sees no difference at all.</summary>
     static string Closeness(double difference) => difference switch
     {
-        < 1 => "Exact match",
-        < 2.5 => "Very close",
-        < 5 => "Close",
-        _ => "Nearest",
+        < 1 => UiText.Get("dropper.exact", "Exact match"),
+        < 2.5 => UiText.Get("dropper.veryClose", "Very close"),
+        < 5 => UiText.Get("dropper.close", "Close"),
+        _ => UiText.Get("dropper.nearest", "Nearest"),
     };
 
     void PlaceMarker(Vec2 screenPoint, Rgba32 color)

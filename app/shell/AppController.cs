@@ -83,10 +83,15 @@ public sealed class AppController : Component
         EnableLayer(tutorialLayer, true);
     }
 
+    /// <summary>
+    /// Back to the layer the tutorial was opened over: the colour pick layer when it is shown, since it lies over the
+    /// paint layer (making the paint layer current under it would leave the back key hiding a layer nobody sees);
+    /// otherwise the paint layer when it is shown, otherwise the start layer.
+    /// </summary>
     public void DisableTutorialLayer()
     {
-        if (LayerEnabled(paintLayer)) SetCurrentLayer(paintLayer);
-        else if (LayerEnabled(colorPickLayer)) SetCurrentLayer(colorPickLayer);
+        if (LayerEnabled(colorPickLayer)) SetCurrentLayer(colorPickLayer);
+        else if (LayerEnabled(paintLayer)) SetCurrentLayer(paintLayer);
         else SetCurrentLayer(startLayer);
         EnableLayer(tutorialLayer, false);
     }

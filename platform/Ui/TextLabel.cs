@@ -63,12 +63,13 @@ public abstract class TextLabel : Graphic
 
     bool Fits(IReadOnlyList<TextSpan> spans, Rect rect, float ppu, IRenderer measure)
     {
-        const float slack = 0.5f;
+        // The width is held exactly, as the layout breaks a word that is wider by any amount; the height may be
+        // a rounding over.
         foreach (var span in spans)
             foreach (var word in span.Text.Split(' ', '\n'))
-                if (word.Length > 0 && measure.MeasureText(word, span.Size * ppu).x > rect.width + slack) return false;
+                if (word.Length > 0 && measure.MeasureText(word, span.Size * ppu).x > rect.width) return false;
         var lines = TextLayout.Lines(spans, ppu, rect.width, wrap, fontSize * ppu, measure);
-        return lines.Sum(l => l.Height) <= rect.height + slack && lines.All(l => l.Width <= rect.width + slack);
+        return lines.Sum(l => l.Height) <= rect.height + 0.5f && lines.All(l => l.Width <= rect.width);
     }
 
     /// <summary>The size the laid-out text takes, in the element's own units.</summary>

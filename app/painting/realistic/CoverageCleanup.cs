@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 
@@ -32,26 +33,34 @@ public static class CoverageCleanup
         var area = new List<int>(MaxHole);
         var queue = new Queue<int>();
         var words = fill.Words;
+        // A hole touches the fill, so only pixels beside it can start one: whole words of those at a time, from the
+        // fill's bits shifted by one pixel and by one row (a shift across a row's end only adds a candidate, which
+        // the check below drops).
         for (int w = 0; w < words.Length; w++)
         {
-            ulong bits = words[w];
+            long at = (long)w << 6;
+            ulong near = Window(words, at + 1) | Window(words, at - 1) | Window(words, at + width) | Window(words, at - width);
+            ulong bits = near & ~words[w];
+            if (at + 64 > n) bits &= n - at >= 64 ? ulong.MaxValue : (1UL << (int)Math.Max(0, n - at)) - 1;
             while (bits != 0)
             {
-                int i = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                int i = (int)at + BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
-                if (i >= n) break;
-                int x = i % width, y = i / width;
-                if (y + 1 < height) Try(i + width);
-                if (x + 1 < width) Try(i + 1);
-                if (y > 0) Try(i - width);
-                if (x > 0) Try(i - 1);
-
-                void Try(int start)
-                {
-                    if (seen.Get(start) || !Open(start)) return;
-                    if (Explore(start)) foreach (int h in area) paint(h, i);
-                }
+                if (seen.Get(i) || outside.Get(i) || Painted(overlay[i], picture[i])) continue;
+                int from = FillBeside(i);
+                if (from < 0) continue;
+                if (Explore(i)) foreach (int h in area) paint(h, from);
             }
+        }
+
+        int FillBeside(int i)
+        {
+            int x = i % width, y = i / width;
+            if (y + 1 < height && fill.Get(i + width)) return i + width;
+            if (x + 1 < width && fill.Get(i + 1)) return i + 1;
+            if (y > 0 && fill.Get(i - width)) return i - width;
+            if (x > 0 && fill.Get(i - 1)) return i - 1;
+            return -1;
         }
 
         bool Open(int i) => !fill.Get(i) && !Painted(overlay[i], picture[i]);
@@ -101,19 +110,47 @@ public static class CoverageCleanup
     {
         if (tolerance <= 0) return;
         int n = Math.Min(width * height, levels.Length);
-        for (int i = 0; i < n; i++)
+        // Levels with some coverage: above the tolerance and below 1.5 times it, plain or edge-marked.
+        int lo = tolerance + 1, hi = Math.Min(100, (3 * tolerance - 1) / 2);
+        if (hi < lo) return;
+        var span = Vector256.Create((byte)(hi - lo));
+        var plain = Vector256.Create((byte)lo);
+        var marked = Vector256.Create((byte)(lo + 100));
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
+            for (; i + 32 <= n; i += 32)
+            {
+                var v = Vector256.Create(levels.AsSpan(i, 32));
+                var hit = Vector256.LessThanOrEqual(v - plain, span) | Vector256.LessThanOrEqual(v - marked, span);
+                if (hit == Vector256<byte>.Zero) continue;
+                for (int k = i; k < i + 32; k++) Judge(k);
+            }
+        for (; i < n; i++) Judge(i);
+
+        void Judge(int i)
         {
             int m = levels[i];
-            if (m == 0) continue;
+            if (m == 0) return;
             int level = m > 100 ? m - 100 : m;
-            if (level <= tolerance || 2 * level >= 3 * tolerance) continue;
-            if (fill.Get(i) || Painted(overlay[i], picture[i])) continue;
+            if (level <= tolerance || 2 * level >= 3 * tolerance) return;
+            if (fill.Get(i) || Painted(overlay[i], picture[i])) return;
             int near = Nearest(fill, i, width, height);
-            if (near < 0) continue;
+            if (near < 0) return;
             float alpha = Math.Clamp(2f * (1.5f - level / (float)tolerance), 0f, 1f);
             byte a = (byte)MathF.Round(alpha * 255f);
             if (a != 0) paint(i, near, a);
         }
+    }
+
+    /// <summary>The 64 bits of <paramref name="words"/> from bit <paramref name="start"/> on, as one word; bits outside count as clear.</summary>
+    static ulong Window(ulong[] words, long start)
+    {
+        long q = start >> 6;
+        int r = (int)(start & 63);
+        ulong lo = q >= 0 && q < words.Length ? words[q] : 0;
+        if (r == 0) return lo;
+        ulong hi = q + 1 >= 0 && q + 1 < words.Length ? words[q + 1] : 0;
+        return (lo >> r) | (hi << (64 - r));
     }
 
     /// <summary>The nearest fill pixel within reach, or -1.</summary>

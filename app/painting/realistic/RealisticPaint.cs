@@ -1,3 +1,4 @@
+using Hueloft.Localization;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Services;
@@ -25,6 +26,9 @@ public sealed class RealisticPaint : Component
     public TextLabel? switchText;
     public RgbaF onColor = new(1, 1, 1, 1), offColor = new(1, 1, 1, 1);
     public string onText = "Realistic", offText = "Flat";
+    /// <summary>When set, the switch's label shows the text of these keys in the current language instead.</summary>
+    public LocalizedTextDynamic? switchTextItem;
+    public string onKey = "paint.mode.realistic", offKey = "paint.mode.flat";
 
     public static RealisticPaint? Instance { get; private set; }
 
@@ -70,6 +74,7 @@ public sealed class RealisticPaint : Component
         PaintHistoryHandler.onSnapshotTaken += OnSnapshotTaken;
         PaintHistoryHandler.onPaintHistoryBackUp += OnUndo;
         PaintHistoryHandler.onCleared += OnCleared;
+        LocalizationManager.onLocalized += ShowChoice;
     }
 
     // The layer's components keep running while it is hidden; only a destroyed one lets go.
@@ -83,6 +88,7 @@ public sealed class RealisticPaint : Component
         PaintHistoryHandler.onSnapshotTaken -= OnSnapshotTaken;
         PaintHistoryHandler.onPaintHistoryBackUp -= OnUndo;
         PaintHistoryHandler.onCleared -= OnCleared;
+        LocalizationManager.onLocalized -= ShowChoice;
     }
 
     /// <summary>The control's press: realistic paint on or off, stored at once.</summary>
@@ -100,7 +106,8 @@ public sealed class RealisticPaint : Component
     void ShowChoice()
     {
         if (switchImage != null) switchImage.color = realistic ? onColor : offColor;
-        if (switchText != null) switchText.text = realistic ? onText : offText;
+        if (switchTextItem != null) switchTextItem.ResetItem(realistic ? onKey : offKey);
+        else if (switchText != null) switchText.text = realistic ? onText : offText;
         if (compositeImage != null)
         {
             compositeImage.texture = compositeTexture;

@@ -1,8 +1,10 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Hueloft.Layout;
 using Hueloft.Localization;
 using Hueloft.Platform.Backends.Raylib;
 using Hueloft.Platform.Ui;
+using Hueloft.Shell;
 using Hueloft.Tests.Shell;
 using static Hueloft.Localization.LocalizationManager;
 
@@ -50,6 +52,7 @@ public sealed class LocalizationFilesTests
         {
             foreach (var e in screen.Root.SelfAndDescendants())
                 foreach (var text in e.GetComponents<LocalizedText>()) used.Add(text.key);
+            foreach (var paint in screen.Root.SelfAndDescendants().SelectMany(e => e.GetComponents<Hueloft.Painting.Realistic.RealisticPaint>())) { used.Add(paint.onKey); used.Add(paint.offKey); }
         }
         used.Add("exit.warning");
         used.Add("options.linkFailed");
@@ -59,6 +62,26 @@ public sealed class LocalizationFilesTests
             var keys = Read(file).Select(i => i.key).ToHashSet();
             Assert.Empty(used.Where(k => !keys.Contains(k)).Select(k => file.fileName + ": " + k));
         }
+    }
+
+    /// <summary>Names a label shows alike in every language: the app's, the social pages' and the languages' own.</summary>
+    static readonly HashSet<string> SameInEveryLanguage = new() { "Hueloft", "Polski", "English", "Deutsch", "Facebook", "Instagram", "Pinterest", "YouTube" };
+
+    [Fact]
+    public void Every_label_with_words_on_the_screens_is_localized()
+    {
+        using var rig = new ShellRig();
+        var bare = new List<string>();
+        foreach (var screen in new[] { StartScreen.Build(), MainScreen.Build() })
+            foreach (var label in screen.Root.SelfAndDescendants().SelectMany(e => e.GetComponents<TextLabel>()))
+            {
+                var e = label.Element;
+                if (!Regex.IsMatch(label.text, @"\p{L}{2,}") || SameInEveryLanguage.Contains(label.text)) continue;
+                if (e.GetComponent<LocalizedText>() != null || e.GetComponent<LocalizedTextDynamic>() != null || e.GetComponent<AppVersionHandler>() != null) continue;
+                bare.Add(e.Path + ": " + label.text);
+            }
+        Assert.True(bare.Count == 0,
+            "Labels in English only (give each .Localized(key) in the layout and the key in the three localization files):\n" + string.Join("\n", bare));
     }
 
     [Theory]
@@ -87,6 +110,7 @@ public sealed class LocalizationFilesTests
             var lines = label.LayoutLines(rig.Backend.Renderer);
             var rect = label.RectTransform.ScreenRect;
             Assert.True(lines.All(l => l.Width <= rect.width + 0.5f), $"{label.Element.Path} runs wider than its label in {(Languages)language}");
+            Assert.True(lines.Sum(l => l.Height) <= rect.height + 0.5f, $"{label.Element.Path} runs taller than its label in {(Languages)language}");
             int words = label.text.Split(' ', '\n').Count(w => w.Length > 0);
             Assert.True(lines.Sum(l => l.Text.Split(' ').Count(w => w.Length > 0)) == words, $"{label.Element.Path} breaks a word in {(Languages)language}");
         }

@@ -45,6 +45,30 @@ public sealed class UtilitiesTests : IDisposable
         Assert.Same(rig.Find("StartLayer"), AppController.Instance!.currentLayer);
     }
 
+    [Fact]
+    public void The_palette_help_over_the_paint_layer_shows_the_palette_page_and_the_back_key_retraces_the_way()
+    {
+        rig.StartMain();
+        rig.Seconds(1);
+        var controller = AppController.Instance!;
+        controller.EnablePaintLayer();
+        controller.EnableColorPickLayer();
+        rig.Frames(2);
+
+        rig.Tap("ColorPickLayer/TutorialButton");
+        Assert.True(rig.Find("TutorialLayer/ColorPaletteTutorial").ActiveSelf);
+        Assert.False(rig.Find("TutorialLayer/PaintTutorial").ActiveSelf);
+
+        // Each press leaves the layer on top: the tutorial, the colours, the picture.
+        foreach (var expected in new[] { "ColorPickLayer", "PaintLayer", "StartLayer" })
+        {
+            rig.Press(Hueloft.Platform.Input.Key.Escape);
+            Assert.Same(rig.Find(expected), controller.currentLayer);
+        }
+        Assert.False(rig.Find("ColorPickLayer").GetComponent<Layer>()!.Displayed);
+        Assert.False(rig.Find("PaintLayer").GetComponent<Layer>()!.Displayed);
+    }
+
     [Theory]
     [InlineData(1, "Tutorial of type ColorPalette not defined")]
     [InlineData(7, "Tutorial of type 7 not defined")]

@@ -58,6 +58,64 @@ public class CoverageCleanupTests
         Assert.Empty(Holes(fill, overlay, picture));
     }
 
+    [Theory]
+    [InlineData(1, 61, 47)]
+    [InlineData(2, 64, 64)]
+    [InlineData(3, 97, 13)]
+    public void Holes_are_the_small_enclosed_unpainted_areas_beside_the_fill_as_a_plain_labelling_finds_them(int seed, int w, int h)
+    {
+        var random = new Random(seed);
+        var fill = new BitSet(w * h);
+        var overlay = new Rgba32[w * h];
+        var picture = Enumerable.Repeat(Wall, w * h).ToArray();
+        for (int i = 0; i < w * h; i++)
+        {
+            double r = random.NextDouble();
+            if (r < 0.72) { fill.Set(i); overlay[i] = Paint; }
+            else if (r < 0.75) overlay[i] = new Rgba32(9, 9, 9, 128);
+        }
+        // A few larger gaps, so areas of every size come up.
+        for (int k = 0; k < 4; k++)
+        {
+            int x0 = random.Next(w), y0 = random.Next(h), gw = random.Next(3, 25), gh = random.Next(3, 25);
+            for (int y = y0; y < Math.Min(h, y0 + gh); y++)
+                for (int x = x0; x < Math.Min(w, x0 + gw); x++) { fill.Unset(y * w + x); overlay[y * w + x] = default; }
+        }
+
+        var found = new HashSet<int>();
+        CoverageCleanup.Holes(fill, overlay, picture, w, h, (i, _) => found.Add(i));
+
+        var expected = new HashSet<int>();
+        var label = new int[w * h];
+        int next = 0;
+        bool Open(int i) => !fill.Get(i) && overlay[i].a == 0;
+        for (int s0 = 0; s0 < w * h; s0++)
+        {
+            if (!Open(s0) || label[s0] != 0) continue;
+            var part = new List<int>();
+            var stack = new Stack<int>();
+            stack.Push(s0);
+            label[s0] = ++next;
+            bool border = false, besideFill = false;
+            while (stack.Count > 0)
+            {
+                int p = stack.Pop();
+                part.Add(p);
+                int x = p % w, y = p / w;
+                if (x == 0 || y == 0 || x == w - 1 || y == h - 1) border = true;
+                foreach (var (q, ok) in new[] { (p + w, y + 1 < h), (p + 1, x + 1 < w), (p - w, y > 0), (p - 1, x > 0) })
+                {
+                    if (!ok) continue;
+                    if (fill.Get(q)) besideFill = true;
+                    if (Open(q) && label[q] == 0) { label[q] = next; stack.Push(q); }
+                }
+            }
+            if (!border && besideFill && part.Count < CoverageCleanup.MaxHole) expected.UnionWith(part);
+        }
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected.OrderBy(i => i), found.OrderBy(i => i));
+    }
+
     [Fact]
     public void The_band_fades_by_level_and_paints_nothing_beyond_3_pixels_outside_the_fill()
     {

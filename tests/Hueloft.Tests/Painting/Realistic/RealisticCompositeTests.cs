@@ -92,6 +92,39 @@ public class RealisticCompositeTests
     }
 
     [Fact]
+    public void In_the_dark_the_grain_is_smoothed_away_but_an_edge_stays_sharp()
+    {
+        // A dark wall with strong grain, and a bright stripe down its middle.
+        const int w = 40, h = 40;
+        var random = new Random(11);
+        var photo = new Rgba32[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                byte v = x is 20 or 21 ? (byte)230 : (byte)(30 + random.Next(-6, 7));
+                photo[y * w + x] = new Rgba32(v, v, v, 255);
+            }
+        var overlay = Enumerable.Range(0, w * h).Select(i => i % w is 20 or 21 ? default : Sage).ToArray();
+        var composite = new RealisticComposite(photo, w, h);
+        composite.Update(overlay, Array.Empty<Rgba32>());
+
+        static double Spread(IEnumerable<double> v)
+        {
+            var a = v.ToArray();
+            double mean = a.Average();
+            return Math.Sqrt(a.Average(x => (x - mean) * (x - mean))) / mean;
+        }
+        var wall = Enumerable.Range(0, w * h).Where(i => i % w is > 2 and < 16 && i / w is > 2 and < 37).ToList();
+        double before = Spread(wall.Select(i => Lab76.Luminance(photo[i])));
+        double after = Spread(wall.Select(i => Lab76.Luminance(composite.output[i])));
+        Assert.True(after < before * 0.6, $"grain {before:P1} in the photo, {after:P1} under the paint");
+        // Beside the stripe the paint is as dark as elsewhere on the wall: the stripe's light did not bleed in.
+        double beside = Enumerable.Range(3, 34).Average(y => Lab76.Luminance(composite.output[y * w + 19]));
+        double away = wall.Average(i => Lab76.Luminance(composite.output[i]));
+        Assert.InRange(beside / away, 0.8, 1.25);
+    }
+
+    [Fact]
     public void Unpainted_and_cleared_pixels_show_the_photo_and_the_reference_is_the_median_of_each_paint_alone()
     {
         const int w = 8, h = 2;
