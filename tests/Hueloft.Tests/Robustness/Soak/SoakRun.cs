@@ -53,6 +53,8 @@ public sealed partial class SoakRun : IDisposable
         random = new Random(seed);
         // Nothing the soak taps may start a program of the machine.
         Application.Launcher = _ => true;
+        // Saved pictures are named after the clock: one that moves with the actions names them alike in every replay.
+        Hueloft.Imaging.ImageSaver.Clock = () => new DateTime(2026, 1, 1).AddSeconds(Actions * 7);
         pictures = SoakPictures.Write(Folders.Pictures);
         actions = new (string, int, Func<string?>)[]
         {
@@ -476,6 +478,7 @@ public sealed partial class SoakRun : IDisposable
     public void Dispose()
     {
         trace?.Dispose();
+        Hueloft.Imaging.ImageSaver.Clock = () => DateTime.Now;
         Application.Reset();
         rig.Dispose();
     }
