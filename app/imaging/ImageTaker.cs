@@ -24,7 +24,7 @@ public sealed class ImageTaker : Component
         {
             loading--;
             TakePicture(path);
-        }, reason => DebugHandler.Instance?.LogMessage(reason));
+        }, reason => DebugHandler.Instance?.LogMessage(reason == Camera.NoCamera ? UiText.Get("imaging.noCamera", "No camera was found") : reason));
     }
 
     /// <summary>The camera's answer: the photo's file, or null when no photo was taken.</summary>

@@ -1,3 +1,4 @@
+using Hueloft.Localization;
 using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Ui;
@@ -24,6 +25,8 @@ public sealed class ToleranceDetents : Component
     public List<Element> marks = new();
     public TextLabel? warning;
     public string warningText = "The next notch more than doubles the painted area";
+    /// <summary>The warning's key in the localization files; <see cref="warningText"/> stands in before a table is loaded.</summary>
+    public string warningKey = "paint.detentWarning";
 
     long[] area = new long[101];
     int[] detents = Array.Empty<int>();
@@ -37,14 +40,20 @@ public sealed class ToleranceDetents : Component
         Filler.onFillChanged += OnFillChanged;
         PaintHistoryHandler.onPaintHistoryBackUp += Clear;
         AppEvents.onImageDefined += Clear;
+        LocalizationManager.onLocalized += ShowWarningText;
     }
 
     protected override void OnHidden() { }
 
     protected override void OnStart()
     {
-        if (warning != null) warning.text = warningText;
+        ShowWarningText();
         Show();
+    }
+
+    void ShowWarningText()
+    {
+        if (warning != null) warning.text = UiText.Get(warningKey, warningText);
     }
 
     protected override void OnDestroy() => Unsubscribe();
@@ -54,6 +63,7 @@ public sealed class ToleranceDetents : Component
         Filler.onFillChanged -= OnFillChanged;
         PaintHistoryHandler.onPaintHistoryBackUp -= Clear;
         AppEvents.onImageDefined -= Clear;
+        LocalizationManager.onLocalized -= ShowWarningText;
     }
 
     void OnFillChanged(Filler changed, Filler.FillChange change)

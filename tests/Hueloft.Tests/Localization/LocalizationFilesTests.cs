@@ -53,6 +53,11 @@ public sealed class LocalizationFilesTests
             foreach (var e in screen.Root.SelfAndDescendants())
                 foreach (var text in e.GetComponents<LocalizedText>()) used.Add(text.key);
             foreach (var paint in screen.Root.SelfAndDescendants().SelectMany(e => e.GetComponents<Hueloft.Painting.Realistic.RealisticPaint>())) { used.Add(paint.onKey); used.Add(paint.offKey); }
+            foreach (var detents in screen.Root.SelfAndDescendants().SelectMany(e => e.GetComponents<Hueloft.Painting.ToleranceDetents>()))
+            {
+                used.Add(detents.warningKey);
+                Assert.Equal(detents.warningText, Read(Localize.Files()[1]).Single(i => i.key == detents.warningKey).value);
+            }
         }
         used.Add("exit.warning");
         used.Add("options.linkFailed");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using SkiaSharp;
 
 namespace Hueloft.Tests.Window;
@@ -69,6 +70,14 @@ public sealed class ShellWindowTests : IDisposable
                 ("Options/Content/Panel/PrivacyPolicyButton/Caption", "options.privacy"), ("Options/Content/Panel/MailButton/Caption", "options.mail"),
             })
                 Assert.Equal(polish[key], dump.Find(path).Text);
+            // Nothing on screen is left in another language: every text with words is one of the Polish file's, or
+            // a name said alike in every language.
+            var polishTexts = polish.Values.Select(v => v.Replace("\\n", "\n")).ToHashSet();
+            var names = new HashSet<string> { "Hueloft", "Polski", "English", "Deutsch", "Facebook", "Instagram", "Pinterest", "YouTube" };
+            var foreign = dump.Elements
+                .Where(e => e.Shown && e.Text is { } t && Regex.IsMatch(t, @"\p{L}{2,}") && !names.Contains(t) && !t.StartsWith("ver. ") && !polishTexts.Contains(t))
+                .Select(e => e.Path + ": " + e.Text).ToList();
+            Assert.True(foreign.Count == 0, "Not in Polish:\n" + string.Join("\n", foreign));
 
             // The Polish letters are drawn: ink in the privacy button's caption, narrower than the caption.
             var caption = dump.Find("Options/Content/Panel/PrivacyPolicyButton/Caption");
