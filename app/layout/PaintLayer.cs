@@ -13,7 +13,8 @@ namespace Hueloft.Layout;
 
 /// <summary>
 /// Builds the paint layer: the picture with its overlay and the tools' touch surfaces over it, the top bar
-/// (back, paint colour), the active tool's slider row and the toolbar (three tools, undo, clear).
+/// (back, paint colour), the active tool's slider row and the toolbar (three tools, undo, redo, clear). The
+/// picture zooms and pans inside the display area; a button over it shows the photo before paint.
 /// </summary>
 public static class PaintLayer
 {
@@ -49,15 +50,18 @@ public static class PaintLayer
         var composite = new RawImage { raycastTarget = false };
         composite.Enabled = false;
 
+        var navigator = new PictureNavigator { paintImage = paintImage };
+        var compare = new PaintCompare();
         var filler = new Filler { painterType = PainterTypes.Filler, paintImage = paintImage };
         var brush = new Brush { painterType = PainterTypes.Brush, paintImage = paintImage };
         var eraser = new Eraser { painterType = PainterTypes.Erazer, paintImage = paintImage };
 
         // Each tool's touch surface covers the whole display area, so a touch just off the picture
-        // still reaches the tool (a disc there paints its part inside the picture).
-        var fillerTrigger = TouchSurface("FillerTrigger", _ => filler.Paint(), null);
-        var brushTrigger = TouchSurface("BrushTrigger", _ => brush.Paint(), _ => brush.StopPainting());
-        var eraserTrigger = TouchSurface("EraserTrigger", _ => eraser.Paint(), _ => eraser.StopPainting());
+        // still reaches the tool (a disc there paints its part inside the picture). It is also all of the
+        // zoomed picture that shows, so the surfaces follow the view. With Space held a press pans instead.
+        var fillerTrigger = TouchSurface("FillerTrigger", _ => { if (!navigator.TakePress()) filler.Paint(); }, null);
+        var brushTrigger = TouchSurface("BrushTrigger", _ => { if (!navigator.TakePress()) brush.Paint(); }, _ => brush.StopPainting());
+        var eraserTrigger = TouchSurface("EraserTrigger", _ => { if (!navigator.TakePress()) eraser.Paint(); }, _ => eraser.StopPainting());
 
         var brushPreview = SizePreview("BrushPreview");
         var eraserPreview = SizePreview("EraserPreview");
@@ -87,11 +91,14 @@ public static class PaintLayer
         var brushButton = ToolbarButton("BrushButton", "Brush", Icons.Brush, 1, () => handler.EnablePainter((int)PainterTypes.Brush)).Localized("paint.brush");
         var eraserButton = ToolbarButton("EraserButton", "Eraser", Icons.Eraser, 2, () => handler.EnablePainter((int)PainterTypes.Erazer)).Localized("paint.eraser");
         var undoButton = ToolbarButton("UndoButton", "Undo", Icons.Undo, 3, history.BackUp).Localized("paint.undo");
-        var clearButton = ToolbarButton("ClearButton", "Clear", Icons.Clear, 4, history.Clear).Localized("paint.clear");
-        // Greyed until the first stroke: nothing to undo yet.
+        var redoButton = ToolbarButton("RedoButton", "Redo", Icons.Redo, 4, history.Redo).Localized("paint.redo");
+        var clearButton = ToolbarButton("ClearButton", "Clear", Icons.Clear, 5, history.Clear).Localized("paint.clear");
+        // Greyed until the first stroke: nothing to undo or redo yet.
         undoButton.GetComponent<Button>()!.interactable = false;
+        redoButton.GetComponent<Button>()!.interactable = false;
         history.paintImage = paintImage;
         history.backButton = undoButton.GetComponent<Button>();
+        history.redoButton = redoButton.GetComponent<Button>();
 
         handler.paintImage = paintImage;
         handler.painterDependencies.Add(Tool(PainterTypes.Filler, fillerUI, fillerTrigger, fillButton));
@@ -114,11 +121,31 @@ public static class PaintLayer
         var realistic = new RealisticPaint { paintImage = paintImage, compositeImage = composite, onColor = ToolActive, offColor = ButtonColor };
         var modeButton = PaintModeButton(realistic);
 
+        var touchSurfaces = new Element("TouchSurfaces")
+        {
+            AnchoredPosition = DisplayCentre,
+            SizeDelta = DisplaySize,
+            Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview, ColorMatchLayout.Surface(dropper) },
+        };
+        navigator.area = touchSurfaces.Rect;
+        var overlayGroup = new CanvasGroup();
+        var compositeGroup = new CanvasGroup();
+        compare.paint.Add(overlayGroup);
+        compare.paint.Add(compositeGroup);
+        var fitButton = ViewButton("FitButton", "Fit", Icons.Fit, left: true, paintImage.FitView, null).Localized("paint.fit");
+        navigator.fitButton = fitButton;
+        fitButton.ActiveSelf = false;
+        var beforeButton = ViewButton("BeforeButton", "Before", Icons.Compare, left: false, null, compare).Localized("paint.before");
+
         return new Element("PaintLayer")
         {
             Anchors = (Vec2.Zero, Vec2.One),
             SizeDelta = Vec2.Zero,
-            Components = { new Layer(), history, handler, new PaintShortcuts { history = history, painters = handler, dropper = dropper } },
+            Components =
+            {
+                new Layer(), history, handler, navigator, compare,
+                new PaintShortcuts { history = history, painters = handler, dropper = dropper, paintImage = paintImage, brush = brush, eraser = eraser },
+            },
             Children =
             {
                 // Takes every touch the picture and the bars do not, so layers below never get them.
@@ -127,22 +154,20 @@ public static class PaintLayer
                 {
                     AnchoredPosition = DisplayCentre,
                     SizeDelta = DisplaySize,
-                    Components = { paintImage },
+                    // A zoomed picture is cut to the display area.
+                    Components = { paintImage, new RectMask { area = touchSurfaces.Rect } },
                     Children =
                     {
                         new Element("IdleImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { idle } },
-                        new Element("PaintOverlay") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { overlay } },
+                        new Element("PaintOverlay") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { overlay, overlayGroup } },
                         // Realistic paint: the whole composite, opaque, over the picture and its overlay.
-                        new Element("RealisticImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { composite } },
+                        new Element("RealisticImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { composite, compositeGroup } },
                     },
                 },
-                new Element("TouchSurfaces")
-                {
-                    AnchoredPosition = DisplayCentre,
-                    SizeDelta = DisplaySize,
-                    Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview, ColorMatchLayout.Surface(dropper) },
-                },
+                touchSurfaces,
                 modeButton,
+                fitButton,
+                beforeButton,
                 exporters,
                 new Element("Painters")
                 {
@@ -186,7 +211,7 @@ public static class PaintLayer
                     Pivot = new Vec2(0.5f, 0),
                     SizeDelta = new Vec2(0, ToolbarHeight),
                     Components = { new Image { color = BarColor } },
-                    Children = { fillButton, brushButton, eraserButton, undoButton, clearButton },
+                    Children = { fillButton, brushButton, eraserButton, undoButton, redoButton, clearButton },
                 },
                 ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight),
             },
@@ -323,13 +348,46 @@ public static class PaintLayer
         };
     }
 
-    /// <summary>One of the toolbar buttons, an icon over its name, left to right by <paramref name="slot"/>.</summary>
+    /// <summary>One of the six toolbar buttons, an icon over its name, left to right by <paramref name="slot"/>.</summary>
     static Element ToolbarButton(string name, string text, IconArt icon, int slot, Action onClick)
     {
-        var button = Kit.IconButton(name, icon, text, onClick, ButtonColor, Kit.Ink, new Vec2(190, 170));
+        const float Slot = Canvas.ReferenceWidth / 6;
+        var button = Kit.IconButton(name, icon, text, onClick, ButtonColor, Kit.Ink, new Vec2(Slot - 16, 170));
         button.Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f));
-        button.AnchoredPosition = new Vec2(108 + 216 * slot, 0);
+        button.AnchoredPosition = new Vec2(Slot / 2 + Slot * slot, 0);
         return button;
+    }
+
+    /// <summary>
+    /// A small pill over the bottom corner of the display area, an icon beside its name: the view's own controls.
+    /// With <paramref name="hold"/> it acts while held (before and after), otherwise it is clicked.
+    /// </summary>
+    static Element ViewButton(string name, string text, IconArt art, bool left, Action? onClick, PaintCompare? hold)
+    {
+        var size = new Vec2(220, 84);
+        var image = new Image { color = Theme.Surface, cornerRadius = size.y / 2 };
+        var icon = Kit.Icon("Icon", art, Kit.Ink, 44);
+        icon.Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f));
+        icon.AnchoredPosition = new Vec2(46, 0);
+        var element = new Element(name)
+        {
+            AnchoredPosition = DisplayCentre + new Vec2((left ? -1 : 1) * (DisplaySize.x / 2 - size.x / 2 - 16), -(DisplaySize.y / 2 - size.y / 2 - 16)),
+            SizeDelta = size,
+            Components = { image, Kit.StateButton(onClick ?? (() => { }), Theme.Surface, image) },
+            Children =
+            {
+                icon,
+                new Element("Label")
+                {
+                    Anchors = (Vec2.Zero, Vec2.One),
+                    AnchoredPosition = new Vec2(30, 0),
+                    SizeDelta = new Vec2(-60, 0),
+                    Components = { Label(text, 36, TextAlignment.Center, Kit.Ink) },
+                },
+            },
+        };
+        if (hold != null) element.Add(new EventRelay { onPointerDown = _ => hold.Press(), onPointerUp = _ => hold.Release() });
+        return element;
     }
 
     static PlainText Label(string text, float size, TextAlignment alignment, RgbaF? color = null) =>

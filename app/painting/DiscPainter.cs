@@ -65,9 +65,18 @@ public abstract class DiscPainter : Painter
 
     internal static string SizeLabel(float percent) => ((int)percent).ToString(CultureInfo.InvariantCulture) + "%";
 
+    /// <summary>How far one press of [ or ] moves the size slider, in its steps.</summary>
+    public const int SizeKeySteps = 5;
+
+    /// <summary>The [ and ] keys: the size a few steps down or up, previewed as when the slider is moved.</summary>
+    public void StepSize(int direction) => SizeSlider?.Step(direction, SizeKeySteps);
+
     public void OnValueChanged(float value)
     {
         DefineRadius();
+        // The preview keeps its size in picture pixels, and is scaled as the picture is drawn (a capped or zoomed
+        // picture), so it shows the disc as large as a stroke will paint it.
+        if (painterSize != null && paintImage != null) painterSize.RectTransform.localScale = paintImage.RectTransform.localScale;
         if (painterSize != null) painterSize.Enabled = true;
         if (SizeText is { } text) text.Enabled = true;
     }

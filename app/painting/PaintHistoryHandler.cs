@@ -2,12 +2,15 @@ using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Ui;
 using Hueloft.Platform.Services;
+using Hueloft.Shell;
 
 namespace Hueloft.Painting;
 
 /// <summary>
 /// The paint layer's undo: a full copy of the overlay at the start of every stroke, restored newest first.
-/// Holds at most <see cref="capacity"/> copies and forgets the oldest when full.
+/// Holds at most <see cref="capacity"/> copies and forgets the oldest when full. Redo keeps its own copies beside
+/// them, with the same bound: an undo first copies the overlay it replaces, a redo puts that back, and a new stroke
+/// or a clear forgets what could be redone.
 /// </summary>
 public class PaintHistoryHandler : Component
 {
@@ -16,9 +19,13 @@ public class PaintHistoryHandler : Component
     public int capacity = 10;
     /// <summary>Accepts presses exactly while there is something to undo.</summary>
     public Button? backButton;
+    /// <summary>Accepts presses exactly while there is something to redo.</summary>
+    public Button? redoButton;
 
     /// <summary>Oldest first: copies of every overlay pixel, taken at the start of a stroke.</summary>
     readonly List<Rgba32[]> lastColors = new();
+    /// <summary>Oldest first: the overlays that undos replaced, newest undo last.</summary>
+    readonly List<Rgba32[]> redoColors = new();
     /// <summary>Arrays of dropped snapshots, for the next ones.</summary>
     readonly SnapshotPool pool = new();
 
@@ -30,8 +37,11 @@ public class PaintHistoryHandler : Component
     public static event Action? onSnapshotTaken;
     /// <summary>Raised after a clear has wiped the paint and emptied the history.</summary>
     public static event Action? onCleared;
+    /// <summary>Raised after each redo, once the overlay is restored and uploaded.</summary>
+    public static event Action? onPaintHistoryRedo;
 
     public int Count => lastColors.Count;
+    public int RedoCount => redoColors.Count;
 
     protected override void OnCreate()
     {
@@ -44,10 +54,22 @@ public class PaintHistoryHandler : Component
         if (Instance == this) Instance = null;
     }
 
+    // The undo history outlives a new picture; what an undo replaced belongs to the picture it was painted on.
+    protected override void OnShown() => AppEvents.onImageDefined += OnImageDefined;
+    protected override void OnHidden() => AppEvents.onImageDefined -= OnImageDefined;
+
+    void OnImageDefined()
+    {
+        ClearRedo();
+        EnableButton(redoButton, false);
+    }
+
     /// <summary>Copies the overlay as it is now; called at the start of every stroke, before any pixel changes.</summary>
     public void AddLastColors()
     {
         if (paintImage?.paintTexture is not { } overlay) return;
+        // A new stroke starts a new line of history: what was undone before it cannot come back.
+        ClearRedo();
         while (lastColors.Count >= Math.Max(1, capacity))
         {
             pool.Return(lastColors[0]);
@@ -68,11 +90,69 @@ public class PaintHistoryHandler : Component
             CheckBackButton();
             return;
         }
-        overlay.SetPixels(GetLastColors());
+        // The snapshot and the overlay trade contents: the overlay is restored, and the snapshot's array keeps
+        // what the undo replaces, for redo, without a copy of its own.
+        var snapshot = GetLastColors();
+        lastColors.RemoveAt(lastColors.Count - 1);
+        Swap(overlay.RawPixels, snapshot);
         overlay.Apply();
-        RemoveLastColors();
+        Push(redoColors, snapshot);
         CheckBackButton();
         OnPaintHistoryBackUp();
+    }
+
+    /// <summary>
+    /// Steps forward again through an undone stroke: the overlay as the undo found it comes back, and the overlay it
+    /// replaces becomes the newest undo snapshot. Nothing when nothing was undone since the last stroke.
+    /// </summary>
+    public virtual void Redo()
+    {
+        if (paintImage?.paintTexture is not { } overlay) return;
+        DropMismatched(redoColors, overlay, "redo");
+        if (redoColors.Count == 0)
+        {
+            CheckBackButton();
+            return;
+        }
+        var next = redoColors[^1];
+        redoColors.RemoveAt(redoColors.Count - 1);
+        Swap(overlay.RawPixels, next);
+        overlay.Apply();
+        Push(lastColors, next);
+        CheckBackButton();
+        onPaintHistoryRedo?.Invoke();
+    }
+
+    /// <summary>Exchanges the contents of two buffers of one size, a block at a time.</summary>
+    static void Swap(Span<Rgba32> a, Span<Rgba32> b)
+    {
+        Span<Rgba32> block = stackalloc Rgba32[1024];
+        for (int i = 0; i < a.Length; i += block.Length)
+        {
+            int n = Math.Min(block.Length, a.Length - i);
+            var x = a.Slice(i, n);
+            var y = b.Slice(i, n);
+            x.CopyTo(block);
+            y.CopyTo(x);
+            block[..n].CopyTo(y);
+        }
+    }
+
+    /// <summary>Appends a snapshot, forgetting the oldest of the list when it is full.</summary>
+    void Push(List<Rgba32[]> list, Rgba32[] snapshot)
+    {
+        while (list.Count >= Math.Max(1, capacity))
+        {
+            pool.Return(list[0]);
+            list.RemoveAt(0);
+        }
+        list.Add(snapshot);
+    }
+
+    void ClearRedo()
+    {
+        foreach (var s in redoColors) pool.Return(s);
+        redoColors.Clear();
     }
 
     /// <summary>
@@ -87,6 +167,7 @@ public class PaintHistoryHandler : Component
             overlay.Apply();
         }
         ClearLastColors();
+        redoColors.Clear();
         CheckBackButton();
         onCleared?.Invoke();
     }
@@ -99,28 +180,26 @@ public class PaintHistoryHandler : Component
         onPaintHistoryBackUp = null;
         onSnapshotTaken = null;
         onCleared = null;
+        onPaintHistoryRedo = null;
     }
 
     // The history outlives a new picture. Snapshots taken before a picture of another size cannot be put
     // back on the new overlay without cutting or smearing it, so an undo drops them, newest first, and
     // restores the newest one that fits; the overlay is never written from a snapshot of another size.
-    void DropMismatchedSnapshots(Texture2D overlay)
+    void DropMismatchedSnapshots(Texture2D overlay) => DropMismatched(lastColors, overlay, "undo");
+
+    void DropMismatched(List<Rgba32[]> list, Texture2D overlay, string what)
     {
         int dropped = 0;
-        while (lastColors.Count > 0 && GetLastColors().Length != overlay.RawPixels.Length)
+        while (list.Count > 0 && list[^1].Length != overlay.RawPixels.Length)
         {
-            RemoveLastColors();
+            pool.Return(list[^1]);
+            list.RemoveAt(list.Count - 1);
             dropped++;
         }
-        if (dropped > 0) Log.Warning($"Dropped {dropped} undo snapshot(s) of an earlier picture of another size");
+        if (dropped > 0) Log.Warning($"Dropped {dropped} {what} snapshot(s) of an earlier picture of another size");
     }
 
-    /// <summary>Drops the newest snapshot; its array goes back to the pool, as nothing refers to it any more.</summary>
-    void RemoveLastColors()
-    {
-        pool.Return(lastColors[^1]);
-        lastColors.RemoveAt(lastColors.Count - 1);
-    }
     Rgba32[] GetLastColors() => lastColors[^1];
     void ClearLastColors()
     {
@@ -128,7 +207,11 @@ public class PaintHistoryHandler : Component
         pool.Clear();
     }
 
-    void CheckBackButton() => EnableButton(backButton, lastColors.Count > 0);
+    void CheckBackButton()
+    {
+        EnableButton(backButton, lastColors.Count > 0);
+        EnableButton(redoButton, redoColors.Count > 0);
+    }
 
     static void EnableButton(Button? button, bool value)
     {

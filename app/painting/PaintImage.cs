@@ -30,6 +30,14 @@ public sealed class PaintImage : Component
     Vec2 layoutScale = Vec2.One;
     Vec2i localPoint;
 
+    public const float MinZoom = 1f, MaxZoom = 8f;
+    // The view: a zoom over the fitted picture and a pan of its centre, in the parent's units. Only the
+    // rectangle's scale and position carry it, so every screen-to-pixel mapping goes through it by itself.
+    float fitScale = 1f;
+    float zoom = MinZoom;
+    Vec2 pan;
+    Vec2 fittedPosition;
+
     /// <summary>The colour of an unpainted overlay pixel.</summary>
     public readonly Rgba32 defaultColor = new(0, 0, 0, 0);
     RgbaF[] defaultPixels = Array.Empty<RgbaF>();
@@ -47,6 +55,7 @@ public sealed class PaintImage : Component
         rectTransform = RectTransform;
         idleRectResoltion = rectTransform.size;
         layoutScale = rectTransform.localScale;
+        fittedPosition = rectTransform.anchoredPosition;
     }
 
     /// <summary>Puts a new picture of any size in place, with a clear overlay, then announces it.</summary>
@@ -130,17 +139,74 @@ public sealed class PaintImage : Component
     /// </summary>
     void SetUpRect(float scaleFactor)
     {
-        var rt = rectTransform ?? RectTransform;
+        TakeDisplayArea();
+        var rt = rectTransform!;
         var size = rt.size;
         var d = new Vec2((size.x - width) * 0.5f, (size.y - height) * 0.5f);
         rt.offsetMin += d;
         rt.offsetMax -= d;
-        rt.localScale = layoutScale * scaleFactor;
+        fitScale = scaleFactor;
+        // A new picture is shown whole.
+        zoom = MinZoom;
+        pan = Vec2.Zero;
+        ApplyView();
+    }
+
+    /// <summary>How much the view enlarges the fitted picture: 1 (the whole picture) to 8.</summary>
+    public float Zoom => zoom;
+    /// <summary>How far the view has moved the picture's centre from its fitted place, in the parent's units.</summary>
+    public Vec2 Pan => pan;
+    public bool Zoomed => zoom > MinZoom;
+
+    /// <summary>
+    /// Sets the view: the zoom is kept within 1 to 8, and the pan so that the picture never leaves the display area
+    /// uncovered where it is larger than it (and stays centred on an axis where it is smaller).
+    /// </summary>
+    public void SetView(float newZoom, Vec2 newPan)
+    {
+        zoom = float.IsFinite(newZoom) ? Math.Clamp(newZoom, MinZoom, MaxZoom) : MinZoom;
+        var rt = rectTransform ?? RectTransform;
+        var scale = layoutScale * (fitScale * zoom);
+        var room = new Vec2(
+            MathF.Max(0, (rt.size.x * scale.x - idleRectResoltion.x * layoutScale.x) / 2),
+            MathF.Max(0, (rt.size.y * scale.y - idleRectResoltion.y * layoutScale.y) / 2));
+        pan = new Vec2(Math.Clamp(Finite(newPan.x), -room.x, room.x), Math.Clamp(Finite(newPan.y), -room.y, room.y));
+        ApplyView();
+    }
+
+    static float Finite(float v) => float.IsFinite(v) ? v : 0f;
+
+    /// <summary>Zooms to <paramref name="newZoom"/> keeping the picture point under <paramref name="screenPoint"/> where it is.</summary>
+    public void ZoomAt(Vec2 screenPoint, float newZoom)
+    {
+        var rt = rectTransform ?? RectTransform;
+        var held = rt.ScreenPointToLocal(screenPoint);
+        SetView(newZoom, pan);
+        PanBy(screenPoint - rt.LocalToScreenPoint(held));
+    }
+
+    /// <summary>Moves the picture by a distance in window pixels, as far as the display area allows.</summary>
+    public void PanBy(Vec2 screenDelta)
+    {
+        var rt = rectTransform ?? RectTransform;
+        var perUnit = rt.Element.Parent?.Rect.WorldScale ?? new Vec2(Canvas.Scale, Canvas.Scale);
+        if (perUnit.x == 0 || perUnit.y == 0) return;
+        SetView(zoom, pan + new Vec2(screenDelta.x / perUnit.x, screenDelta.y / perUnit.y));
+    }
+
+    /// <summary>Back to the whole picture in the display area.</summary>
+    public void FitView() => SetView(MinZoom, Vec2.Zero);
+
+    void ApplyView()
+    {
+        var rt = rectTransform ?? RectTransform;
+        rt.localScale = layoutScale * (fitScale * zoom);
+        rt.anchoredPosition = fittedPosition + pan;
     }
 
     /// <summary>
-    /// The overlay pixel under a screen point (window pixels, lower-left origin). Not clamped: a point
-    /// off the picture gives a pixel outside the buffer, which the tools check.
+    /// The overlay pixel under a screen point (window pixels, lower-left origin), through the view. Not clamped:
+    /// a point off the picture gives a pixel outside the buffer, which the tools check.
     /// </summary>
     public Vec2i GetLocalPoint(Vec2 screenPoint)
     {

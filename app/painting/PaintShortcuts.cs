@@ -6,15 +6,18 @@ using Hueloft.Shell;
 namespace Hueloft.Painting;
 
 /// <summary>
-/// The paint layer's keys: Ctrl+Z undoes the last stroke; F, B and E pick the fill, the brush and the
-/// eraser; I turns the eyedropper on or off. They act while the paint layer, the element this sits on, is on screen and is the layer the
-/// user works on (not while another layer is opened over it).
+/// The paint layer's keys: Ctrl+Z undoes the last stroke, Ctrl+Shift+Z and Ctrl+Y redo it; F, B and E pick the fill,
+/// the brush and the eraser; I turns the eyedropper on or off; [ and ] make the brush or the eraser smaller or larger;
+/// 0 shows the whole picture again. They act while the paint layer, the element this sits on, is on screen and is the
+/// layer the user works on (not while another layer is opened over it).
 /// </summary>
 public sealed class PaintShortcuts : Component
 {
     public PaintHistoryHandler? history;
     public PaintersHandler? painters;
     public ColorDropper? dropper;
+    public PaintImage? paintImage;
+    public DiscPainter? brush, eraser;
 
     protected override void OnFrame()
     {
@@ -26,16 +29,28 @@ public sealed class PaintShortcuts : Component
         }
         if (Input.Ctrl)
         {
-            if (Input.GetKeyDown(Key.Z)) history?.BackUp();
+            if (Input.GetKeyDown(Key.Z) && Input.Shift || Input.GetKeyDown(Key.Y)) history?.Redo();
+            else if (Input.GetKeyDown(Key.Z)) history?.BackUp();
             return;
         }
-        if (Input.GetKeyDown(Key.I)) dropper?.Toggle();
+        if (Input.GetKeyDown(Key.LeftBracket)) SizeTool()?.StepSize(-1);
+        else if (Input.GetKeyDown(Key.RightBracket)) SizeTool()?.StepSize(1);
+        else if (Input.GetKeyDown(Key.D0)) paintImage?.FitView();
+        else if (Input.GetKeyDown(Key.I)) dropper?.Toggle();
         else if (Tool() is { } tool)
         {
             dropper?.End();
             painters?.EnablePainter((int)tool);
         }
     }
+
+    /// <summary>The active tool when it has a size.</summary>
+    DiscPainter? SizeTool() => painters?.ActivePainter switch
+    {
+        Painter.PainterTypes.Brush => brush,
+        Painter.PainterTypes.Erazer => eraser,
+        _ => null,
+    };
 
     static Painter.PainterTypes? Tool()
     {

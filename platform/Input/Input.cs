@@ -9,8 +9,22 @@ public static class Input
 
     /// <summary>Pointer position in window pixels, origin lower-left.</summary>
     public static Vec2 mousePosition => State.PointerPosition;
-    public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
-    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressed;
+    /// <summary>Whether a button is held: 0 the left (the touch pointer), 1 the right, 2 the middle.</summary>
+    public static bool GetMouseButton(int button) => button switch
+    {
+        0 => State.PointerHeld,
+        1 => State.RightHeld,
+        2 => State.MiddleHeld,
+        _ => false,
+    };
+    /// <summary>Whether a button went down this frame: 0 the left, 1 the right, 2 the middle.</summary>
+    public static bool GetMouseButtonDown(int button) => button switch
+    {
+        0 => State.PointerPressed,
+        1 => State.RightPressed,
+        2 => State.MiddlePressed,
+        _ => false,
+    };
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleased;
     public static bool GetKey(Key key) => State.KeysHeld.Contains(key);
     public static bool GetKeyDown(Key key) => State.KeysPressed.Contains(key);

@@ -170,7 +170,10 @@ public class Slider : Component, IPointerDownHandler, IPointerUpHandler, IInitia
     public void Submit() { }
 
     /// <summary>One step of a whole number, or of a hundredth of the range.</summary>
-    public bool Step(int direction)
+    public bool Step(int direction) => Step(direction, 1);
+
+    /// <summary><paramref name="steps"/> steps at once, as <see cref="Step(int)"/> takes one.</summary>
+    public bool Step(int direction, int steps)
     {
         if (!interactable || held) return false;
         if (!keyStepping)
@@ -179,7 +182,7 @@ public class Slider : Component, IPointerDownHandler, IPointerUpHandler, IInitia
             onPointerDown.Invoke();
         }
         float step = whole ? 1f : MathF.Abs(max - min) / 100f;
-        value = current + MathF.Sign(direction) * step * (max >= min ? 1 : -1);
+        value = current + MathF.Sign(direction) * Math.Max(1, steps) * step * (max >= min ? 1 : -1);
         if (keyRelease != null) StopRoutine(keyRelease);
         keyRelease = StartRoutine(ReleaseAfterKeys());
         return true;

@@ -7,7 +7,7 @@ namespace Hueloft.Platform.Ui;
 /// <summary>
 /// Draws a screen in hierarchy order: an element's graphics, then its children, later siblings over earlier ones.
 /// Inactive elements, hidden layers and disabled graphics are skipped; group opacities multiply down the tree;
-/// a rect mask clips its element's children to its rectangle.
+/// a rect mask clips its element's children to its rectangle (or the one it names).
 /// </summary>
 public static class UiRenderer
 {
@@ -17,14 +17,14 @@ public static class UiRenderer
     {
         if (!e.ActiveSelf || e.IsDestroyed) return;
         var components = e.ComponentList;
-        bool clip = false;
+        RectMask? clip = null;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case Layer { Displayed: false }: return;
                 case CanvasGroup { Enabled: true } g: alpha *= Math.Clamp(g.alpha, 0f, 1f); break;
-                case RectMask { Enabled: true }: clip = true; break;
+                case RectMask { Enabled: true } m: clip = m; break;
             }
         }
         // Nothing below a fully transparent group can show.
@@ -43,14 +43,14 @@ public static class UiRenderer
         }
         var children = e.ChildList;
         if (children.Count == 0) return;
-        if (clip) renderer.PushClip(e.Rect.ScreenRect);
+        if (clip != null) renderer.PushClip(clip.ClipRect(e).ScreenRect);
         try
         {
             for (int i = 0; i < children.Count; i++) Render(children[i], renderer, alpha);
         }
         finally
         {
-            if (clip) renderer.PopClip();
+            if (clip != null) renderer.PopClip();
         }
     }
 

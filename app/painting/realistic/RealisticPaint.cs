@@ -44,6 +44,8 @@ public sealed class RealisticPaint : Component
     Filler? pendingFill;
     /// <summary>One snapshot of the clean-up layer per snapshot of the history, oldest first.</summary>
     readonly List<(int width, int height, (int, Rgba32)[] pixels)> snapshots = new();
+    /// <summary>The layer as each undo found it, beside the history's redo snapshots, newest undo last.</summary>
+    readonly List<(int width, int height, (int, Rgba32)[] pixels)> redoSnapshots = new();
 
     public bool Realistic => realistic;
     public CoverageLayer? Coverage => coverage;
@@ -73,6 +75,7 @@ public sealed class RealisticPaint : Component
         DiscPainter.onDisc += OnDisc;
         PaintHistoryHandler.onSnapshotTaken += OnSnapshotTaken;
         PaintHistoryHandler.onPaintHistoryBackUp += OnUndo;
+        PaintHistoryHandler.onPaintHistoryRedo += OnRedo;
         PaintHistoryHandler.onCleared += OnCleared;
         LocalizationManager.onLocalized += ShowChoice;
     }
@@ -87,6 +90,7 @@ public sealed class RealisticPaint : Component
         DiscPainter.onDisc -= OnDisc;
         PaintHistoryHandler.onSnapshotTaken -= OnSnapshotTaken;
         PaintHistoryHandler.onPaintHistoryBackUp -= OnUndo;
+        PaintHistoryHandler.onPaintHistoryRedo -= OnRedo;
         PaintHistoryHandler.onCleared -= OnCleared;
         LocalizationManager.onLocalized -= ShowChoice;
     }
@@ -118,6 +122,7 @@ public sealed class RealisticPaint : Component
     void OnImageDefined()
     {
         pendingFill = null;
+        redoSnapshots.Clear();
         coverage = paintImage is { width: > 0, height: > 0 } ? new CoverageLayer(paintImage.width, paintImage.height) : null;
         DropComposite();
         if (realistic) Refresh();
@@ -149,10 +154,18 @@ public sealed class RealisticPaint : Component
         snapshots.Add((coverage.width, coverage.height, coverage.Snapshot()));
         int kept = PaintHistoryHandler.Instance?.Count ?? snapshots.Count;
         while (snapshots.Count > Math.Max(kept, 0)) snapshots.RemoveAt(0);
+        redoSnapshots.Clear();
     }
 
     void OnUndo()
     {
+        if (coverage != null)
+        {
+            SettleCoverage();
+            redoSnapshots.Add((coverage.width, coverage.height, coverage.Snapshot()));
+            int redoable = PaintHistoryHandler.Instance?.RedoCount ?? redoSnapshots.Count;
+            while (redoSnapshots.Count > Math.Max(redoable, 0)) redoSnapshots.RemoveAt(0);
+        }
         pendingFill = null;
         int kept = PaintHistoryHandler.Instance?.Count ?? Math.Max(0, snapshots.Count - 1);
         (int width, int height, (int, Rgba32)[] pixels)? restored = null;
@@ -166,11 +179,23 @@ public sealed class RealisticPaint : Component
         else coverage.Restore(Array.Empty<(int, Rgba32)>());
     }
 
+    /// <summary>A redo: the layer as the undo found it comes back, and the one it replaces is kept for the next undo.</summary>
+    void OnRedo()
+    {
+        pendingFill = null;
+        if (coverage == null || redoSnapshots.Count == 0) return;
+        var next = redoSnapshots[^1];
+        redoSnapshots.RemoveAt(redoSnapshots.Count - 1);
+        snapshots.Add((coverage.width, coverage.height, coverage.Snapshot()));
+        if (next.width == coverage.width && next.height == coverage.height) coverage.Restore(next.pixels);
+    }
+
     void OnCleared()
     {
         pendingFill = null;
         coverage?.Clear();
         snapshots.Clear();
+        redoSnapshots.Clear();
     }
 
     /// <summary>Works the current fill's holes and band out now, if it changed since.</summary>

@@ -133,6 +133,22 @@ public sealed class RealisticPaintScreenTests
         Assert.Equal(0, realistic.Coverage!.pixels[At(100, 200)].a);
         Assert.Equal(paintImage.idleTexture!.RawPixels[At(100, 200)], Shown()![At(100, 200)]);
     }
+
+    [Fact]
+    public void Redo_brings_a_fill_back_with_its_clean_up()
+    {
+        realistic.SetRealistic(true);
+        OpenRoom();
+        Tap(OverPicture(50, 200));
+        var filled = (Rgba32[])Shown()!.Clone();
+        Assert.NotEqual(0, realistic.Coverage!.pixels[At(100, 200)].a);
+
+        Tap(Centre(Find("Toolbar/UndoButton")));
+        Assert.Equal(0, realistic.Coverage!.pixels[At(100, 200)].a);
+        Tap(Centre(Find("Toolbar/RedoButton")));
+        Assert.NotEqual(0, realistic.Coverage!.pixels[At(100, 200)].a);
+        Assert.Equal(filled, Shown()!);
+    }
 }
 
 /// <summary>Quitting keeps the painting; the next start brings it back in the paint layer.</summary>

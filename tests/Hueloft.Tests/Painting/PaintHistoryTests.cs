@@ -157,4 +157,87 @@ public class PaintHistoryTests
         Assert.Equal(afterThird, rig.Overlay.RawPixels);
         Assert.Equal(1, raised);
     }
+
+    static Rgba32 Value(int k) => new((byte)k, 0, 0, 255);
+
+    /// <summary>A rig whose history also has a redo button, greyed as the layout builds it.</summary>
+    static (PaintRig rig, Hueloft.Platform.Ui.Button redo) RedoRig(int capacity = 10)
+    {
+        var rig = Rig(capacity);
+        var redo = new Hueloft.Platform.Ui.Button { interactable = false };
+        rig.History.redoButton = redo;
+        return (rig, redo);
+    }
+
+    [Fact]
+    public void Redo_steps_forward_again_through_undone_strokes_and_undo_goes_back_again()
+    {
+        var (rig, redo) = RedoRig();
+        for (int k = 1; k <= 3; k++) Stroke(rig, k);
+        int undos = 0, redos = 0;
+        PaintHistoryHandler.onPaintHistoryBackUp += () => undos++;
+        PaintHistoryHandler.onPaintHistoryRedo += () => redos++;
+
+        rig.History.BackUp();
+        rig.History.BackUp();
+        Assert.Equal(Value(1), rig.At(0, 0));
+        Assert.True(redo.interactable);
+
+        int uploads = rig.Overlay.UploadCount;
+        rig.History.Redo();
+        Assert.Equal(Value(2), rig.At(0, 0));
+        Assert.True(rig.Overlay.UploadCount > uploads);
+        rig.History.Redo();
+        Assert.Equal(Value(3), rig.At(0, 0));
+        Assert.False(redo.interactable);
+        Assert.Equal((2, 2), (undos, redos));
+        rig.History.Redo(); // nothing left: nothing changes
+        Assert.Equal((Value(3), 2), (rig.At(0, 0), redos));
+
+        // Everything redone can be undone again, down to the bare overlay.
+        Assert.Equal(3, rig.History.Count);
+        for (int i = 0; i < 3; i++) rig.History.BackUp();
+        Assert.Equal(new Rgba32(0, 0, 0, 0), rig.At(0, 0));
+        Assert.False(rig.UndoButton.interactable);
+        Assert.True(redo.interactable);
+    }
+
+    public static TheoryData<string> WhatEndsRedo => new() { "a stroke", "a clear", "a new picture" };
+
+    [Theory]
+    [MemberData(nameof(WhatEndsRedo))]
+    public void What_was_undone_cannot_be_redone_after(string what)
+    {
+        var (rig, redo) = RedoRig();
+        Stroke(rig, 1);
+        Stroke(rig, 2);
+        rig.History.BackUp();
+        Assert.Equal(1, rig.History.RedoCount);
+
+        switch (what)
+        {
+            case "a stroke": Stroke(rig, 5); break;
+            case "a clear": rig.History.Clear(); break;
+            default: rig.PaintImage.DefineImage(PaintRig.Uniform(8, 8)); break;
+        }
+        var now = rig.Overlay.GetPixels();
+        Assert.Equal(0, rig.History.RedoCount);
+        Assert.False(redo.interactable);
+        rig.History.Redo();
+        Assert.Equal(now, rig.Overlay.RawPixels);
+    }
+
+    [Fact]
+    public void Redo_keeps_as_many_snapshots_as_the_history_and_forgets_the_oldest()
+    {
+        var (rig, _) = RedoRig(capacity: 3);
+        for (int k = 1; k <= 5; k++) Stroke(rig, k); // the history holds the overlays before strokes 3, 4 and 5
+        for (int i = 0; i < 3; i++) rig.History.BackUp();
+        Assert.Equal(Value(2), rig.At(0, 0));
+        Assert.Equal(3, rig.History.RedoCount);
+
+        for (int i = 0; i < 3; i++) rig.History.Redo();
+        Assert.Equal(Value(5), rig.At(0, 0));
+        Assert.Equal((3, 0), (rig.History.Count, rig.History.RedoCount));
+    }
 }
