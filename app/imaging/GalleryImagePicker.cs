@@ -89,7 +89,8 @@ public sealed class GalleryImagePicker : Component
     IEnumerator LoadFile(string path)
     {
         string url = "file://" + path;
-        var request = new FileRequest(url);
+        // The file is fetched by its path: read back as an address, a '#' or '%' in a name would name another file.
+        var request = new FileRequest(path);
         yield return Wait.Until(request);
         if (request.texture == null)
         {
@@ -98,7 +99,7 @@ public sealed class GalleryImagePicker : Component
         }
         paintImage?.DefineImage(request.texture);
         request.texture.Dispose();
-        PaintLayerOpener.Open();
+        AppController.Instance?.EnablePaintLayer();
     }
 
     /// <summary>A local file fetched as a readable picture, decoded off the main thread.</summary>
@@ -108,10 +109,7 @@ public sealed class GalleryImagePicker : Component
         public bool IsDone { get; private set; }
         public float Progress => IsDone ? 1 : 0;
 
-        public FileRequest(string url)
-        {
-            string? path = Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsFile ? uri.LocalPath : null;
-            MainThread.Run(() => path == null ? default : ImageCodec.Decode(path), r => { texture = r.texture; IsDone = true; }, _ => IsDone = true);
-        }
+        public FileRequest(string path) =>
+            MainThread.Run(() => ImageCodec.Decode(path), r => { texture = r.texture; IsDone = true; }, _ => IsDone = true);
     }
 }

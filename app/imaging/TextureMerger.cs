@@ -139,7 +139,7 @@ public static class TextureMerger
     {
         const uint ColourMask = 0x00FFFFFF, AlphaMask = 0xFF000000;
         readonly byte[] tables = new byte[3 * 256];
-        uint tableFor;
+        uint tableFor, lastUpper;
         bool tableReady;
 
         // Fully optimised from the first call: a save merges once, long before tiered compilation would step in.
@@ -191,8 +191,22 @@ public static class TextureMerger
             uint alpha = q >> 24;
             if (alpha == 0) return p | AlphaMask;
             if (alpha == 255) return q;
-            if (!tableReady || q != tableFor) Build(q);
+            if (!tableReady || q != tableFor)
+            {
+                // A table pays off over a run of one colour; a logo's soft edges change colour from pixel to pixel.
+                bool run = q == lastUpper;
+                lastUpper = q;
+                if (!run) return Direct(p, q);
+                Build(q);
+            }
             return tables[p & 0xFF] | (uint)tables[256 + ((p >> 8) & 0xFF)] << 8 | (uint)tables[512 + ((p >> 16) & 0xFF)] << 16 | AlphaMask;
+        }
+
+        static uint Direct(uint p, uint q)
+        {
+            float alpha = (q >> 24) / 255f;
+            return Channel((byte)q, (byte)p, alpha) | (uint)Channel((byte)(q >> 8), (byte)(p >> 8), alpha) << 8
+                | (uint)Channel((byte)(q >> 16), (byte)(p >> 16), alpha) << 16 | AlphaMask;
         }
 
         void Build(uint q)

@@ -144,6 +144,7 @@ static class QuickRun
     static void MeasureRealistic(BenchScene scene, Action<Figure> emit)
     {
         var realistic = new RealisticScene(scene);
+        emit(Time("realistic.shading", 11, realistic.Shading));
         emit(Time("realistic.composite", 41, realistic.Whole));
         emit(Time("realistic.composite.disc", 41, realistic.Disc));
         int holes = 0, band = 0;

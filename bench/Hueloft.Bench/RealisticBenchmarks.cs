@@ -20,6 +20,7 @@ public class RealisticBenchmarks
     public void Cleanup() => scene.Dispose();
 
     [Benchmark(Baseline = true)] public void CopyOverlay() => scene.CopyOverlay();
+    [Benchmark] public void Shading() => realistic.Shading();
     [Benchmark] public void Composite() => realistic.Whole();
     [Benchmark] public void CompositeDisc() => realistic.Disc();
     [Benchmark] public int Holes() => realistic.Holes();

@@ -27,6 +27,9 @@ sealed class RealisticScene
         secondSeed = new Painter.Pixel(Math.Max(0, scene.Seed.x - scene.Width / 3), scene.Seed.y);
     }
 
+    /// <summary>The photo's light under the paint, worked out once per picture.</summary>
+    public void Shading() => ShadingMap.Build(scene.Picture, scene.Width, scene.Height);
+
     /// <summary>Every pixel composed again, as after a new picture or a moved reference luminance.</summary>
     public void Whole() => composite.Update(scene.Overlay.RawPixels, coverage, all: true);
 

@@ -12,7 +12,7 @@ namespace Hueloft.Platform.Scene;
 public static class MainThread
 {
     static readonly ConcurrentQueue<Action> pending = new();
-    static int busy;
+    static int busy, outstanding;
     static int generation;
 
     /// <summary>
@@ -20,6 +20,9 @@ public static class MainThread
     /// (a progress indicator moves while they run); a step that waits on the user, such as a dialog, does not count.
     /// </summary>
     public static int Busy => Volatile.Read(ref busy);
+
+    /// <summary>Every background step that has not answered yet, those that wait on the user included.</summary>
+    public static int Outstanding => Volatile.Read(ref outstanding);
 
     /// <summary>Queues an action for the main thread; safe from any thread.</summary>
     public static void Post(Action action) => pending.Enqueue(action);
@@ -31,6 +34,7 @@ public static class MainThread
     public static void Run<T>(Func<T> work, Action<T> done, Action<Exception>? failed = null, bool keepAwake = true)
     {
         if (keepAwake) Interlocked.Increment(ref busy);
+        Interlocked.Increment(ref outstanding);
         int started = Volatile.Read(ref generation);
         Task.Run(() =>
         {
@@ -50,6 +54,7 @@ public static class MainThread
         // A reset in between (a test's fresh start) drops the answers of steps begun before it.
         if (started != Volatile.Read(ref generation)) return;
         if (keepAwake) Interlocked.Decrement(ref busy);
+        Interlocked.Decrement(ref outstanding);
         action();
     });
 
@@ -72,6 +77,7 @@ public static class MainThread
     {
         Interlocked.Increment(ref generation);
         Volatile.Write(ref busy, 0);
+        Volatile.Write(ref outstanding, 0);
         while (pending.TryDequeue(out _)) { }
     }
 }

@@ -13,9 +13,9 @@ namespace Hueloft.Painting.FloodFill;
 /// 4-neighbour steps joins it to the seed with every step's difference within L x step; that is a bottleneck path.
 /// First the level of every neighbour step is worked out from the colours (<see cref="StepLevels"/>, a streaming
 /// vector pass over row bands); then a bucket queue over the levels 1..100 walks those step levels only, run by run
-/// (with AVX2 only level 1, the rest on 64-pixel bit masks: <see cref="MaskWalk"/>). A reached
-/// pixel is an edge pixel (level + 100) when a 4-neighbour inside the picture has a higher level or none, i.e. lay
-/// outside the surface at its level.
+/// (with AVX2 only level 1, the rest on 64-pixel bit masks in row bands on the workers: <see cref="MaskWalk"/>). A
+/// reached pixel is an edge pixel (level + 100) when a 4-neighbour inside the picture has a higher level or none,
+/// i.e. lay outside the surface at its level (<see cref="EdgeMarks"/>).
 /// </summary>
 static unsafe class LevelSolver
 {

@@ -26,6 +26,8 @@ namespace Hueloft.Painting.FloodFill;
 /// lowest level among the steps joining its outside pixels to the surface (all above L, as the word is closed), and
 /// is closed again at that level; a word whose surrounding changes first is closed again earlier and files itself
 /// anew (the older entry is then skipped). So at every level all words that can grow are visited, and only those.
+/// The rows are split into bands worked by several threads at once, level by level (see <see cref="Shared"/>): a
+/// level's surface does not depend on the order in which its words are closed, so neither does any level written.
 /// </remarks>
 static unsafe class MaskWalk
 {
@@ -62,7 +64,10 @@ static unsafe class MaskWalk
         if (forcedBands > 0) bandCount = forcedBands;
         int count = bandCount > 0 ? Math.Min(bandCount, height)
             : Math.Clamp((int)((long)width * height / SmallestBand), 1, Math.Min(JobScheduler.WorkerCount + 1, height));
-        var walk = new Shared(count);
+        // The bands of the last walk, when they are free and as many: a tap then allocates nothing for them.
+        var walk = Interlocked.Exchange(ref spareWalk, null);
+        if (walk?.bands.Length == count) walk.Reset();
+        else walk = new Shared(count);
         var prototype = new Walker
         {
             mask = mask, right = right, up = up, bands = bands, ready = bands.ready,
@@ -78,8 +83,8 @@ static unsafe class MaskWalk
             walker.endRow = (int)((long)height * (b + 1) / count);
             walker.firstWord = walker.firstRow * rowWords;
             walker.endWord = walker.endRow * rowWords;
-            walker.buckets = new PooledIntList[101];
-            walk.bands[b] = new Band { walker = walker };
+            walker.buckets = walk.bands[b].walker.buckets;
+            walk.bands[b].walker = walker;
         }
         for (int b = 0; b < count; b++)
         {
@@ -97,7 +102,10 @@ static unsafe class MaskWalk
             foreach (var band in walk.bands) band.Release();
             NativeMemory.Free(surface);
         }
+        spareWalk = walk;
     }
+
+    static Shared? spareWalk;
 
     /// <summary>
     /// The row bands of one walk and what their threads share. Each band's words, stacks and buckets belong to it
@@ -125,7 +133,18 @@ static unsafe class MaskWalk
         public Shared(int count)
         {
             bands = new Band[count];
-            for (int l = 0; l <= 100; l++) open[l * Stride] = count;
+            for (int b = 0; b < count; b++) bands[b] = new Band();
+            Reset();
+        }
+
+        /// <summary>Ready for a new walk (after one that ended; its bands have been released).</summary>
+        public void Reset()
+        {
+            for (int l = 0; l <= 100; l++) open[l * Stride] = bands.Length;
+            level = 2;
+            failed = false;
+            failure = null;
+            foreach (var band in bands) band.Reset();
         }
 
         public void Opened(int atLevel) => Interlocked.Increment(ref open[atLevel * Stride]);
@@ -264,7 +283,8 @@ static unsafe class MaskWalk
     /// <summary>One row band: its walker, its messages and who holds it.</summary>
     sealed class Band
     {
-        public Walker walker;
+        /// <summary>Its buckets' array stays with the band from walk to walk; the rest is set for each walk.</summary>
+        public Walker walker = new() { buckets = new PooledIntList[101] };
         /// <summary>1 while a thread works the band.</summary>
         public int held;
         /// <summary>The last level whose bucket the band has worked.</summary>
@@ -302,6 +322,13 @@ static unsafe class MaskWalk
                 waiting = 0;
                 return taken.count;
             }
+        }
+
+        public void Reset()
+        {
+            held = 0;
+            doneLevel = 1;
+            waiting = 0;
         }
 
         public void Release()

@@ -151,6 +151,31 @@ public sealed class GalleryImagePickerTests : IDisposable
         Assert.Equal("", s.Message);
     }
 
+    [Theory]
+    [InlineData("pokój #2 100%.png", true)]
+    [InlineData("missing.png", false)]
+    public void The_file_loader_opens_a_path_or_logs_its_address(string name, bool exists)
+    {
+        PaintedPicture();
+        var idle = s.PaintImage.idleTexture!;
+        // A file named like the first part of the name: read back from an address, "#2 100%" would be lost.
+        PictureFile("pokój ", colour: new Rgba32(1, 2, 3, 255));
+        var path = Path.Combine(Folder, name);
+        if (exists) PictureFile(name, colour: new Rgba32(220, 30, 40, 255));
+
+        Picker.LoadImageInEditor(path);
+        s.Settle();
+        s.Frames(2);
+
+        if (exists)
+        {
+            Assert.Equal(new Rgba32(220, 30, 40, 255), s.PaintImage.idleTexture!.GetPixel(2, 2));
+            return;
+        }
+        Assert.Contains((LogLevel.Error, "Failed to load texture url:file://" + path), s.Lines);
+        AssertKept(idle);
+    }
+
     [Fact]
     public void A_picture_dropped_on_the_window_opens()
     {

@@ -34,8 +34,13 @@ public sealed partial class SoakRun : IDisposable
     long? memoryBaseline;
     readonly List<long> samples = new();
 
+    /// <summary>Every action, when <c>HUELOFT_SOAK_TRACE</c> names a file to write them to.</summary>
+    readonly StreamWriter? trace = Environment.GetEnvironmentVariable("HUELOFT_SOAK_TRACE") is { Length: > 0 } file ? new StreamWriter(file) : null;
+
     public readonly int Seed;
     public readonly Dictionary<string, int> Done = new();
+    /// <summary>Actions begun on each layer.</summary>
+    public readonly Dictionary<string, int> OnLayer = new();
     public int Actions { get; private set; }
     public long MemoryPeak { get; private set; }
     public long MemoryLast { get; private set; }
@@ -62,7 +67,7 @@ public sealed partial class SoakRun : IDisposable
             ("press a shortcut", 8, PressShortcut),
             ("press any key", 4, PressAnyKey),
             ("switch layers", 4, SwitchLayers),
-            ("bring a picture in", 5, BringPictureIn),
+            ("bring a picture in", 8, BringPictureIn),
             ("resize the window", 2, Resize),
             ("wait", 3, Wait),
         };
@@ -78,8 +83,8 @@ public sealed partial class SoakRun : IDisposable
         for (int i = 0; i < count; i++)
         {
             string done = Act();
-            Actions++;
             recent.Enqueue($"{Actions}: {done}");
+            trace?.WriteLine($"{Actions}: {AppController.Instance?.currentLayer?.Name}: {done}");
             if (recent.Count > RecentKept) recent.Dequeue();
             Verify(done);
         }
@@ -94,13 +99,39 @@ public sealed partial class SoakRun : IDisposable
             foreach (var (name, weight, act) in actions)
             {
                 if ((pick -= weight) >= 0) continue;
-                if (act() is not { } what) break;
+                string layer = AppController.Instance?.currentLayer?.Name ?? "none";
+                // Counted from its start, so that a failure within it names it.
+                Actions++;
+                if (act() is not { } what)
+                {
+                    Actions--;
+                    break;
+                }
                 Done[name] = Done.GetValueOrDefault(name) + 1;
+                OnLayer[layer] = OnLayer.GetValueOrDefault(layer) + 1;
                 Frames(random.Next(1, 4));
                 Settle(what);
-                return what;
+                return StayInside(what);
             }
         }
+    }
+
+    /// <summary>
+    /// The picture browser can climb out of the soak's folders (Up reaches the root of the file system); once the
+    /// action has been checked there, the browser goes back to the pictures folder, so that no run opens the
+    /// machine's own files and a seed replays alike on every machine.
+    /// </summary>
+    string StayInside(string what)
+    {
+        var browser = Screen.Root.GetComponentInChildren<Hueloft.Imaging.PictureBrowser>();
+        if (browser is not { IsOpen: true } || Path.GetFullPath(browser.Folder).StartsWith(rig.Root, StringComparison.Ordinal)) return what;
+        var problem = Exceptions() ?? SoakInvariants.Check(Screen);
+        if (problem != null) Fail(what, problem);
+        string outside = browser.Folder;
+        browser.ShowPictures();
+        Frames(1);
+        Settle(what);
+        return what + $" (in {outside}; back to the pictures)";
     }
 
     void Verify(string after)
@@ -169,15 +200,21 @@ public sealed partial class SoakRun : IDisposable
         }
     }
 
-    /// <summary>Frames until every background step the action began has answered, as a user waits for the progress ring.</summary>
+    /// <summary>
+    /// Waits until every background step the action began has answered, as a user waits for the progress ring. Frames
+    /// run only to deliver answers, one per round of answers, never while a step is still at work: how many frames
+    /// pass then never depends on the machine's speed, and a seed replays exactly.
+    /// </summary>
     void Settle(string what)
     {
         var clock = Stopwatch.StartNew();
-        while (MainThread.Busy > 0 || MainThread.HasPending)
+        while (true)
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(20)) Fail(what, $"background work did not answer in 20 s ({MainThread.Busy} steps busy)");
-            Frames(1);
-            if (MainThread.Busy > 0) Thread.Sleep(1);
+            if (MainThread.HasPending) { Frames(1); continue; }
+            // Steps that wait on the user count too: here no desktop dialog takes part, so they answer at once.
+            if (MainThread.Outstanding == 0) return;
+            if (clock.Elapsed > TimeSpan.FromSeconds(20)) Fail(what, $"background work did not answer in 20 s ({MainThread.Outstanding} steps at work)");
+            Thread.Sleep(1);
         }
     }
 
@@ -428,11 +465,13 @@ public sealed partial class SoakRun : IDisposable
 
     public string Summary() =>
         $"{Actions} actions (seed {Seed}): " + string.Join(", ", Done.OrderByDescending(d => d.Value).Select(d => $"{d.Value} {d.Key}")) +
+        "; begun on " + string.Join(", ", OnLayer.OrderByDescending(d => d.Value).Select(d => $"{d.Key} {d.Value}")) +
         $"; {AlbumPictures} pictures saved and checked, {LogLines} log lines; managed memory {memoryBaseline >> 20} MB after {MemoryEvery} actions, " +
         $"{MemoryLast >> 20} MB at the last check, at most {MemoryPeak >> 20} MB (every {MemoryEvery} actions: {string.Join(' ', samples)})";
 
     public void Dispose()
     {
+        trace?.Dispose();
         Application.Reset();
         rig.Dispose();
     }
