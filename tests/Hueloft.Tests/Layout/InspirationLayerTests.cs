@@ -279,6 +279,34 @@ public sealed class InspirationLayerTests : IDisposable
         Assert.Equal(2, PageInView());
     }
 
+    [Fact]
+    public void A_page_taller_than_the_view_scrolls_up_and_down_inside_the_carousel_and_is_put_back_when_another_page_is_reached()
+    {
+        Open();
+        var inner = Find($"{Content}/Page 0/Inner").Rect;
+        Assert.True(inner.rect.height > Find(Layer + "/Carousel").Rect.rect.height);
+
+        // Upwards: the page scrolls, the carousel stays where it is.
+        var from = new Vec2(540, 1200);
+        backend.PointerDown(from);
+        Frames(1);
+        for (int i = 1; i <= 12; i++)
+        {
+            backend.PointerMove(from + new Vec2(0, 25 * i));
+            Frames(1);
+        }
+        backend.PointerUp();
+        Frames(30);
+        Settle();
+        Assert.True(inner.anchoredPosition.y > 100, $"the page stands at {inner.anchoredPosition.y}");
+        Assert.Equal(0, PageInView());
+
+        Tap(Layer + "/NextButton");
+        Settle();
+        Assert.Equal(1, PageInView());
+        Assert.Equal(Vec2.Zero, inner.anchoredPosition);
+    }
+
     static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
