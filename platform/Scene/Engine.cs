@@ -14,7 +14,7 @@ public static class Engine
 {
     static readonly Dictionary<int, Func<Screen>> screenFactories = new();
     static ScreenLoadOperation? pendingLoad;
-    static bool quitRequested;
+    static volatile bool quitRequested;
     static int frameRequested;
     static int keepAwake;
     static double rested;
@@ -171,10 +171,12 @@ public static class Engine
     /// <summary>Called once when the frame loop ends (the app quits or its window closes), to keep what must outlive the run.</summary>
     public static event Action? Stopping;
 
+    /// <summary>Ends the loop after the current frame; safe from any thread (a signal handler's), and it ends a rest.</summary>
     public static void Quit()
     {
         Log.Info("Quit requested");
         quitRequested = true;
+        RequestFrame();
     }
 
     /// <summary>

@@ -70,6 +70,11 @@ static class EngineWarmUp
         JobScheduler.Schedule(fill).Complete();
         JobScheduler.Schedule(new ToleranceUpJob(overlay, paint, 100, Width, Height) { pixelMask = mask, resetPixels = reached }).Complete();
         JobScheduler.Schedule(new ToleranceDownJob(overlay, paint, 1, Width, Height) { pixelMask = mask, resetPixels = reached }).Complete();
+        // The same passes split over the workers, as a full-size picture's are: this one is too small to be split.
+        int words = Width * Height >> 6;
+        WordPass.Run(fill, words, 16);
+        WordPass.Run(new ToleranceUpJob(overlay, paint, 100, Width, Height) { pixelMask = mask, resetPixels = reached }, words, 16);
+        WordPass.Run(new ToleranceDownJob(overlay, paint, 1, Width, Height) { pixelMask = mask, resetPixels = reached }, words, 16);
     }
 
     /// <summary>A wall with grain of a few steps per channel.</summary>

@@ -133,6 +133,20 @@ public class IdleLoopTests
     }
 
     [Fact]
+    public void A_quit_from_another_thread_ends_a_rest()
+    {
+        TestEngine.Start();
+        Load();
+        Engine.RunFrame();
+        Assert.True(Engine.IdleWait() > 0);
+        var signal = new Thread(Engine.Quit);
+        signal.Start();
+        signal.Join();
+        Assert.Equal(0, Engine.IdleWait());
+        Assert.False(Engine.IsRunning);
+    }
+
+    [Fact]
     public void What_moves_on_a_hidden_element_does_not_keep_the_loop_drawing()
     {
         TestEngine.Start();

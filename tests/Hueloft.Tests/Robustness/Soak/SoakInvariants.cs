@@ -44,6 +44,8 @@ public static class SoakInvariants
         if (!image.ImageDefined()) return null;
         int w = image.width, h = image.height;
         if (w <= 0 || h <= 0) return $"the picture is {w} x {h}";
+        if (!(image.Zoom >= PaintImage.MinZoom && image.Zoom <= PaintImage.MaxZoom) || !float.IsFinite(image.Pan.x) || !float.IsFinite(image.Pan.y))
+            return $"the view is zoomed {image.Zoom} and panned {image.Pan}";
         string? Size(string what, Texture2D? t) =>
             t == null ? $"the {what} is missing" : (t.Width, t.Height) != (w, h) ? $"the {what} is {t.Width} x {t.Height}, the picture {w} x {h}" : null;
         if ((Size("picture's texture", image.idleTexture) ?? Size("overlay", image.paintTexture)) is { } bad) return bad;
@@ -68,6 +70,7 @@ public static class SoakInvariants
         var history = screen.Root.GetComponentInChildren<PaintHistoryHandler>();
         if (history == null) return "no paint history";
         if (history.Count > Math.Max(1, history.capacity)) return $"the history holds {history.Count} steps, more than its {history.capacity}";
+        if (history.RedoCount > Math.Max(1, history.capacity)) return $"the history holds {history.RedoCount} steps to redo, more than its {history.capacity}";
         return null;
     }
 

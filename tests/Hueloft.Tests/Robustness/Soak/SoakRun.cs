@@ -53,6 +53,8 @@ public sealed partial class SoakRun : IDisposable
         random = new Random(seed);
         // Nothing the soak taps may start a program of the machine.
         Application.Launcher = _ => true;
+        // Saved pictures are named after the clock: one that moves with the actions names them alike in every replay.
+        Hueloft.Imaging.ImageSaver.Clock = () => new DateTime(2026, 1, 1).AddSeconds(Actions * 7);
         pictures = SoakPictures.Write(Folders.Pictures);
         actions = new (string, int, Func<string?>)[]
         {
@@ -299,19 +301,23 @@ public sealed partial class SoakRun : IDisposable
         var from = Inside(r);
         int moves = random.Next(0, 6);
         var to = random.Next(5) == 0 ? AnyPoint() : Inside(r);
-        // Shift held now and then: a fill then takes the touch as one more seed.
-        bool shift = random.Next(4) == 0;
-        if (shift) HoldShift(true);
+        // A key held now and then: with Shift a fill takes the touch as one more seed, with Space a press pans.
+        var held = random.Next(6) switch { 0 => Key.LeftShift, 1 => Key.Space, _ => Key.None };
+        if (held != Key.None) Hold(held, true);
         if (moves == 0) TapAt(from, quick: random.Next(2) == 0);
         else DragAlong(from, to, moves);
-        if (shift) HoldShift(false);
-        string with = shift ? " with Shift" : "";
+        if (held != Key.None) Hold(held, false);
+        string with = held != Key.None ? $" with {held} held" : "";
         return moves == 0 ? $"touch the picture at {from}{with}" : $"stroke the picture from {from} to {to}{with}";
     }
 
-    void HoldShift(bool held)
+    void Hold(Key key, bool held)
     {
-        rig.Backend.Enqueue(s => { if (held) s.KeysHeld.Add(Key.LeftShift); else s.KeysHeld.Remove(Key.LeftShift); });
+        rig.Backend.Enqueue(s =>
+        {
+            if (!held) s.KeysHeld.Remove(key);
+            else if (s.KeysHeld.Add(key)) s.KeysPressed.Add(key);
+        });
         Frames(1);
     }
 
@@ -472,6 +478,7 @@ public sealed partial class SoakRun : IDisposable
     public void Dispose()
     {
         trace?.Dispose();
+        Hueloft.Imaging.ImageSaver.Clock = () => DateTime.Now;
         Application.Reset();
         rig.Dispose();
     }
