@@ -14,6 +14,13 @@ if (args.Length != 3 || writers.FirstOrDefault(w => w.Name == args[0]) is not { 
     return 2;
 }
 
+// A test host that dies without killing its child closes this pipe: stop then instead of writing on for ever.
+new Thread(() =>
+{
+    Console.In.ReadToEnd();
+    Environment.Exit(3);
+}) { IsBackground = true }.Start();
+
 var output = Console.Out;
 writer.Open(args[1], done);
 output.WriteLine("ready");
