@@ -42,16 +42,8 @@ static class RowBands
         }
         finally
         {
-            // Every part is waited for, also after a failure, so none writes after the caller goes on.
-            Exception? failure = null;
-            for (int k = 1; k < parts; k++)
-            {
-                try { handles[k].Complete(); }
-                catch (AggregateException ex) { failure ??= ex; }
-            }
-            Array.Clear(handles, 0, parts);
-            ArrayPool<JobHandle>.Shared.Return(handles);
-            if (failure != null) throw failure;
+            // The first failure of a range goes to the caller, once every range has stopped.
+            JobHandle.CompleteAndReturn(handles, 1, parts);
         }
     }
 
