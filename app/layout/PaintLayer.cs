@@ -52,7 +52,7 @@ public static class PaintLayer
 
         var navigator = new PictureNavigator { paintImage = paintImage };
         var compare = new PaintCompare();
-        var filler = new Filler { painterType = PainterTypes.Filler, paintImage = paintImage };
+        var filler = new Filler { painterType = PainterTypes.Filler, paintImage = paintImage, modePreferenceKey = "fillMode" };
         var brush = new Brush { painterType = PainterTypes.Brush, paintImage = paintImage };
         var eraser = new Eraser { painterType = PainterTypes.Erazer, paintImage = paintImage };
 
@@ -73,6 +73,12 @@ public static class PaintLayer
         filler.toleranceText = toleranceText;
         toleranceSlider.onPointerDown.AddListener(filler.OnPointerDown);
         var detents = ToleranceDetents(filler, fillerUI);
+        // The fill row has the fill mode switch where the other rows have their title, and a shorter slider beside it.
+        fillerUI.Find("Title")!.ActiveSelf = false;
+        var toleranceTrack = fillerUI.Find("Slider")!;
+        toleranceTrack.AnchoredPosition = new Vec2(SwitchSize.x + 60, 0);
+        toleranceTrack.SizeDelta = new Vec2(Canvas.ReferenceWidth - SwitchSize.x - 60 - 190, toleranceTrack.SizeDelta.y);
+        fillerUI.AddChild(FillModeSwitch(filler));
         toleranceSlider.onPointerUp.AddListener(filler.OnPointerUp);
 
         var brushUI = SliderRow("BrushUI", "Brush size", out var brushSlider, out var brushText).Localized("paint.brushSize");
@@ -277,6 +283,42 @@ public static class PaintLayer
         };
         realistic.switchTextItem = Localize.Dynamic(element);
         return element;
+    }
+
+    static readonly Vec2 SwitchSize = new(380, 84);
+
+    /// <summary>The fill tool's "Wall" / "Exact colour" switch: two halves of a pill at the left of the fill row.</summary>
+    static Element FillModeSwitch(Filler filler)
+    {
+        var choice = new FillModeSwitch { filler = filler, onColor = ToolActive, offColor = Theme.Surface, onInk = Theme.OnDark, offInk = Kit.Ink };
+        Element Half(string name, string text, string key, bool left, Action onClick, out Image image, out TextLabel label)
+        {
+            var half = new Vec2(SwitchSize.x / 2, SwitchSize.y);
+            var img = new Image { color = Theme.Surface, cornerRadius = half.y / 2 };
+            var caption = Label(text, 32, TextAlignment.Center, Kit.Ink);
+            image = img;
+            label = caption;
+            return new Element(name)
+            {
+                Anchors = (new Vec2(left ? 0 : 0.5f, 0), new Vec2(left ? 0.5f : 1, 1)),
+                SizeDelta = new Vec2(-4, 0),
+                Components = { img, Kit.StateButton(onClick, Theme.Surface, img) },
+                Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-20, 0), Components = { caption } } },
+            }.Localized(key);
+        }
+        var wall = Half("WallButton", "Wall", "paint.fillMode.wall", true, choice.ChooseWall, out choice.wallImage, out var wallText);
+        var exact = Half("ExactColourButton", "Exact colour", "paint.fillMode.exact", false, choice.ChooseExactColour, out choice.exactImage, out var exactText);
+        choice.wallText = wallText;
+        choice.exactText = exactText;
+        return new Element("FillModeSwitch")
+        {
+            Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)),
+            Pivot = new Vec2(0, 0.5f),
+            AnchoredPosition = new Vec2(30, 0),
+            SizeDelta = SwitchSize,
+            Components = { choice },
+            Children = { wall, exact },
+        };
     }
 
     static PaintersHandler.PainterDependencies Tool(PainterTypes type, Element ui, Element trigger, Element button) => new()

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Hueloft.Catalogue;
 using Hueloft.Painting.FloodFill;
+using Hueloft.Painting.WallFill;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Input;
 using Hueloft.Platform.Jobs;
+using Hueloft.Platform.Services;
 using Hueloft.Platform.Ui;
 
 namespace Hueloft.Painting;
@@ -21,6 +23,18 @@ public sealed class Filler : Painter
     public Slider? toleranceSlider;
     /// <summary>Shows the tolerance while the slider is pressed.</summary>
     public TextLabel? toleranceText;
+
+    /// <summary>
+    /// How a tap finds the surface: the wall fill (strong edges bound it; the tolerance is chosen after the tap) or the
+    /// exact-colour fill (neighbours within the tolerance's colour difference). A tool on its own fills by exact
+    /// colour; the layout gives it <see cref="modePreferenceKey"/>, under which the user's choice is kept, wall first.
+    /// </summary>
+    public FillMode fillMode = FillMode.ExactColour;
+    /// <summary>Where the choice of fill is kept across runs; none for a tool on its own.</summary>
+    public string? modePreferenceKey;
+
+    /// <summary>Raised when the fill mode changes, so its switch can show it.</summary>
+    public event Action<FillMode>? onFillModeChanged;
 
     public const int minTolerancePercent = 1;
     public const int maxTolerancePercent = 100;
@@ -55,7 +69,20 @@ public sealed class Filler : Painter
     public float ToleranceStep => toleranceMultiplier * LABColor.JND / 100f;
 
     /// <summary>The engine's passes are compiled in the background while the app starts, before any picture comes.</summary>
-    protected override void OnCreate() => EngineWarmUp.Start();
+    protected override void OnCreate()
+    {
+        EngineWarmUp.Start();
+        if (modePreferenceKey != null)
+            fillMode = Preferences.GetInt(modePreferenceKey, (int)FillMode.Wall) == (int)FillMode.ExactColour ? FillMode.ExactColour : FillMode.Wall;
+    }
+
+    /// <summary>The switch's press: the next tap fills this way; the choice is kept.</summary>
+    public void SetFillMode(FillMode mode)
+    {
+        fillMode = mode;
+        if (modePreferenceKey != null) Preferences.SetInt(modePreferenceKey, (int)mode);
+        onFillModeChanged?.Invoke(mode);
+    }
 
     protected override void OnStart()
     {
@@ -109,6 +136,11 @@ public sealed class Filler : Painter
         if (paintImage == null || labColors == null) return;
         lastTouchedPixel = TouchedPixel();
         if (!paintImage.Contains(lastTouchedPixel)) return;
+        if (fillMode == FillMode.Wall)
+        {
+            PaintWall();
+            return;
+        }
         if (hasFill && Input.Shift)
         {
             SeedUnion.AddSeed(paintImage.paintTexture!, labColors, lastTouchedPixel, PaintColorDefiner.GetCurrentColor(), tolerancePercent, ToleranceStep, handle);
@@ -118,6 +150,36 @@ public sealed class Filler : Painter
         FloodFill();
         hasFill = true;
         onFillChanged?.Invoke(this, FillChange.NewFill);
+    }
+
+    /// <summary>
+    /// A wall tap: the wall fill searches, chooses the tolerance and paints; the slider moves to the tolerance chosen,
+    /// so the user sees it and can adjust. A Shift+tap adds its seed to the current fill at the slider's tolerance.
+    /// </summary>
+    void PaintWall()
+    {
+        var color = PaintColorDefiner.GetCurrentColor();
+        if (hasFill && Input.Shift)
+        {
+            WallFiller.AddSeed(paintImage!.paintTexture!, LabColors!, lastTouchedPixel, color, tolerancePercent);
+            onFillChanged?.Invoke(this, FillChange.SeedAdded);
+            return;
+        }
+        int chosen = WallFiller.Fill(paintImage!.paintTexture!, LabColors!, lastTouchedPixel, color);
+        if (chosen <= 0) return;
+        ShowTolerance(chosen);
+        hasFill = true;
+        onFillChanged?.Invoke(this, FillChange.NewFill);
+    }
+
+    /// <summary>Puts the slider at a tolerance without growing or shrinking the fill: the fill is already there.</summary>
+    public void ShowTolerance(int tolerance)
+    {
+        tolerance = Math.Clamp(tolerance, minTolerancePercent, maxTolerancePercent);
+        toleranceSlider?.SetValueWithoutNotify(tolerance);
+        tolerancePercent = tolerance;
+        lastTolerance = tolerance;
+        ResetTolerance();
     }
 
     void FloodFill() =>
@@ -166,6 +228,7 @@ public sealed class Filler : Painter
     {
         labColors = null;
         FloodFiller.Dispose();
+        WallFiller.Dispose();
     }
 
     protected override void OnDestroy() => Dispose();

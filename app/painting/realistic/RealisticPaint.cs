@@ -55,7 +55,7 @@ public sealed class RealisticPaint : Component
     {
         if (!ClaimSingleInstance(Instance)) return;
         Instance = this;
-        realistic = Preferences.GetInt(PreferenceKey) == 1;
+        realistic = Preferences.GetInt(PreferenceKey, 1) == 1;
     }
 
     protected override void OnStart() => ShowChoice();

@@ -30,6 +30,7 @@ public sealed class RealisticPaintScreenTests
         PaintRig.ResetStatics();
         backend.Recorder.KeepUploadedPixels = true;
         Engine.Start(backend);
+        PaintRig.ChooseExactColourAndFlatPaint();
         screen = Engine.LoadScreen(MainScreen.Build());
         Frames(40);
         paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;
