@@ -52,6 +52,9 @@ public sealed class Filler : Painter
     /// <summary>Raised after the fill changed the overlay, so state kept beside the overlay can follow the fill.</summary>
     public static event Action<Filler, FillChange>? onFillChanged;
 
+    /// <summary>How the last fill was found: its levels, and so its clean-up, follow that search.</summary>
+    public FillMode LastFillMode { get; private set; } = FillMode.ExactColour;
+
     /// <summary>Whether the engine's levels describe the last fill (none before the first, after an undo or a new picture).</summary>
     public bool HasFill => hasFill;
 
@@ -141,7 +144,7 @@ public sealed class Filler : Painter
             PaintWall();
             return;
         }
-        if (hasFill && Input.Shift)
+        if (hasFill && Input.Shift && LastFillMode == FillMode.ExactColour)
         {
             SeedUnion.AddSeed(paintImage.paintTexture!, labColors, lastTouchedPixel, PaintColorDefiner.GetCurrentColor(), tolerancePercent, ToleranceStep, handle);
             onFillChanged?.Invoke(this, FillChange.SeedAdded);
@@ -149,6 +152,7 @@ public sealed class Filler : Painter
         }
         FloodFill();
         hasFill = true;
+        LastFillMode = FillMode.ExactColour;
         onFillChanged?.Invoke(this, FillChange.NewFill);
     }
 
@@ -159,7 +163,7 @@ public sealed class Filler : Painter
     void PaintWall()
     {
         var color = PaintColorDefiner.GetCurrentColor();
-        if (hasFill && Input.Shift)
+        if (hasFill && Input.Shift && LastFillMode == FillMode.Wall)
         {
             WallFiller.AddSeed(paintImage!.paintTexture!, LabColors!, lastTouchedPixel, color, tolerancePercent);
             onFillChanged?.Invoke(this, FillChange.SeedAdded);
@@ -169,6 +173,7 @@ public sealed class Filler : Painter
         if (chosen <= 0) return;
         ShowTolerance(chosen);
         hasFill = true;
+        LastFillMode = FillMode.Wall;
         onFillChanged?.Invoke(this, FillChange.NewFill);
     }
 
