@@ -177,6 +177,28 @@ public sealed class Filler : Painter
         onFillChanged?.Invoke(this, FillChange.NewFill);
     }
 
+    /// <summary>The last fill as the resume file keeps it, or null when there is none.</summary>
+    public Resume.LastFill? KeptFill()
+    {
+        if (!hasFill || FloodFiller.pixelMask is not { } levels || FloodFiller.resetPixels is not { } marks) return null;
+        return new Resume.LastFill(LastFillMode, tolerancePercent, levels, marks.Words);
+    }
+
+    /// <summary>Takes back a kept fill of this picture's size: the slider grows and shrinks it again.</summary>
+    public void RestoreFill(Resume.LastFill fill)
+    {
+        FloodFiller.SettleBuffers();
+        if (FloodFiller.pixelMask is not { } levels || FloodFiller.resetPixels is not { } marks) return;
+        if (fill.levels.Length != levels.Length || fill.marks.Length != marks.Words.Length) return;
+        fill.levels.AsSpan().CopyTo(levels);
+        fill.marks.AsSpan().CopyTo(marks.Words);
+        LastFillMode = fill.mode;
+        hasFill = true;
+        ShowTolerance(fill.tolerance);
+        // What follows a fill (its notches, its clean-up) follows this one too.
+        onFillChanged?.Invoke(this, FillChange.NewFill);
+    }
+
     /// <summary>Puts the slider at a tolerance without growing or shrinking the fill: the fill is already there.</summary>
     public void ShowTolerance(int tolerance)
     {
