@@ -10,17 +10,35 @@ namespace Hueloft.Painting.WallFill;
 /// <see cref="FloodFiller.pixelMask"/>), so the engine's own fill and its tolerance passes paint it and the slider
 /// grows or shrinks it without a new search, as it does the exact-colour fill; only the levels mean something else:
 /// how strong an edge a path from the seed must cross to reach the pixel. The picture's step costs are worked out
-/// once, at the first wall tap on it.
+/// once per picture, on a worker as soon as its L*a*b* values are ready (<see cref="Prepare"/>), else at the first tap.
 /// </summary>
 public static class WallFiller
 {
     static WallCost? cost;
     static LABColor[]? costSource;
     static byte[]? spareLevels;
+    /// <summary>The costs being worked out on a worker, for <see cref="costSource"/>.</summary>
+    static Built? building;
+    static JobHandle buildHandle;
+
+    /// <summary>
+    /// Starts working out the step costs of a picture whose L*a*b* values are all written, on a worker, unless they
+    /// are there or on their way already. The values must stay as they are until <see cref="Dispose"/>.
+    /// </summary>
+    public static void Prepare(LABColor[] lab, int width, int height)
+    {
+        if (ReferenceEquals(costSource, lab) && (cost != null || building != null)) return;
+        Settle();
+        cost = null;
+        costSource = lab;
+        building = new Built();
+        buildHandle = JobScheduler.Schedule(new BuildJob(building, lab, width, height));
+    }
 
     /// <summary>The step costs of the picture whose L*a*b* values are <paramref name="lab"/>, worked out now if they are not yet.</summary>
     public static WallCost Costs(LABColor[] lab, int width, int height)
     {
+        if (building != null && ReferenceEquals(costSource, lab)) Settle();
         if (cost == null || !ReferenceEquals(costSource, lab) || cost.width != width || cost.height != height)
         {
             cost = WallCost.Build(lab, width, height);
@@ -29,12 +47,37 @@ public static class WallFiller
         return cost;
     }
 
-    /// <summary>Forgets the picture's costs (a new picture, or the tool destroyed).</summary>
+    /// <summary>Waits for costs on their way; a failure there only means they are worked out again at the tap.</summary>
+    static void Settle()
+    {
+        if (building == null) return;
+        try
+        {
+            buildHandle.Complete();
+            cost = building.cost;
+        }
+        catch (AggregateException ex) { Log.Warning($"Wall fill: the picture's costs could not be worked out ahead: {ex.InnerException?.Message ?? ex.Message}"); }
+        building = null;
+        buildHandle = default;
+    }
+
+    /// <summary>Forgets the picture's costs (a new picture, or the tool destroyed), once no worker reads its values.</summary>
     public static void Dispose()
     {
+        Settle();
         cost = null;
         costSource = null;
         spareLevels = null;
+    }
+
+    sealed class Built
+    {
+        public WallCost? cost;
+    }
+
+    readonly struct BuildJob(Built result, LABColor[] lab, int width, int height) : IJob
+    {
+        public void Execute() => result.cost = WallCost.Build(lab, width, height);
     }
 
     /// <summary>
