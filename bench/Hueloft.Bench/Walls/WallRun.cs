@@ -39,12 +39,16 @@ public static class WallRun
         foreach (var r in results)
         {
             var (one, three) = (r.OneTap, r.ThreeTaps);
+            // A wall that fills the picture has no edge to measure a fill's edge against.
+            string edge = Edge(one.EdgePx), threeEdge = Edge(three.EdgePx);
             Console.WriteLine(verbose
-                ? string.Create(CultureInfo.InvariantCulture, $"{r.Wall,-28} {r.Kind,-6} {r.Fill,-6} {one.IoU,6:F3} {one.Precision,6:F3} {three.IoU,6:F3} {three.Precision,6:F3} {one.EdgePx,8:F2} {three.EdgePx,8:F2} {one.Painted,8}")
-                : string.Create(CultureInfo.InvariantCulture, $"{r.Wall,-28} {r.Kind,-6} {r.Fill,-6} {one.IoU,6:F3} {one.Precision,6:F3} {three.IoU,6:F3} {one.EdgePx,8:F2}"));
+                ? string.Create(CultureInfo.InvariantCulture, $"{r.Wall,-28} {r.Kind,-6} {r.Fill,-6} {one.IoU,6:F3} {one.Precision,6:F3} {three.IoU,6:F3} {three.Precision,6:F3} {edge,8} {threeEdge,8} {one.Painted,8}")
+                : string.Create(CultureInfo.InvariantCulture, $"{r.Wall,-28} {r.Kind,-6} {r.Fill,-6} {one.IoU,6:F3} {one.Precision,6:F3} {three.IoU,6:F3} {edge,8}"));
         }
         Console.WriteLine();
         foreach (var f in WallBench.Figures(results)) Console.WriteLine(WallBench.Text(f));
         return 0;
     }
+
+    static string Edge(double px) => double.IsFinite(px) ? px.ToString("F2", CultureInfo.InvariantCulture) : "-";
 }

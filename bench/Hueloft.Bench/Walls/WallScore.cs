@@ -4,7 +4,8 @@ namespace Hueloft.Bench.Walls;
 /// How well a painted set matches a wall's mask. Pixels marked "don't care" count for neither side. IoU is the painted
 /// wall over the union of painted and wall; precision the painted wall over everything painted (1 when nothing is);
 /// the edge distance the mean distance in pixels from each pixel of the painted region's boundary to the nearest
-/// boundary pixel of the true wall (NaN when nothing is painted). A boundary pixel is one with a 4-neighbour outside
+/// boundary pixel of the true wall (NaN when nothing is painted, or when the wall fills the picture and so has no edge
+/// to measure against). A boundary pixel is one with a 4-neighbour outside
 /// its set; the picture's own border is no boundary, since a wall that runs off the picture has no edge there.
 /// </summary>
 public readonly record struct WallScore(double IoU, double Precision, double EdgePx, int Painted)
@@ -34,8 +35,7 @@ public readonly record struct WallScore(double IoU, double Precision, double Edg
         for (int i = 0; i < labels.Length; i++) isWall[i] = labels[i] == LabelledWall.Wall;
         var trueEdge = Boundary(isWall, width, height);
         var paintedEdge = Boundary(painted, width, height);
-        if (!paintedEdge.Any(b => b)) return double.NaN;
-        if (!trueEdge.Any(b => b)) return double.PositiveInfinity;
+        if (!paintedEdge.Any(b => b) || !trueEdge.Any(b => b)) return double.NaN;
         var d2 = DistanceTransform.SquaredTo(trueEdge, width, height);
         double sum = 0;
         long count = 0;

@@ -57,6 +57,15 @@ public sealed class WallScoreTests
     }
 
     [Fact]
+    public void A_wall_that_fills_the_picture_has_no_edge_to_measure_against()
+    {
+        var everywhere = Labels((_, _) => LabelledWall.Wall);
+        var score = WallScore.Of(Painted((x, _) => x < 20), everywhere, W, H);
+        Assert.Equal(20.0 / W, score.IoU, 12);
+        Assert.True(double.IsNaN(score.EdgePx));
+    }
+
+    [Fact]
     public void Dont_care_pixels_count_for_neither_side()
     {
         // A band of "don't care" right of the wall: paint spilling into it is not held against the fill.
