@@ -23,7 +23,7 @@ public static class PaintLayer
     const float ToolbarHeight = 250;
     const float ControlsBottom = 270, ControlsHeight = 140;
     /// <summary>The display area every picture is fitted into, centred above the controls.</summary>
-    static readonly Vec2 DisplaySize = new(1040, 1300);
+    internal static readonly Vec2 DisplaySize = new(1040, 1300);
     static readonly Vec2 DisplayCentre = new(0, 110);
 
     // The app's palette, darker here so the picture stands out.
