@@ -17,6 +17,7 @@ public static class WallThreshold
     /// <summary>A fill larger than this share of the picture has taken more than one surface.</summary>
     internal static double MaxShare = 0.9;
     internal static double PlateauPower = 0.5;
+    internal static double JumpPower = 1;
 
     /// <param name="area">The painted area at each level 0 to 100.</param>
     public static int Choose(long[] area, long pixels)
@@ -31,7 +32,7 @@ public static class WallThreshold
             int plateau = 0;
             for (int s = t; s >= 1 && area[s] * PlateauGrowth >= area[t]; s--) plateau++;
             double share = area[t] / (double)pixels;
-            double score = (jump + 0.05) * Math.Pow(plateau, PlateauPower) * Math.Min(1.0, Math.Sqrt(share / SmallShare));
+            double score = Math.Pow(jump + 0.05, JumpPower) * Math.Pow(plateau, PlateauPower) * Math.Min(1.0, Math.Sqrt(share / SmallShare));
             if (score > bestScore)
             {
                 bestScore = score;
