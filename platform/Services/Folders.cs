@@ -51,6 +51,27 @@ public static class Folders
         set => temporary = value;
     }
 
+    /// <summary>
+    /// Removes this run's private temporary folder with what it holds (the shared picture, camera stills), when this
+    /// class made it; an overridden folder is not touched. A later use makes a new one.
+    /// </summary>
+    public static void RemoveTemporary()
+    {
+        string? folder;
+        lock (gate)
+        {
+            folder = runTemporary;
+            runTemporary = null;
+        }
+        if (folder == null) return;
+        try { Directory.Delete(folder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The temporary folder {folder} could not be removed: {ex.Message}");
+        }
+    }
+
     public static string Pictures
     {
         get => pictures ?? PicturesFolder(Environment);
