@@ -124,6 +124,7 @@ public static class SafeFile
             return null;
         }
         if (!File.Exists(target) && !Directory.Exists(target)) return null;
+        if (IsEmptyFile(target)) return null;
         string stamp = Clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string baseName = $"{target}.damaged-{stamp}";
         for (int n = 1; n < 1000; n++)
@@ -156,6 +157,17 @@ public static class SafeFile
         }
         lock (gate) notKept.Add(target);
         return null;
+    }
+
+    /// <summary>Whether this is a regular file of no bytes, which holds nothing to keep.</summary>
+    static bool IsEmptyFile(string path)
+    {
+        try
+        {
+            using var stream = OpenRead(path, long.MaxValue);
+            return stream.Length == 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Copies a regular file of the usual bound to a name that must not exist yet, whole or not at all.</summary>
