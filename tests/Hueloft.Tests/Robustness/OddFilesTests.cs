@@ -162,8 +162,9 @@ public sealed class OddFilesTests : IDisposable
         // A guard, not a measure: a read that waits for a writer would wait for ever, so the test lets it go.
         if (!start.Wait(TimeSpan.FromSeconds(60)))
         {
-            foreach (var pipe in pipes) Release(pipe);
-            start.Wait();
+            // The reads wait in turn: each pipe is let go once its reader is there.
+            while (!start.Wait(TimeSpan.FromMilliseconds(100)))
+                foreach (var pipe in pipes) Release(pipe);
             Assert.Fail("reading a named pipe held up the start until a writer came");
         }
 
