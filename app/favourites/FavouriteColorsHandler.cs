@@ -73,9 +73,10 @@ public sealed class FavouriteColorsHandler : Component
             var color = entries[i].color;
             if (color == null || color.Length < 4)
             {
-                Log.Error($"Favourite color {i} of the file has {(color == null ? "no" : color.Length.ToString(CultureInfo.InvariantCulture))} color bytes instead of 4; it and the ones after it were not loaded");
                 // The next write would drop them: a copy of the whole file stays beside it.
-                SafeFile.KeepCopy(SaveSystem.FilePath, $"favourite color {i} is damaged");
+                var copy = SafeFile.KeepCopy(SaveSystem.FilePath, $"favourite color {i} is damaged");
+                Log.Error($"Favourite color {i} of the file has {(color == null ? "no" : color.Length.ToString(CultureInfo.InvariantCulture))} color bytes instead of 4; it and the ones after it were not loaded" +
+                    (copy != null ? $", a copy of the file was kept as {copy}" : ""));
                 break;
             }
             if (color.Length > 4)

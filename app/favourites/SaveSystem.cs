@@ -79,8 +79,8 @@ public static class SaveSystem
 
     static FavouriteColorsData? Unreadable(string path, string why)
     {
-        Log.Error($"Favourite colors file {path} could not be read: {why}");
-        SafeFile.KeepAside(path, why);
+        var kept = SafeFile.KeepAside(path, why);
+        Log.Error($"Favourite colors file {path} could not be read: {why}" + (kept != null ? $"; it was kept aside as {kept}" : ""));
         return null;
     }
 

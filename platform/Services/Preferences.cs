@@ -110,25 +110,24 @@ public static class Preferences
     static Dictionary<string, int> Read(string? file)
     {
         if (file == null) return new Dictionary<string, int>();
+        string why;
         try
         {
             var bytes = SafeFile.ReadAllBytes(file, MaxFileBytes);
-            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(bytes);
+            // Read as text, as it always was: a byte order mark goes, a byte that is no UTF-8 reads as a replacement.
+            var text = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true).ReadToEnd();
+            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
             if (read != null) return new Dictionary<string, int>(read);
             Log.Warning($"Preferences file {file} holds no values; starting from defaults");
+            return new Dictionary<string, int>();
         }
-        catch (FileNotFoundException) { }
-        catch (DirectoryNotFoundException) { }
-        catch (Exception ex) when (ex is UnusableFileException or JsonException or NotSupportedException)
-        {
-            // Kept, so the next write does not replace what might still be the user's settings.
-            SafeFile.KeepAside(file, ex is UnusableFileException unusable ? unusable.Reason : ex.Message);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Preferences file {file} could not be read ({ex.Message}); starting from defaults");
-            SafeFile.KeepAside(file, ex.Message);
-        }
+        catch (FileNotFoundException) { return new Dictionary<string, int>(); }
+        catch (DirectoryNotFoundException) { return new Dictionary<string, int>(); }
+        catch (UnusableFileException ex) { why = ex.Reason; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException) { why = ex.Message; }
+        // Kept, so the next write does not replace what might still be the user's settings.
+        var kept = SafeFile.KeepAside(file, why);
+        Log.Warning($"Preferences file {file} could not be read ({why}); starting from defaults" + (kept != null ? $", the file was kept aside as {kept}" : ""));
         return new Dictionary<string, int>();
     }
 

@@ -20,6 +20,7 @@ public static class SafeFile
     static readonly List<KeptFile> kept = new();
     // Files found unusable whose renaming failed: nothing may replace them.
     static readonly HashSet<string> notKept = new(StringComparer.Ordinal);
+    const int MaxKeptNotices = 16;
 
     /// <summary>Raised, on the thread that read the file, when one was kept aside; <see cref="TakeKept"/> has it.</summary>
     public static event Action? onKept;
@@ -102,8 +103,9 @@ public static class SafeFile
 
     /// <summary>
     /// Renames an unusable file aside, in its own folder (for a symbolic link, its target, so the link stays), and
-    /// records it for the notice. The kept path, or null when nothing is there or it could not be renamed; in that
-    /// case <see cref="Replace"/> refuses to write over it for the rest of the run.
+    /// records it for the notice; the caller's log line names the kept path it returns. Null when nothing (or an
+    /// empty file) is there, or when it could not be renamed: that is logged here, and <see cref="Replace"/> then
+    /// refuses to write over it for the rest of the run.
     /// </summary>
     public static string? KeepAside(string path, string reason) => Keep(path, reason, copy: false);
 
@@ -144,12 +146,11 @@ public static class SafeFile
                 lock (gate) notKept.Add(target);
                 return null;
             }
-            Log.Warning(copy
-                ? $"{path} could be read only in part ({reason}); a copy of it was kept as {keptAs}"
-                : $"{path} could not be read ({reason}); it was kept aside as {keptAs}");
             lock (gate)
             {
                 notKept.Remove(target);
+                // The notice names a few; a run that meets more has a deeper trouble than one file.
+                if (kept.Count >= MaxKeptNotices) kept.RemoveAt(0);
                 kept.Add(new KeptFile(path, keptAs, reason, copy));
             }
             onKept?.Invoke();

@@ -125,9 +125,9 @@ public static class ResumeFile
 
     static ResumeState? Damaged(string path, string why)
     {
-        Log.Warning($"The painting in {path} could not be resumed ({why}); starting empty");
         // Kept, so the next save does not replace what may still be the user's painting.
-        SafeFile.KeepAside(path, why);
+        var kept = SafeFile.KeepAside(path, why);
+        Log.Warning($"The painting in {path} could not be resumed ({why}); starting empty" + (kept != null ? $", the file was kept aside as {kept}" : ""));
         return null;
     }
 

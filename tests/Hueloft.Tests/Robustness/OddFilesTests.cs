@@ -29,6 +29,7 @@ public sealed class OddFilesTests : IDisposable
     public OddFilesTests()
     {
         TestScreen.ResetStatics();
+        PaintColorDefiner.ResetState();
         data = Folders.PersistentData;
         capture = Log.Capture((level, line) => { lock (log) log.Add((level, line)); });
     }
