@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Services;
@@ -130,7 +131,9 @@ public sealed class LocalizationManager : Component
     static void LoadLocalized_Android(string fileName)
     {
         string path = Path.Combine(Application.dataPath, fileName);
-        string? text = File.Exists(path) ? File.ReadAllText(path) : null;
+        string? text;
+        try { text = ReadText(path); }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { text = null; }
         Fill(text);
     }
 
@@ -138,7 +141,18 @@ public sealed class LocalizationManager : Component
     static void LoadLocalized_iOS(string fileName)
     {
         string path = Path.Combine(Application.dataPath, fileName);
-        Fill(File.ReadAllText(path));
+        Fill(ReadText(path));
+    }
+
+    /// <summary>A language file longer than this is no language file: each of ours is a few tens of kilobytes.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
+    /// <summary>The file as text, when it is a regular file within the bound; a pipe or a huge file throws rather than holding up the pass.</summary>
+    static string ReadText(string path)
+    {
+        var bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
+        // As File.ReadAllText reads it: a byte order mark is not part of the text.
+        return new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true).ReadToEnd();
     }
 
     /// <summary>Adds each item of the file in order; a repeated or missing key throws, keeping the items before it.</summary>

@@ -89,20 +89,15 @@ public static class ResumeFile
 
     /// <summary>
     /// The kept state, or null: with an info line when there is none, with a warning when the file is damaged or of
-    /// another kind (the app then starts empty; the file is left for the next save to replace).
+    /// another kind (the app then starts empty; the file is kept aside, so the next save does not replace it).
     /// </summary>
     public static ResumeState? Load(string? path = null)
     {
         path ??= FilePath;
-        if (!File.Exists(path))
-        {
-            Log.Info($"No painting to resume in {path}");
-            return null;
-        }
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (file.Length > MaxFileBytes) return Damaged(path, $"it is {file.Length} bytes long");
+            // Only a regular file within the bound is opened: a pipe in its place must not hold up the start.
+            using var file = SafeFile.OpenRead(path, MaxFileBytes);
             using var header = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
             if (header.ReadUInt32() != Magic) return Damaged(path, "it is not a resume file");
             if (header.ReadInt32() is var version && version is < 1 or > Version) return Damaged(path, $"it is of version {version}");
@@ -136,6 +131,15 @@ public static class ResumeFile
             if (zip.ReadByte() != -1) return Damaged(path, "it goes on past its end");
             return new ResumeState(width, height, picture, overlay, coverage, paint, painted, realistic, fill);
         }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            Log.Info($"No painting to resume in {path}");
+            return null;
+        }
+        catch (UnusableFileException ex)
+        {
+            return Damaged(path, ex.Reason);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException
             or EndOfStreamException or FormatException or ArgumentException or DecoderFallbackException)
         {
@@ -147,7 +151,9 @@ public static class ResumeFile
 
     static ResumeState? Damaged(string path, string why)
     {
-        Log.Warning($"The painting in {path} could not be resumed ({why}); starting empty");
+        // Kept, so the next save does not replace what may still be the user's painting.
+        var kept = SafeFile.KeepAside(path, why);
+        Log.Warning($"The painting in {path} could not be resumed ({why}); starting empty" + (kept != null ? $", the file was kept aside as {kept}" : ""));
         return null;
     }
 

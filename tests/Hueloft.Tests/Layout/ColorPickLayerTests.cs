@@ -173,11 +173,13 @@ public sealed class ColorPickLayerTests : IDisposable
         Assert.Equal(new[] { c, a }, Stored());
         Assert.Equal(new[] { c.colorCode, a.colorCode }, FavouriteColorsBarHandler.GetFavouritePanels().Take(2).Select(p => p.GetColorCode()));
 
-        // Same code, another colour: a second entry, and both count as favourites by code.
-        handler.ProcessFavouriteClick(new ColorValue(new Rgba32(9, 9, 9, 255), "T 001"));
-        Assert.Equal(3, FavouriteColorsHandler.GetCount());
+        // Codes compare exactly; the same code with another colour is the same favourite, so the tap removes it.
         Assert.True(FavouriteColorsHandler.IsFafourite("T 001"));
         Assert.False(FavouriteColorsHandler.IsFafourite("t 001"));
+        handler.ProcessFavouriteClick(new ColorValue(new Rgba32(9, 9, 9, 255), "T 001"));
+        Assert.Equal(new[] { c }, FavouriteColorsHandler.GetFavoutireColors());
+        Assert.False(FavouriteColorsHandler.IsFafourite("T 001"));
+        Assert.Equal(new[] { c }, Stored());
     }
 
     [Fact]

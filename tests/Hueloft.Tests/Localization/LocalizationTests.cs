@@ -125,14 +125,25 @@ public sealed class LocalizationTests : IDisposable
         { "not an object", "[ 1, 2 ]", false },
         { "repeated key", "{ \"items\": [ { \"key\": \"k1\", \"value\": \"a\" }, { \"key\": \"k1\", \"value\": \"b\" } ] }", false },
         { "item without a key", "{ \"items\": [ { \"value\": \"a\" } ] }", false },
+        // Made by the test: a pipe that would hold up the pass for ever, a well-formed file far past any language's size.
+        { "a named pipe", Pipe, false },
+        { "five megabytes", Huge, false },
     };
+
+    const string Pipe = "<named pipe>", Huge = "<huge>";
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     [Theory]
     [MemberData(nameof(BadFiles))]
     public void A_bad_file_never_crashes_and_either_ends_the_pass_or_leaves_the_table_empty(string what, string? content, bool passGoesOn)
     {
-        File.Delete(Path.Combine(data, "de.json"));
-        if (content != null) File.WriteAllText(Path.Combine(data, "de.json"), content);
+        var file = Path.Combine(data, "de.json");
+        File.Delete(file);
+        if (content == Pipe) Assert.Equal(0, mkfifo(file, 0x180));
+        else if (content == Huge) File.WriteAllText(file, "{ \"items\": [ { \"key\": \"k1\", \"value\": \"a\" } ]" + new string(' ', 5 << 20) + "}");
+        else if (content != null) File.WriteAllText(file, content);
         Load();
         manager.Localize(Items, Languages.English);
         Assert.Equal("first text", label.text);

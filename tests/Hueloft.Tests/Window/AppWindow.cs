@@ -431,6 +431,15 @@ public sealed class AppWindow : IDisposable
         return (ProcessorTime - before) / clock.Elapsed;
     }
 
+    /// <summary>Asks the app to end as the end of a session does, with SIGTERM.</summary>
+    public void Terminate()
+    {
+        if (!app.HasExited) kill(app.Id, 15);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int kill(int pid, int signal);
+
     /// <summary>Waits for the app to end by itself and returns its exit code.</summary>
     public int WaitForExit(TimeSpan? timeout = null)
     {
