@@ -141,6 +141,28 @@ public sealed class ColorMatchScreenTests : IDisposable
         Assert.Equal(PaintColorDefiner.GetCurrentColor(), paintImage.paintTexture!.GetPixel(60, 300));
     }
 
+    [Theory]
+    [InlineData("FillButton", 0)]
+    [InlineData("BrushButton", 1)]
+    [InlineData("EraserButton", 2)]
+    [InlineData("BrushButton", 2)]
+    public void Picking_a_suggestion_keeps_the_tool_the_user_had(string tool, int suggestion)
+    {
+        OpenPicture();
+        Tap("Toolbar/" + tool);
+        var before = PaintersHandler.Instance!.ActivePainter;
+        Tap("ColorIdeas/DropperButton");
+        Tap(Over(60, 300));
+        string code = SuggestedCodes()[suggestion];
+
+        Tap($"ToolControls/DropperUI/Suggestion {suggestion}");
+        Frames(2);
+
+        Assert.Equal(code, PaintColorDefiner.GetCurrentColorCode());
+        Assert.Equal(before, PaintersHandler.Instance!.ActivePainter);
+        Assert.False(dropper.IsActive);
+    }
+
     public static TheoryData<string> WaysOut => new() { "I again", "back key", "F key", "Brush button", "Close button", "new picture" };
 
     [Theory]
