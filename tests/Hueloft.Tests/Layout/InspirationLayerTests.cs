@@ -236,6 +236,36 @@ public sealed class InspirationLayerTests : IDisposable
         Assert.Equal(0, snap.currentPanelID);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Paint_this_room_leaves_undo_and_redo_greyed_when_nothing_of_this_room_can_be_undone(bool paintedBefore)
+    {
+        Open();
+        var paint = Find("PaintLayer").GetComponentInChildren<PaintImage>()!;
+        if (paintedBefore)
+        {
+            // A stroke on another photo of another size, then back to the inspirations.
+            paint.DefineImage(Hueloft.Tests.Painting.PaintRig.Uniform(300, 200));
+            AppController.Instance!.DisableInspirationLayer();
+            AppController.Instance.EnablePaintLayer();
+            Frames(2);
+            Tap("PaintLayer/TouchSurfaces");
+            Assert.True(Find("PaintLayer/Toolbar/UndoButton").GetComponent<Button>()!.interactable);
+            AppController.Instance.EnableInspirationLayer();
+            Frames(2);
+        }
+
+        Tap($"{Content}/Page 0/Inner/PaintButton");
+
+        Assert.Equal("PaintLayer", AppController.Instance!.currentLayer!.Name);
+        Assert.False(Find("PaintLayer/Toolbar/UndoButton").GetComponent<Button>()!.interactable);
+        Assert.False(Find("PaintLayer/Toolbar/RedoButton").GetComponent<Button>()!.interactable);
+        // The first stroke on the room can be undone.
+        Tap("PaintLayer/TouchSurfaces");
+        Assert.True(Find("PaintLayer/Toolbar/UndoButton").GetComponent<Button>()!.interactable);
+    }
+
     [Fact]
     public void The_paint_button_opens_the_page_s_room_in_the_paint_layer()
     {
