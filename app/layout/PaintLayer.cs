@@ -239,17 +239,18 @@ public static class PaintLayer
             slider.InsertChild(slider.Children.Count - 1, mark);
             detents.marks.Add(mark);
         }
-        var warning = Label("", 30, TextAlignment.Center, Kit.Accent);
-        warning.Enabled = false;
+        var warning = Label("", 30, TextAlignment.Center, Theme.WarningOnDark);
         detents.warning = warning;
-        fillerUI.AddChild(new Element("DetentWarning")
+        var warningElement = new Element("DetentWarning")
         {
             Anchors = (new Vec2(0, 1), Vec2.One),
             Pivot = new Vec2(0.5f, 1),
             AnchoredPosition = new Vec2(160, 6),
             SizeDelta = new Vec2(-320, 44),
             Components = { warning },
-        });
+        };
+        warningElement.ActiveSelf = false;
+        fillerUI.AddChild(warningElement);
         return detents;
     }
 
