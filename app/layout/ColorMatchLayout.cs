@@ -15,7 +15,7 @@ namespace Hueloft.Layout;
 static class ColorMatchLayout
 {
     // Reference canvas units (1080 x 1920).
-    const float StripHeight = 96, StripGap = 10;
+    const float StripHeight = 90;
     const float ChipSize = 64, ChipRing = 6, ChipStep = 84;
     const float MatchButtonWidth = 196, MatchButtonHeight = 72;
     const float SuggestionWidth = 290, SuggestionHeight = 116, SuggestionStep = 305;
@@ -111,10 +111,11 @@ static class ColorMatchLayout
     }
 
     /// <summary>
-    /// The strip that hangs under the top bar's right end, under the current colour: the eyedropper's button, then
-    /// the colours that go with the paint colour. It carries both components.
+    /// The strip that hangs under the top bar's right end, under the current colour, in the band of
+    /// <paramref name="bandHeight"/> above the picture: the eyedropper's button, then the colours that go with the
+    /// paint colour. It carries both components.
     /// </summary>
-    public static Element Strip(ColorDropper dropper, CoordinatingColors coordinating, float topBarHeight)
+    public static Element Strip(ColorDropper dropper, CoordinatingColors coordinating, float topBarHeight, float bandHeight)
     {
         float width = 16 + MatchButtonWidth + 20 + ChipStep * ColorHarmony.MaxCount;
         var buttonImage = new Image { color = Paper, cornerRadius = MatchButtonHeight / 2 };
@@ -141,7 +142,7 @@ static class ColorMatchLayout
         {
             Anchors = (Vec2.One, Vec2.One),
             Pivot = Vec2.One,
-            AnchoredPosition = new Vec2(-30, -topBarHeight - StripGap),
+            AnchoredPosition = new Vec2(-30, -topBarHeight - MathF.Max(0, (bandHeight - StripHeight) / 2)),
             SizeDelta = new Vec2(width, StripHeight),
             Components = { new Image { color = Slate, cornerRadius = StripHeight / 2 }, dropper, coordinating },
             Children = { match },

@@ -65,7 +65,7 @@ static class Swatches
     static Element Name(out PlainText label, float fontSize, float bottom)
     {
         label = new PlainText { fontSize = fontSize, color = Ink, alignment = TextAlignment.BottomLeft, wrap = true, shrinkToFit = true, minFontScale = 0.6f };
-        return new Element("Name") { Anchors = (new Vec2(0, bottom), Vec2.One), AnchoredPosition = new Vec2(0, -3), SizeDelta = new Vec2(-28, -6), Components = { label } };
+        return new Element("Name") { Anchors = (new Vec2(0, bottom), Vec2.One), AnchoredPosition = new Vec2(0, -3), SizeDelta = new Vec2(-36, -6), Components = { label } };
     }
 
     static Element Heart(out Image heart, out Button button, float size)
