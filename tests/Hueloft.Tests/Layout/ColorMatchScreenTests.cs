@@ -163,6 +163,39 @@ public sealed class ColorMatchScreenTests : IDisposable
         Assert.False(dropper.IsActive);
     }
 
+    [Theory]
+    [InlineData(0.4, 0, "Exact match")]
+    [InlineData(2.0, 1, "Very close")]
+    [InlineData(4.0, 2, "Close")]
+    [InlineData(7.0, 0, "Nearest")]
+    [InlineData(7.0, 1, "Further off")]
+    [InlineData(12.0, 2, "Further off")]
+    public void The_closeness_word_says_how_near_and_only_the_first_far_one_is_the_nearest(double difference, int rank, string word)
+    {
+        Assert.Equal(word, ColorDropper.Closeness(difference, rank));
+    }
+
+    [Fact]
+    public void Suggestions_and_chips_name_their_colours_beside_their_codes()
+    {
+        OpenPicture();
+        Press(Key.I);
+        Tap(Over(60, 300));
+        for (int i = 0; i < ColorDropper.SuggestionCount; i++)
+        {
+            string code = Find($"ToolControls/DropperUI/Suggestion {i}/Code").GetComponent<TextLabel>()!.text;
+            Assert.Equal(ColorValueContainer.GetColorName(code), Find($"ToolControls/DropperUI/Suggestion {i}/Name").GetComponent<TextLabel>()!.text);
+            Assert.False(string.IsNullOrEmpty(Find($"ToolControls/DropperUI/Suggestion {i}/Name").GetComponent<TextLabel>()!.text));
+        }
+        var offers = screen.Root.GetComponentInChildren<CoordinatingColors>()!.Offered.ToArray();
+        Assert.NotEmpty(offers);
+        for (int i = 0; i < offers.Length; i++)
+        {
+            Assert.Equal(offers[i].colorCode, Find($"ColorIdeas/Chip {i}/CodeTag/Code").GetComponent<TextLabel>()!.text);
+            Assert.Equal(ColorValueContainer.GetColorName(offers[i].colorCode), Find($"ColorIdeas/Chip {i}/CodeTag/Name").GetComponent<TextLabel>()!.text);
+        }
+    }
+
     public static TheoryData<string> WaysOut => new() { "I again", "back key", "F key", "Brush button", "Close button", "new picture" };
 
     [Theory]

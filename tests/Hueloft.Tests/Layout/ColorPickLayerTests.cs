@@ -193,6 +193,34 @@ public sealed class ColorPickLayerTests : IDisposable
         Assert.True(code.xMax <= view.xMax + 0.5f, $"its code at {code} in the bar at {view}");
     }
 
+    [Theory]
+    [InlineData(0, "Kredowy welon")]
+    [InlineData(1, "Chalk Veil")]
+    [InlineData(2, "Kreideschleier")]
+    public void Every_swatch_names_its_colour_beside_its_code_in_the_language_chosen(int language, string chalkVeil)
+    {
+        var t001 = new ColorValue(ColorValueContainer.GetColor(ColorValueContainer.ColorType.T, 0), "T 001");
+        FavouriteColorsHandler.Instance!.ProcessFavouriteClick(t001);
+        ColorPicker.SelectColor(t001);
+        screen.Root.GetComponentInChildren<Hueloft.Localization.LanguageChangerApp>()!.SetLanguage(language);
+        Frames(2);
+
+        string Name(Element panel) => panel.Find("Strip/Name")?.GetComponent<TextLabel>()?.text ?? panel.Find("Name")!.GetComponent<TextLabel>()!.text;
+        var grid = ColorPanelPool.GetPanels().First(p => p.GetColorCode() == "T 001").Element;
+        Assert.Equal(chalkVeil, Name(grid));
+        Assert.Equal("T 001", grid.Find("Strip/Code")!.GetComponent<TextLabel>()!.text);
+        Assert.Equal(chalkVeil, Name(Favourite(0).Element));
+        foreach (var bar in new[] { "ColorPickLayer/CurrentColor", "PaintLayer/TopBar/CurrentColor", "InspirationLayer/CurrentColor" })
+        {
+            Assert.Equal(chalkVeil, Name(Find(bar)));
+            Assert.Equal("T 001", Find(bar + "/Code").GetComponent<TextLabel>()!.text);
+        }
+        // The suggested colours of the inspirations carry their names too.
+        var suggested = Hueloft.Inspirations.InspirationsColorsBarHandler.GetTOPColorPanels()[0];
+        Assert.Equal(ColorValueContainer.GetColorName(suggested.GetColorCode(), (Hueloft.Localization.LocalizationManager.Languages)language), Name(suggested.Element));
+        Assert.Equal(suggested.GetColorCode(), suggested.Element.Find("Strip/Code")!.GetComponent<TextLabel>()!.text);
+    }
+
     [Fact]
     public void Newest_first_and_the_file_follows_every_change()
     {
