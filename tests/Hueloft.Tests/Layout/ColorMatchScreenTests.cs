@@ -282,6 +282,18 @@ public sealed class ColorMatchScreenTests : IDisposable
         Frames(2);
         Assert.DoesNotContain(Enumerable.Range(0, offers.Length), i => Shown($"ColorIdeas/Chip {i}/CodeTag"));
 
+        // With the keyboard focus a chip shows its tag too, its name over its code; the last chip's tag, at the
+        // window's right, stays inside the window.
+        int last = offers.Length - 1;
+        Focus.Set(Find($"ColorIdeas/Chip {last}").GetComponent<Button>());
+        Frames(2);
+        Assert.True(Shown($"ColorIdeas/Chip {last}/CodeTag"));
+        Assert.Equal(ColorValueContainer.GetColorName(offers[last].colorCode), Find($"ColorIdeas/Chip {last}/CodeTag/Name").GetComponent<TextLabel>()!.text);
+        var tag = Find($"ColorIdeas/Chip {last}/CodeTag").Rect.ScreenRect;
+        Assert.True(tag.x >= 0 && tag.xMax <= 540, $"the tag at {tag}");
+        Focus.Set(null);
+        Frames(2);
+
         Tap("ColorIdeas/Chip 1");
 
         Assert.Equal(offers[1].colorCode, PaintColorDefiner.GetCurrentColorCode());
