@@ -236,6 +236,26 @@ public sealed class InspirationLayerTests : IDisposable
         Assert.Equal(0, snap.currentPanelID);
     }
 
+    [Fact]
+    public void The_chosen_suggested_colour_wears_a_ring_wherever_it_was_chosen()
+    {
+        Open();
+        static bool Ringed(TOPColorPanel p) => p.selectionImage!.Enabled;
+        var panels = InspirationsColorsBarHandler.GetTOPColorPanels();
+        Assert.DoesNotContain(panels, Ringed);
+
+        Tap($"{Content}/Page 0/Inner/Colors/Panel 2");
+        string code = Find($"{Content}/Page 0/Inner/Colors/Panel 2").GetComponent<TOPColorPanel>()!.GetColorCode()!;
+        Assert.Equal(code, CurrentColorHandler.selectedPanel.colorCode);
+        // Every panel of that colour, on any page, and no other.
+        Assert.All(panels, p => Assert.Equal(p.GetColorCode() == code, Ringed(p)));
+
+        // Chosen elsewhere (the palette), the ring moves with it.
+        ColorPicker.SelectColor(new ColorValueContainer.ColorValue(ColorValueContainer.GetColor(ColorValueContainer.ColorType.D, 0), ColorValueContainer.GetColorCode(ColorValueContainer.ColorType.D, 0)));
+        Frames(1);
+        Assert.All(panels, p => Assert.Equal(p.GetColorCode() == ColorValueContainer.GetColorCode(ColorValueContainer.ColorType.D, 0), Ringed(p)));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
