@@ -236,6 +236,22 @@ public sealed class ColorMatchScreenTests : IDisposable
     }
 
     [Fact]
+    public void Neither_the_paint_mode_pill_nor_the_colour_strip_covers_a_picture_that_fills_the_height()
+    {
+        OpenPicture();
+        var picture = paintImage.RectTransform.ScreenRect;
+        var area = Find("TouchSurfaces").Rect.ScreenRect;
+        Assert.Equal(area.yMax, picture.yMax, 1);
+        foreach (var over in new[] { "PaintModeButton", "ColorIdeas" })
+        {
+            var r = Find(over).Rect.ScreenRect;
+            Assert.True(r.Intersect(picture).width * r.Intersect(picture).height == 0, $"{over} at {r} covers the picture at {picture}");
+            // It stands in the band between the picture and the top bar.
+            Assert.True(r.yMax <= Find("TopBar").Rect.ScreenRect.y + 0.5f, $"{over} at {r} reaches into the top bar");
+        }
+    }
+
+    [Fact]
     public void Nothing_to_match_before_a_picture_or_beside_it()
     {
         Press(Key.I);
