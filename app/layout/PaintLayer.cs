@@ -20,11 +20,16 @@ public static class PaintLayer
 {
     // Reference canvas units (1080 x 1920, y up).
     const float TopBarHeight = 160;
-    const float ToolbarHeight = 250;
-    const float ControlsBottom = 270, ControlsHeight = 140;
-    /// <summary>The display area every picture is fitted into, centred above the controls.</summary>
+    const float ToolbarHeight = 210;
+    const float ControlsBottom = 220, ControlsHeight = 140;
+    /// <summary>
+    /// The display area every picture is fitted into, centred above the controls. Between its top and the top bar
+    /// stands a band for the paint mode's pill and the colour strip, so neither covers the picture.
+    /// </summary>
     internal static readonly Vec2 DisplaySize = new(1040, 1300);
-    static readonly Vec2 DisplayCentre = new(0, 110);
+    static readonly Vec2 DisplayCentre = new(0, 60);
+    /// <summary>The band's height: from the display area's top up to the top bar.</summary>
+    static float BandHeight => Canvas.ReferenceHeight / 2 - TopBarHeight - (DisplayCentre.y + DisplaySize.y / 2);
 
     // The app's palette, darker here so the picture stands out.
     static readonly RgbaF Backdrop = Kit.Ink;
@@ -219,7 +224,7 @@ public static class PaintLayer
                     Components = { new Image { color = BarColor } },
                     Children = { fillButton, brushButton, eraserButton, undoButton, redoButton, clearButton },
                 },
-                ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight),
+                ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight, BandHeight),
             },
         };
     }
@@ -245,27 +250,28 @@ public static class PaintLayer
             slider.InsertChild(slider.Children.Count - 1, mark);
             detents.marks.Add(mark);
         }
-        var warning = Label("", 30, TextAlignment.Center, Kit.Accent);
-        warning.Enabled = false;
+        var warning = Label("", 30, TextAlignment.Center, Theme.WarningOnDark);
         detents.warning = warning;
-        fillerUI.AddChild(new Element("DetentWarning")
+        var warningElement = new Element("DetentWarning")
         {
             Anchors = (new Vec2(0, 1), Vec2.One),
             Pivot = new Vec2(0.5f, 1),
             AnchoredPosition = new Vec2(160, 6),
             SizeDelta = new Vec2(-320, 44),
             Components = { warning },
-        });
+        };
+        warningElement.ActiveSelf = false;
+        fillerUI.AddChild(warningElement);
         return detents;
     }
 
     /// <summary>
-    /// The switch between flat and realistic paint: a small pill at the top left of the display area, over the
-    /// touch surfaces, so it is at hand whichever tool is active (the top right has the colour strip).
+    /// The switch between flat and realistic paint: a small pill at the left of the band above the display area, so
+    /// it is at hand whichever tool is active and never covers the picture (the band's right has the colour strip).
     /// </summary>
     static Element PaintModeButton(RealisticPaint realistic)
     {
-        var size = new Vec2(250, 84);
+        var size = new Vec2(250, MathF.Min(84, BandHeight - 6));
         var image = new Image { cornerRadius = 42 };
         var button = new Button { targetGraphic = image };
         button.onClick.AddListener(realistic.Toggle);
@@ -276,7 +282,7 @@ public static class PaintLayer
         realistic.offText = "Flat paint";
         var element = new Element("PaintModeButton")
         {
-            AnchoredPosition = DisplayCentre + new Vec2(-(DisplaySize.x / 2 - size.x / 2 - 16), DisplaySize.y / 2 - size.y / 2 - 16),
+            AnchoredPosition = new Vec2(-(DisplaySize.x / 2 - size.x / 2 - 10), DisplayCentre.y + DisplaySize.y / 2 + BandHeight / 2),
             SizeDelta = size,
             Components = { image, button },
             Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { label } } },

@@ -41,6 +41,8 @@ public sealed class LocalizationManager : Component
     public static LocalizationManager? Instance;
 
     static Dictionary<string, string> localizedText = new();
+    /// <summary>Whether a file has been read whole into the table, so items can be refreshed from it.</summary>
+    static bool tableLoaded;
 
     static readonly JsonSerializerOptions json = new() { IncludeFields = true };
 
@@ -103,8 +105,10 @@ public sealed class LocalizationManager : Component
     public void LoadLocalizedText(string fileName)
     {
         localizedText = new Dictionary<string, string>();
+        tableLoaded = false;
         // The data folder is a plain folder on the desktop, so the direct reader serves.
         LoadLocalized_iOS(fileName);
+        tableLoaded = true;
     }
 
     /// <summary>The text for a key, or null with a warning when the table lacks it.</summary>
@@ -114,6 +118,9 @@ public sealed class LocalizationManager : Component
         Log.Warning("The localization item with the " + key + " key could not be found!");
         return null;
     }
+
+    /// <summary>Whether a language's table is loaded: items made now can take their texts from it.</summary>
+    public static bool HasTable => tableLoaded;
 
     /// <summary>Whether the current table holds a key, without a warning: for controls that choose between keys.</summary>
     public static bool HasValue(string key) => ValueExists(key);
@@ -175,6 +182,7 @@ public sealed class LocalizationManager : Component
     {
         Instance = null;
         localizedText = new Dictionary<string, string>();
+        tableLoaded = false;
         onLocalized = null;
     }
 }

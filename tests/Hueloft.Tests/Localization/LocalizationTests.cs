@@ -330,16 +330,47 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void Items_made_after_the_changer_started_are_not_refreshed_by_its_passes()
+    public void An_item_made_after_the_screen_started_shows_the_current_language_and_follows_later_passes()
     {
         var changer = new LanguageChangerStart();
-        var screen = Load(changer);
-        var late = new PlainText { text = "late" };
-        screen.Root.AddChild(new Element("Late") { Components = { late, new LocalizedText { text = late, key = "k1" } } });
-
+        var screen = Load(new GameData(), changer);
         changer.SetLanguage(2);
+        var late = new PlainText { text = "late" };
+        var lateImage = new Image();
+        screen.Root.AddChild(new Element("Late")
+        {
+            Components = { late, new LocalizedText { text = late, key = "k1", firstCapital = false } },
+            Children = { new Element("LateFlag") { Components = { lateImage, new LocalizedSprite { image = lateImage, sprites = { flags[0], flags[1], flags[2] } } } } },
+        });
+        Assert.Equal("erster Text", late.text);
+        Assert.Same(flags[2], lateImage.sprite);
 
-        Assert.Equal("late", late.text);
-        Assert.Equal("erster Text", label.text);
+        changer.SetLanguage(0);
+        Assert.Equal("tekst pierwszy", late.text);
+        Assert.Same(flags[0], lateImage.sprite);
+    }
+
+    [Fact]
+    public void An_item_made_before_any_table_is_loaded_keeps_its_text_without_a_warning()
+    {
+        var screen = Load();
+        var early = new PlainText { text = "early" };
+        screen.Root.AddChild(new Element("Early") { Components = { early, new LocalizedText { text = early, key = "k1" } } });
+        Assert.Equal("early", early.text);
+        Assert.DoesNotContain(lines, l => l.text.Contains("could not be found"));
+    }
+
+    [Fact]
+    public void A_dynamic_text_with_no_label_looks_nothing_up()
+    {
+        var dynamic = new LocalizedTextDynamic();
+        Load(dynamic);
+        manager.Localize(Items, Languages.English);
+        lines.Clear();
+
+        dynamic.ResetItem("absent");
+        dynamic.ResetItem("absent", 1, 2);
+
+        Assert.Empty(lines);
     }
 }

@@ -374,6 +374,9 @@ public sealed class AppWindow : IDisposable
         Xdo("mousemove", "--window", WindowId, "2", "2", "keydown", keyName, "sleep", "0.15", "keyup", keyName, "sleep", "0.05");
     }
 
+    /// <summary>Moves the pointer over a point of the window without pressing, as a user pointing at something does.</summary>
+    public void MoveTo(double x, double y) => Xdo("mousemove", "--window", WindowId, Px(x), Px(y), "sleep", "0.1");
+
     /// <summary>Resizes the window, as a user dragging its border would.</summary>
     public void Resize(int width, int height) => Xdo("windowsize", WindowId, Px(width), Px(height));
 
