@@ -35,7 +35,7 @@ if [[ ! -f "$stamp" ]] ||
   [[ -n "$(find "$root/app" "$root/platform" "$root/Directory.Build.props" -newer "$stamp" \
     -not -path '*/bin/*' -not -path '*/obj/*' -type f -print -quit)" ]]; then
   echo "Building Hueloft (the first build restores its packages and takes a minute)..."
-  if ! dotnet build "$root/app" -c Release --nologo -v quiet; then
+  if ! dotnet build "$root/app" -c Release --nologo -v quiet -clp:NoSummary; then
     echo "hueloft: the build failed (its errors are above)." >&2
     exit 1
   fi

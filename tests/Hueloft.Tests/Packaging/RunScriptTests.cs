@@ -1,3 +1,6 @@
+using Hueloft.Platform.Graphics;
+using Hueloft.Tests.Window;
+
 namespace Hueloft.Tests.Packaging;
 
 /// <summary>
@@ -107,5 +110,35 @@ public sealed class RunScriptTests : IDisposable
             Assert.Contains("    apt-get install " + c.Named, result.Output);
         }
         if (c.ExitCode != 0) Assert.Contains("run ./hueloft.sh again once the packages are installed", result.Output);
+    }
+
+    [SkippableFact]
+    public void Without_a_display_the_script_runs_the_app_on_a_virtual_one_and_prints_its_screenshot()
+    {
+        if (WindowTools.Find("xvfb-run") == null)
+        {
+            const string message = "xvfb-run is missing (Debian's xvfb; bash .ci/run installs it)";
+            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) throw new InvalidOperationException(message);
+            Skip.If(true, message);
+        }
+        string home = Path.Combine(dir, "home");
+        Directory.CreateDirectory(home);
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["TMPDIR"] = dir };
+        // A first run builds the app; a generous bound only so that a hang ends.
+        var result = Script.Exec("bash", new[] { Path.Combine(Script.RepoRoot, "hueloft.sh") }, home, TimeSpan.FromMinutes(10), environment);
+        Assert.True(result.ExitCode == 0, result.Output);
+        Assert.Contains("No display (DISPLAY and WAYLAND_DISPLAY are unset)", result.Output);
+
+        var printed = result.Output.Split('\n').Single(l => l.StartsWith("Screenshot: ", StringComparison.Ordinal))["Screenshot: ".Length..].Trim();
+        Assert.StartsWith(dir, printed);
+        using var shot = ImageCodec.Decode(printed).texture!;
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        // Not blank: an empty home is a first launch, so the language choice stands there with its flags and its text.
+        var colours = new Dictionary<Rgba32, int>();
+        for (int y = 0; y < shot.Height; y++)
+            for (int x = 0; x < shot.Width; x++)
+                colours[shot.GetPixel(x, y)] = colours.GetValueOrDefault(shot.GetPixel(x, y)) + 1;
+        Assert.True(colours.Count > 100, $"{colours.Count} colours");
+        Assert.True(colours.Values.Max() < shot.Width * shot.Height * 9 / 10, "one colour fills nine tenths of the window");
     }
 }
