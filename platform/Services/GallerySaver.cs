@@ -111,14 +111,12 @@ public static class GallerySaver
             {
                 var target = Path.Combine(folder, Numbered(fileName, n));
                 if (File.Exists(target) || Directory.Exists(target)) continue;
-                try
+                // A picture saved under that name in the meantime, by this run or another, is not replaced: the next number is taken.
+                if (NewName.TryMove(written, target))
                 {
-                    // No overwrite: a picture saved there in the meantime is not replaced, the next number is taken.
-                    File.Move(written, target, overwrite: false);
                     temp = null;
                     return (target, null);
                 }
-                catch (IOException) when (File.Exists(target) || Directory.Exists(target)) { }
             }
             return (null, $"The picture could not be saved: too many pictures are named {fileName}");
         }
