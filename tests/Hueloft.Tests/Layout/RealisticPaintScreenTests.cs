@@ -216,6 +216,7 @@ public sealed class DetentScreenTests
         PaintRig.ResetStatics();
         var backend = new HeadlessBackend(540, 960);
         Engine.Start(backend);
+        PaintRig.ChooseExactColourAndFlatPaint();
         var screen = Engine.LoadScreen(MainScreen.Build());
         for (int i = 0; i < 40; i++) Engine.RunFrame();
         var paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;
