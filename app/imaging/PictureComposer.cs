@@ -17,7 +17,7 @@ public static class PictureComposer
         if (merged == null || RealisticPaint.Instance?.FlatEdgesFor(paintImage) is not { } edges || edges.Length != merged.RawPixels.Length) return merged;
         var target = merged.RawPixels;
         for (int i = 0; i < edges.Length; i++)
-            if (edges[i].a != 0) target[i] = edges[i];
+            if (edges[i].a == 255) target[i] = edges[i];
         merged.Apply();
         return merged;
     }

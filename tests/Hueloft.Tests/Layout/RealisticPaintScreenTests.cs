@@ -125,8 +125,8 @@ public sealed class RealisticPaintScreenTests
         int cleaned = 0;
         for (int i = 0; i < merged.RawPixels.Length; i++)
         {
-            Assert.Equal(edges[i].a != 0 ? edges[i] : merged.RawPixels[i], flat.RawPixels[i]);
-            if (edges[i].a != 0) cleaned++;
+            Assert.Equal(edges[i].a == 255 ? edges[i] : merged.RawPixels[i], flat.RawPixels[i]);
+            if (edges[i].a == 255) cleaned++;
         }
         Assert.InRange(cleaned, 1, merged.RawPixels.Length / 20);
     }

@@ -71,9 +71,9 @@ public sealed class EdgeMixTests
         Assert.InRange(shown.r, Expected(blendedWall.r, other.r) - 2, Expected(blendedWall.r, other.r) + 2);
         Assert.InRange(shown.g, Expected(blendedWall.g, other.g) - 2, Expected(blendedWall.g, other.g) + 2);
         Assert.InRange(shown.b, Expected(blendedWall.b, other.b) - 2, Expected(blendedWall.b, other.b) + 2);
-        // Pixels the clean-up layer leaves alone show the overlay's own merge.
-        Assert.Equal(0, layer.pixels[0].a);
-        Assert.Equal(0, layer.pixels[2].a);
+        // Pixels the clean-up layer leaves alone show the overlay's own merge: clear, in its colour.
+        Assert.Equal(Hueloft.Imaging.TextureMerger.Blend(wall, paint) with { a = 0 }, layer.pixels[0]);
+        Assert.Equal(other with { a = 0 }, layer.pixels[2]);
     }
 
     [Fact]
