@@ -7,12 +7,15 @@ namespace Hueloft.Platform.Services;
 /// Every change is written at once, atomically (a temporary file renamed over the old one), so a run that
 /// ends abruptly keeps what it set. An unreadable or corrupt file reads as empty, logs a warning and is
 /// replaced by the next write; nothing here throws at the app.
+/// Texts (a folder's path) are kept beside it in a file of their own, so the integers' file keeps the shape every
+/// earlier version reads.
 /// </summary>
 public static class Preferences
 {
     public const string FileName = "preferences.json";
     static readonly object gate = new();
     static Dictionary<string, int>? values;
+    static Dictionary<string, string>? texts;
     static string? path;
     static bool memoryOnly;
 
@@ -25,6 +28,11 @@ public static class Preferences
         }
     }
 
+    /// <summary>The texts' file beside <see cref="FilePath"/>, or null while the store is in memory only.</summary>
+    public static string? TextFilePath => FilePath is { } file
+        ? Path.Combine(Path.GetDirectoryName(file) ?? "", Path.GetFileNameWithoutExtension(file) + "-text" + Path.GetExtension(file))
+        : null;
+
     /// <summary>Uses this file from now on; it is read on the next access.</summary>
     public static void UseFile(string file)
     {
@@ -33,6 +41,7 @@ public static class Preferences
             path = file;
             memoryOnly = false;
             values = null;
+            texts = null;
         }
     }
 
@@ -44,6 +53,7 @@ public static class Preferences
             path = null;
             memoryOnly = true;
             values = new Dictionary<string, int>();
+            texts = new Dictionary<string, string>();
         }
     }
 
@@ -55,6 +65,7 @@ public static class Preferences
             path = null;
             memoryOnly = false;
             values = null;
+            texts = null;
         }
     }
 
@@ -79,11 +90,29 @@ public static class Preferences
         }
     }
 
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (gate) return Texts().TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public static void SetString(string key, string value)
+    {
+        lock (gate)
+        {
+            var all = Texts();
+            if (all.TryGetValue(key, out var old) && old == value) return;
+            all[key] = value;
+            WriteFile(TextFilePath, all);
+        }
+    }
+
     public static void DeleteKey(string key)
     {
         lock (gate)
         {
             if (Values().Remove(key)) Write();
+            if (Texts().Remove(key)) WriteFile(TextFilePath, texts!);
         }
     }
 
@@ -93,6 +122,9 @@ public static class Preferences
         {
             Values().Clear();
             Write();
+            if (Texts().Count == 0) return;
+            texts!.Clear();
+            WriteFile(TextFilePath, texts);
         }
     }
 
@@ -102,28 +134,31 @@ public static class Preferences
         lock (gate) Write();
     }
 
-    static Dictionary<string, int> Values() => values ??= Read(FilePath);
+    static Dictionary<string, int> Values() => values ??= Read<int>(FilePath);
+    static Dictionary<string, string> Texts() => texts ??= Read<string>(TextFilePath);
 
-    static Dictionary<string, int> Read(string? file)
+    static Dictionary<string, T> Read<T>(string? file)
     {
-        if (file == null || !File.Exists(file)) return new Dictionary<string, int>();
+        if (file == null || !File.Exists(file)) return new Dictionary<string, T>();
         try
         {
             var text = File.ReadAllText(file);
-            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
-            if (read != null) return new Dictionary<string, int>(read);
+            var read = JsonSerializer.Deserialize<Dictionary<string, T>>(text);
+            // A null text is not a text: it is left out rather than handed to the app.
+            if (read != null) return read.Where(kv => kv.Value != null).ToDictionary(kv => kv.Key, kv => kv.Value);
             Log.Warning($"Preferences file {file} holds no values; starting from defaults");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
             Log.Warning($"Preferences file {file} could not be read ({ex.Message}); starting from defaults");
         }
-        return new Dictionary<string, int>();
+        return new Dictionary<string, T>();
     }
 
-    static void Write()
+    static void Write() => WriteFile(FilePath, values!);
+
+    static void WriteFile<T>(string? file, Dictionary<string, T> all)
     {
-        var file = FilePath;
         if (file == null) return;
         string? temp = null;
         try
@@ -132,7 +167,7 @@ public static class Preferences
             Directory.CreateDirectory(folder);
             LeftoverFiles.Remove(folder, $".{Path.GetFileName(file)}.*.tmp");
             temp = Path.Combine(folder, $".{Path.GetFileName(file)}.{Guid.NewGuid():N}.tmp");
-            var sorted = new SortedDictionary<string, int>(values!, StringComparer.Ordinal);
+            var sorted = new SortedDictionary<string, T>(all, StringComparer.Ordinal);
             var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
             {

@@ -72,6 +72,12 @@ public sealed class HeadlessBackend : IBackend
         return maxSeconds;
     }
     public void TakeScreenshot(string path) => Screenshots.Add(path);
-    public void LoadFont(string ttfPath, IReadOnlyCollection<int> codepoints) { }
+    /// <summary>Whether <see cref="LoadFont"/> reads the font's metrics, so text is measured as in the window.</summary>
+    public bool MeasureWithFont { get; set; }
+
+    public void LoadFont(string ttfPath, IReadOnlyCollection<int> codepoints)
+    {
+        if (MeasureWithFont) renderer.Font = FontMetrics.Load(ttfPath, codepoints);
+    }
     public void Dispose() { }
 }
