@@ -92,7 +92,9 @@ public static class ColorPickLayer
             palettes,
             infos,
             grid,
-            favourites);
+            favourites,
+            // Over the collections' info line: a notice there hides no control.
+            NoticeBand.Make(InfoTop, InfoTop + InfoHeight));
         layer.Add(colorBar);
         layer.Add(selector);
         layer.Add(new ColorPicker());

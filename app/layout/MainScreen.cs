@@ -60,7 +60,7 @@ public static class MainScreen
                 SharePanelLayout.Build(),
                 MessageLine(),
                 ImagingLayout.BusyOverlay(),
-                Notices(),
+                Notices(controller),
                 ShellManagers.FrameCounter(DevRun),
                 TransitionOverlay(),
             },
@@ -83,6 +83,8 @@ public static class MainScreen
 
     static Element StartLayer(AppController controller, GalleryImagePicker picker, ImageTaker taker, TutorialHandler tutorials) => FullScreenLayer("StartLayer", Paper,
         Label("Title", "Hueloft", 150, Ink, 420, height: 200),
+        // Between the tagline and the first button.
+        NoticeBand.Make(640, 920),
         Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560).Localized("start.tagline"),
         TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark).Localized("main.colours"),
         TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark).Localized("main.inspirations"),
@@ -121,8 +123,11 @@ public static class MainScreen
         };
     }
 
-    /// <summary>The notices, over every layer and under the transition's cover.</summary>
-    static Element Notices() => Stretch(new Element("Notices") { Components = { new NoticeBoard() } });
+    /// <summary>The notices, over every layer and under the transition's cover, in the band the current layer keeps for them.</summary>
+    static Element Notices(AppController controller) => Stretch(new Element("Notices")
+    {
+        Components = { new NoticeBoard { band = () => controller.currentLayer?.Find(NoticeBand.Name)?.Rect } },
+    });
 
     /// <summary>
     /// The cover over everything. It starts covered; "transitionOut" fades it out and then lets touches through

@@ -24,6 +24,11 @@ public sealed partial class NoticeBoard : Component
     public float width = 960;
     public int maxShown = 3;
     public float seconds = Theme.NoticeSeconds;
+    /// <summary>
+    /// The band the current layer keeps free for notices, if it keeps one: a notice stands on its bottom edge, so it
+    /// never covers the layer's controls.
+    /// </summary>
+    public Func<RectTransform?>? band;
 
     readonly List<Element> shown = new();
 
@@ -131,7 +136,10 @@ public sealed partial class NoticeBoard : Component
     void Place(Element notice, RectTransform? above)
     {
         float bottom = defaultBottom;
-        if (above != null)
+        above ??= band?.Invoke();
+        if (above != null && above == band?.Invoke())
+            bottom = RectTransform.ScreenPointToLocal(new Vec2(above.ScreenRect.center.x, above.ScreenRect.y)).y - RectTransform.rect.y;
+        else if (above != null)
         {
             // The rectangle's top edge in this board's units, measured from the board's bottom.
             var top = RectTransform.ScreenPointToLocal(new Vec2(above.ScreenRect.center.x, above.ScreenRect.yMax)).y;

@@ -22,6 +22,8 @@ public static class PaintLayer
     const float TopBarHeight = 160;
     const float ToolbarHeight = 250;
     const float ControlsBottom = 270, ControlsHeight = 140;
+    /// <summary>The band over the tolerance slider where its warning stands.</summary>
+    const float WarningBand = 40;
     /// <summary>The display area every picture is fitted into, centred above the controls.</summary>
     static readonly Vec2 DisplaySize = new(1040, 1300);
     static readonly Vec2 DisplayCentre = new(0, 110);
@@ -165,6 +167,8 @@ public static class PaintLayer
                     },
                 },
                 touchSurfaces,
+                // Over the picture, clear of the view's buttons at its bottom corners and of the controls below.
+                new Element(NoticeBand.Name) { AnchoredPosition = DisplayCentre + new Vec2(0, -DisplaySize.y / 2 + 124 + 200), SizeDelta = new Vec2(DisplaySize.x, 400) },
                 modeButton,
                 fitButton,
                 beforeButton,
@@ -239,15 +243,19 @@ public static class PaintLayer
             slider.InsertChild(slider.Children.Count - 1, mark);
             detents.marks.Add(mark);
         }
+        // One line across the row above the slider (moved down to make room), shrunk to fit a long language.
         var warning = Label("", 30, TextAlignment.Center, Kit.Accent);
+        warning.shrinkToFit = true;
+        warning.minFontScale = Theme.Type.MinScale;
         warning.Enabled = false;
         detents.warning = warning;
+        slider.AnchoredPosition = new Vec2(slider.AnchoredPosition.x, -WarningBand / 2);
         fillerUI.AddChild(new Element("DetentWarning")
         {
             Anchors = (new Vec2(0, 1), Vec2.One),
             Pivot = new Vec2(0.5f, 1),
-            AnchoredPosition = new Vec2(160, 6),
-            SizeDelta = new Vec2(-320, 44),
+            AnchoredPosition = Vec2.Zero,
+            SizeDelta = new Vec2(-2 * Theme.Spacing.M, WarningBand),
             Components = { warning },
         });
         return detents;
