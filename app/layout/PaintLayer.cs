@@ -27,6 +27,10 @@ public static class PaintLayer
     /// <summary>The display area every picture is fitted into, centred above the controls.</summary>
     static readonly Vec2 DisplaySize = new(1040, 1300);
     static readonly Vec2 DisplayCentre = new(0, 110);
+    /// <summary>Around the picture in a wide window.</summary>
+    const float WideMargin = 24;
+    /// <summary>The height the view's buttons take at the bottom of the display area, with their gaps.</summary>
+    const float ViewButtonRoom = 124;
 
     // The app's palette, darker here so the picture stands out.
     static readonly RgbaF Backdrop = Kit.Ink;
@@ -139,7 +143,8 @@ public static class PaintLayer
         fitButton.ActiveSelf = false;
         var beforeButton = ViewButton("BeforeButton", "Before", Icons.Compare, left: false, null, compare).Localized("paint.before");
 
-        return new Element("PaintLayer")
+        var noticeBand = new Element(NoticeBand.Name) { SizeDelta = new Vec2(DisplaySize.x, 400) };
+        var layer = new Element("PaintLayer")
         {
             Anchors = (Vec2.Zero, Vec2.One),
             SizeDelta = Vec2.Zero,
@@ -168,7 +173,7 @@ public static class PaintLayer
                 },
                 touchSurfaces,
                 // Over the picture, clear of the view's buttons at its bottom corners and of the controls below.
-                new Element(NoticeBand.Name) { AnchoredPosition = DisplayCentre + new Vec2(0, -DisplaySize.y / 2 + 124 + 200), SizeDelta = new Vec2(DisplaySize.x, 400) },
+                noticeBand,
                 modeButton,
                 fitButton,
                 beforeButton,
@@ -220,7 +225,41 @@ public static class PaintLayer
                 ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight),
             },
         };
+        layer.Add(Arrangement(layer, paintImage, touchSurfaces, modeButton, fitButton, beforeButton, noticeBand));
+        return layer;
     }
+
+    /// <summary>
+    /// The portrait arrangement (the picture over the controls, in a column of the reference width), or in a wide
+    /// window the picture in all the width left of a side panel that holds the bars and the tools' controls.
+    /// </summary>
+    static WideArrangement Arrangement(Element layer, PaintImage picture, Element touchSurfaces, Element modeButton, Element fitButton, Element beforeButton, Element noticeBand)
+    {
+        var columns = new[] { "TopBar", "ToolControls", "Toolbar", "ColorIdeas" }.Select(n => new WideArrangement.Column(layer.Find(n)!)).ToList();
+        return new WideArrangement
+        {
+            arrange = (width, wide) =>
+            {
+                var (centre, size) = wide
+                    ? (new Vec2(-WideArrangement.PanelWidth / 2, 0), new Vec2(width - WideArrangement.PanelWidth - 2 * WideMargin, Canvas.Height - 2 * WideMargin))
+                    : (DisplayCentre, DisplaySize);
+                foreach (var column in columns)
+                    if (wide) column.Right(); else column.Centre();
+                picture.SetDisplayArea(centre, size);
+                touchSurfaces.AnchoredPosition = centre;
+                touchSurfaces.SizeDelta = size;
+                modeButton.AnchoredPosition = Corner(centre, size, modeButton.SizeDelta, left: true, top: true);
+                fitButton.AnchoredPosition = Corner(centre, size, fitButton.SizeDelta, left: true, top: false);
+                beforeButton.AnchoredPosition = Corner(centre, size, beforeButton.SizeDelta, left: false, top: false);
+                noticeBand.SizeDelta = new Vec2(size.x, noticeBand.SizeDelta.y);
+                noticeBand.AnchoredPosition = centre + new Vec2(0, -size.y / 2 + ViewButtonRoom + noticeBand.SizeDelta.y / 2);
+            },
+        };
+    }
+
+    /// <summary>Where a button of <paramref name="button"/> size stands in a corner of the display area, inset a little.</summary>
+    static Vec2 Corner(Vec2 centre, Vec2 size, Vec2 button, bool left, bool top) =>
+        centre + new Vec2((left ? -1 : 1) * (size.x / 2 - button.x / 2 - 16), (top ? 1 : -1) * (size.y / 2 - button.y / 2 - 16));
 
     /// <summary>
     /// The notches of the tolerance slider, thin marks across its track under the handle, and the warning over the
