@@ -12,6 +12,8 @@ namespace Hueloft.Imaging;
 /// folders first, in a grid of tiles with thumbnails decoded off the main thread. A click or Enter opens a folder or
 /// picks a picture; arrows move the selection, the wheel and Page Up / Page Down scroll, Backspace goes to the parent
 /// folder, Escape cancels. While open it has the keyboard to itself. Cancelling answers with no path.
+/// It opens in the folder of the last picture picked (kept in the preferences, as are the few folders picked from
+/// most recently), and offers the user's usual folders as places.
 /// </summary>
 public sealed class PictureBrowser : Component
 {
@@ -19,12 +21,19 @@ public sealed class PictureBrowser : Component
     {
         public Element? element;
         public RawImage? thumbnail;
-        public Image? folderIcon;
+        public Graphic? folderIcon;
         public Image? background;
         public TextLabel? name;
     }
 
     public readonly record struct Entry(string name, string path, bool isFolder);
+
+    /// <summary>The preference keys: the last folder a picture was picked from, and the recent ones, newest first, one a line.</summary>
+    public const string LastFolderKey = "browser.lastFolder", RecentFoldersKey = "browser.recentFolders";
+    public const int MostRecent = 3;
+
+    /// <summary>The buttons of the recent folders, each with its label; the browser names them and hides the unused.</summary>
+    public readonly List<(Element element, TextLabel label)> recentButtons = new();
 
     /// <summary>Shown while the browser is open.</summary>
     public Element? panel;
@@ -73,11 +82,63 @@ public sealed class PictureBrowser : Component
         if (titleText != null) titleText.text = title.Length > 0 ? title : UiText.Get("browser.title", "Choose a picture");
         panel?.SetActive(true);
         Engine.InputPolled += TakeKeys;
-        ShowFolder(Directory.Exists(Folders.Pictures) ? Folders.Pictures : Folders.Home(Environment.GetEnvironmentVariable));
+        BindRecent();
+        var last = Preferences.GetString(LastFolderKey);
+        ShowFolder(last.Length > 0 && Path.IsPathFullyQualified(last) && Directory.Exists(last) ? last : StartFolder());
     }
 
-    public void ShowPictures() => ShowFolder(Directory.Exists(Folders.Pictures) ? Folders.Pictures : Folders.Home(Environment.GetEnvironmentVariable));
+    static string StartFolder() => Directory.Exists(Folders.Pictures) ? Folders.Pictures : Folders.Home(Environment.GetEnvironmentVariable);
+
+    public void ShowPictures() => ShowFolder(StartFolder());
     public void ShowHome() => ShowFolder(Folders.Home(Environment.GetEnvironmentVariable));
+    public void ShowDownloads() => ShowPlace(Folders.Downloads);
+    public void ShowDesktop() => ShowPlace(Folders.Desktop);
+
+    /// <summary>A place that may not exist on this desktop: its absence is said rather than shown as an error.</summary>
+    void ShowPlace(string folder)
+    {
+        if (Directory.Exists(folder)) ShowFolder(folder);
+        else if (emptyText != null)
+        {
+            ShowFolder(folder);
+            emptyText.text = UiText.Format("browser.noPlace", "There is no folder {0} here", Path.GetFileName(folder));
+        }
+    }
+
+    /// <summary>The folders pictures were last picked from, newest first, those that still exist.</summary>
+    public static List<string> RecentFolders() => Preferences.GetString(RecentFoldersKey)
+        .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+        .Where(f => Path.IsPathFullyQualified(f) && Directory.Exists(f)).Distinct().Take(MostRecent).ToList();
+
+    /// <summary>Opens the recent folder on the button at <paramref name="slot"/>.</summary>
+    public void ShowRecent(int slot)
+    {
+        var recent = RecentFolders();
+        if (slot >= 0 && slot < recent.Count) ShowFolder(recent[slot]);
+    }
+
+    void BindRecent()
+    {
+        var recent = RecentFolders();
+        for (int i = 0; i < recentButtons.Count; i++)
+        {
+            var (element, label) = recentButtons[i];
+            element.SetActive(i < recent.Count);
+            if (i < recent.Count) label.text = Shorten(Path.GetFileName(Path.TrimEndingDirectorySeparator(recent[i])) is { Length: > 0 } n ? n : recent[i], 20);
+        }
+    }
+
+    /// <summary>Keeps the folder of a picked picture as the one to open in next time, and first among the recent ones.</summary>
+    static void Remember(string picture)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(picture));
+        if (string.IsNullOrEmpty(folder)) return;
+        Preferences.SetString(LastFolderKey, folder);
+        var recent = Preferences.GetString(RecentFoldersKey).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(f => f != folder);
+        // A folder name with a line break in it cannot be kept in the list; it is still the last folder.
+        if (folder.Contains('\n')) return;
+        Preferences.SetString(RecentFoldersKey, string.Join('\n', new[] { folder }.Concat(recent).Take(MostRecent * 2)));
+    }
 
     /// <summary>To the parent folder; nothing at the root of the file system, which has none.</summary>
     public void Up()
@@ -126,7 +187,11 @@ public sealed class PictureBrowser : Component
         if (index < 0 || index >= entries.Count) return;
         var entry = entries[index];
         if (entry.isFolder) ShowFolder(entry.path);
-        else Close(entry.path);
+        else
+        {
+            Remember(entry.path);
+            Close(entry.path);
+        }
     }
 
     /// <summary>A click on a tile of the grid.</summary>

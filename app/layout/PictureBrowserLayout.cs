@@ -7,14 +7,15 @@ using static Hueloft.Layout.Kit;
 namespace Hueloft.Layout;
 
 /// <summary>
-/// The in-app picture browser over the whole screen: a title, the folder shown, the Pictures, Home, Up and Cancel
-/// buttons, and a grid of three by four tiles (a thumbnail or a folder, and the name under it).
+/// The in-app picture browser over the whole screen: a title, the folder shown, the user's usual folders (Pictures,
+/// Downloads, Desktop, Home), Up and Cancel, the folders picked from most recently, and a grid of three by three tiles
+/// (a thumbnail or a folder, and the name under it).
 /// </summary>
 static class PictureBrowserLayout
 {
-    const int Columns = 3, Rows = 4;
+    const int Columns = 3, Rows = 3;
     const float TileWidth = 320, TileHeight = 330, Gap = 20;
-    const float GridTop = 470;
+    const float GridTop = 700;
 
     public static Element Build()
     {
@@ -47,10 +48,16 @@ static class PictureBrowserLayout
                     SizeDelta = new Vec2(980, 70),
                     Components = { folder },
                 },
-                NavButton("PicturesButton", "Pictures", 0, browser.ShowPictures).Localized("browser.pictures"),
-                NavButton("HomeButton", "Home", 1, browser.ShowHome).Localized("browser.home"),
-                NavButton("UpButton", "Up", 2, browser.Up).Localized("browser.up"),
-                NavButton("CancelButton", "Cancel", 3, browser.Cancel).Localized("browser.cancel"),
+                NavButton("PicturesButton", "Pictures", 0, 330, browser.ShowPictures).Localized("browser.pictures"),
+                NavButton("DownloadsButton", "Downloads", 1, 330, browser.ShowDownloads).Localized("browser.downloads"),
+                NavButton("DesktopButton", "Desktop", 2, 330, browser.ShowDesktop).Localized("browser.desktop"),
+                NavButton("HomeButton", "Home", 3, 330, browser.ShowHome).Localized("browser.home"),
+                NavButton("UpButton", "Up", 0, 460, browser.Up).Localized("browser.up"),
+                NavButton("CancelButton", "Cancel", 3, 460, browser.Cancel, Slate).Localized("browser.cancel"),
+                Label("RecentTitle", "Recent", 40, InkSoft, 590, width: 230, height: 80).Localized("browser.recent"),
+                RecentButton(browser, 0),
+                RecentButton(browser, 1),
+                RecentButton(browser, 2),
                 grid,
                 new Element("Empty") { AnchoredPosition = new Vec2(0, 0), SizeDelta = new Vec2(900, 200), Components = { empty } },
                 Label("Hint", "Arrows choose, Enter opens, Backspace goes up, Escape cancels", 32, InkSoft, 1860, height: 60).Localized("browser.hint"),
@@ -62,20 +69,40 @@ static class PictureBrowserLayout
         return Stretch(new Element("PictureBrowser") { Components = { browser }, Children = { panel } });
     }
 
-    static Element NavButton(string name, string caption, int slot, Action onClick)
+    static Element NavButton(string name, string caption, int slot, float y, Action onClick, RgbaF? fill = null)
     {
-        var b = TextButton(name, caption, onClick, 330, slot == 3 ? Slate : Accent, OnDark, 230);
-        b.AnchoredPosition = new Vec2(-375 + slot * 250, -330);
+        var b = TextButton(name, caption, onClick, y, fill ?? Accent, OnDark, 230);
+        b.AnchoredPosition = new Vec2(SlotX(slot), -y);
         b.SizeDelta = new Vec2(230, 110);
+        b.GetComponentInChildren<TextLabel>()!.fontSize = Theme.Type.Label;
         return b;
     }
+
+    static float SlotX(int slot) => -375 + slot * 250;
+
+    /// <summary>One of the recent folders, on the row under the places, after its title; hidden while unused.</summary>
+    static Element RecentButton(PictureBrowser browser, int index)
+    {
+        var b = TextButton("Recent " + index, "", () => browser.ShowRecent(index), 590, Surface(), Ink, 230);
+        b.AnchoredPosition = new Vec2(SlotX(index + 1), -590);
+        b.SizeDelta = new Vec2(230, 100);
+        var label = b.GetComponentInChildren<TextLabel>()!;
+        label.fontSize = 34;
+        label.wrap = false;
+        label.shrinkToFit = true;
+        b.SetActive(false);
+        browser.recentButtons.Add((b, label));
+        return b;
+    }
+
+    static RgbaF Surface() => Theme.Surface;
 
     static Element TileElement(PictureBrowser browser, int k)
     {
         var background = new Image { color = OnDark, cornerRadius = 24 };
         var thumbnail = new RawImage { raycastTarget = false };
         thumbnail.Enabled = false;
-        var folderIcon = new Image { color = Accent, cornerRadius = 18, raycastTarget = false };
+        var folderIcon = new VectorIcon { Art = Icons.Folder, color = Accent };
         folderIcon.Enabled = false;
         var name = new PlainText { fontSize = 30, color = Ink, wrap = false };
         browser.tiles.Add(new PictureBrowser.Tile { background = background, thumbnail = thumbnail, folderIcon = folderIcon, name = name });
@@ -98,7 +125,7 @@ static class PictureBrowserLayout
                     Children =
                     {
                         new Element("Thumbnail") { SizeDelta = new Vec2(290, 240), Components = { thumbnail } },
-                        new Element("FolderIcon") { SizeDelta = new Vec2(200, 140), AnchoredPosition = new Vec2(0, -10), Components = { folderIcon } },
+                        new Element("FolderIcon") { SizeDelta = new Vec2(200, 200), AnchoredPosition = new Vec2(0, -10), Components = { folderIcon } },
                     },
                 },
                 new Element("Name")
