@@ -38,9 +38,9 @@ public static class MainScreen
         // The palette's help sits at the end of the interior and exterior row, clear of the current colour above.
         colorPickLayer.AddChild(TutorialButton(() => tutorials.EnableTutorial((int)TutorialHandler.TutorialTypes.ColorPalette), new Vec2(-40, -215), 100));
         // In a window wider than the portrait canvas these layers keep their portrait column, centred; the options
-        // panel slides in from the window's edge.
+        // panel slides in from the window's edge and the colour grid spans the width with more columns.
         foreach (var layer in new[] { startLayer, colorPickLayer, inspirationLayer, tutorialLayer })
-            layer.Add(WideArrangement.Centred(layer.Children.Where(c => c.Name != "Options").ToList()));
+            layer.Add(WideArrangement.Centred(layer.Children.Where(c => c.Name is not ("Options" or Layout.ColorPickLayer.GridName)).ToList()));
         controller.startLayer = startLayer;
         controller.colorPickLayer = colorPickLayer;
         controller.paintLayer = paintLayer;

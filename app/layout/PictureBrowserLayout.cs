@@ -20,7 +20,7 @@ static class PictureBrowserLayout
     public static Element Build()
     {
         var browser = new PictureBrowser { columns = Columns, tileColor = OnDark, selectedColor = Rgb("#f2d4c6") };
-        var folder = new PlainText { fontSize = 36, color = InkSoft, wrap = false };
+        var folder = new PlainText { fontSize = 36, color = Ink, wrap = false, alignment = TextAlignment.Left, shrinkToFit = true, minFontScale = Theme.Type.MinScale };
         var empty = new PlainText { text = "", fontSize = 44, color = InkSoft };
         empty.Enabled = false;
         browser.folderText = folder;
@@ -41,12 +41,14 @@ static class PictureBrowserLayout
             Children =
             {
                 Label("Title", "", 64, Ink, 110, height: 110),
-                new Element("Folder")
+                // The path field: the folder shown, and what is typed.
+                new Element("PathField")
                 {
                     Anchors = (new Vec2(0.5f, 1), new Vec2(0.5f, 1)),
                     AnchoredPosition = new Vec2(0, -210),
-                    SizeDelta = new Vec2(980, 70),
-                    Components = { folder },
+                    SizeDelta = new Vec2(980, 84),
+                    Components = { new Image { color = Theme.Surface, cornerRadius = Theme.Radius.S } },
+                    Children = { new Element("Folder") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-2 * Theme.Spacing.S, -12), Components = { folder } } },
                 },
                 NavButton("PicturesButton", "Pictures", 0, 330, browser.ShowPictures).Localized("browser.pictures"),
                 NavButton("DownloadsButton", "Downloads", 1, 330, browser.ShowDownloads).Localized("browser.downloads"),
@@ -54,12 +56,13 @@ static class PictureBrowserLayout
                 NavButton("HomeButton", "Home", 3, 330, browser.ShowHome).Localized("browser.home"),
                 NavButton("UpButton", "Up", 0, 460, browser.Up).Localized("browser.up"),
                 NavButton("CancelButton", "Cancel", 3, 460, browser.Cancel, Slate).Localized("browser.cancel"),
-                Label("RecentTitle", "Recent", 40, InkSoft, 590, width: 230, height: 80).Localized("browser.recent"),
+                RecentTitle(browser),
                 RecentButton(browser, 0),
                 RecentButton(browser, 1),
                 RecentButton(browser, 2),
                 grid,
                 new Element("Empty") { AnchoredPosition = new Vec2(0, 0), SizeDelta = new Vec2(900, 200), Components = { empty } },
+                Label("PathHint", "Type a path: Tab completes, Enter opens", 32, InkSoft, 1800, height: 60).Localized("browser.pathHint"),
                 Label("Hint", "Arrows choose, Enter opens, Backspace goes up, Escape cancels", 32, InkSoft, 1860, height: 60).Localized("browser.hint"),
             },
         });
@@ -79,6 +82,15 @@ static class PictureBrowserLayout
     }
 
     static float SlotX(int slot) => -375 + slot * 250;
+
+    static Element RecentTitle(PictureBrowser browser)
+    {
+        var title = Label("RecentTitle", "Recent", 40, InkSoft, 590, width: 230, height: 80).Localized("browser.recent");
+        title.AnchoredPosition = new Vec2(SlotX(0), -590);
+        title.SetActive(false);
+        browser.recentTitle = title;
+        return title;
+    }
 
     /// <summary>One of the recent folders, on the row under the places, after its title; hidden while unused.</summary>
     static Element RecentButton(PictureBrowser browser, int index)

@@ -48,6 +48,8 @@ public sealed class HeadlessBackend : IBackend
     public void KeyPress(Key key) => Enqueue(s => s.KeysPressed.Add(key));
     public void Wheel(Vec2 at, float amount) => Enqueue(s => { pointer = at; s.Wheel = amount; });
     public void DropFile(string path) => Enqueue(s => s.DroppedFiles.Add(path));
+    /// <summary>Text typed in one frame.</summary>
+    public void Type(string text) => Enqueue(s => s.TypedText.Append(text));
 
     public void PollInput(InputState state)
     {

@@ -129,7 +129,7 @@ public sealed class ImagingWindowTests : IDisposable
 
         app.PressKey("ctrl+o");
         app.WaitUntilShown("PictureBrowser/Panel");
-        var dump = app.WaitForDump(d => d.Find("PictureBrowser/Panel/Folder").Text == rooms, what: "the browser in the Rooms folder");
+        var dump = app.WaitForDump(d => d.Find("PictureBrowser/Panel/PathField/Folder").Text == rooms, what: "the browser in the Rooms folder");
         Assert.Equal("kitchen.png", app.WaitForDump(d => d.TryFind("PictureBrowser/Panel/Grid/Tile 0/Name")?.Text == "kitchen.png", what: "the kitchen's tile")
             .Find("PictureBrowser/Panel/Grid/Tile 0/Name").Text);
         Assert.True(dump.Find("PictureBrowser/Panel/Recent 0").Shown);
@@ -161,9 +161,9 @@ public sealed class ImagingWindowTests : IDisposable
         Assert.Equal("Rooms", app.WaitForDump(d => d.TryFind("PictureBrowser/Panel/Grid/Tile 0/Name")?.Text == "Rooms", what: "the folder tile")
             .Find("PictureBrowser/Panel/Grid/Tile 0/Name").Text);
         app.PressKey("Return");
-        app.WaitForDump(d => d.Find("PictureBrowser/Panel/Folder").Text == Path.Combine(app.PicturesFolder, "Rooms"), what: "the Rooms folder");
+        app.WaitForDump(d => d.Find("PictureBrowser/Panel/PathField/Folder").Text == Path.Combine(app.PicturesFolder, "Rooms"), what: "the Rooms folder");
         app.PressKey("BackSpace");
-        app.WaitForDump(d => d.Find("PictureBrowser/Panel/Folder").Text == app.PicturesFolder, what: "the pictures folder again");
+        app.WaitForDump(d => d.Find("PictureBrowser/Panel/PathField/Folder").Text == app.PicturesFolder, what: "the pictures folder again");
         app.PressKey("Right");
         app.PressKey("Return");
         app.WaitUntilShown("PictureBrowser/Panel", shown: false);
@@ -173,7 +173,7 @@ public sealed class ImagingWindowTests : IDisposable
         app.PressKey("ctrl+o");
         app.WaitUntilShown("PictureBrowser/Panel");
         app.Click("PictureBrowser/Panel/Grid/Tile 0");
-        app.WaitForDump(d => d.Find("PictureBrowser/Panel/Folder").Text == Path.Combine(app.PicturesFolder, "Rooms")
+        app.WaitForDump(d => d.Find("PictureBrowser/Panel/PathField/Folder").Text == Path.Combine(app.PicturesFolder, "Rooms")
             && d.TryFind("PictureBrowser/Panel/Grid/Tile 0/Name")?.Text == "kitchen.png", what: "the kitchen's tile");
         app.Click("PictureBrowser/Panel/Grid/Tile 0");
         app.WaitUntilShown("PictureBrowser/Panel", shown: false);
