@@ -178,6 +178,7 @@ public sealed class PictureBrowser : Component
         }
         Folder = folder;
         typed = null;
+        Typing(false);
         ShowPath();
         if (emptyText != null)
         {
@@ -241,6 +242,8 @@ public sealed class PictureBrowser : Component
     {
         var a = answer;
         answer = null;
+        typed = null;
+        Typing(false);
         Engine.InputPolled -= TakeKeys;
         panel?.SetActive(false);
         ClearThumbnails();
@@ -256,7 +259,7 @@ public sealed class PictureBrowser : Component
         if (text.Length > 0) Type(text);
         if ((Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back)) && typed != null) StopTyping();
         else if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back)) Cancel();
-        else if (Input.GetKeyDown(Key.Tab)) Complete();
+        else if (Input.GetKeyDown(Key.Tab) && typed != null) Complete();
         else if (Input.GetKeyDown(Key.Enter) && typed != null) OpenTyped();
         else if (Input.GetKeyDown(Key.Enter)) Activate(selected);
         else if (Input.GetKeyDown(Key.Backspace) && typed != null) TakeBack();
@@ -283,6 +286,7 @@ public sealed class PictureBrowser : Component
             else typed = WithSeparator(Folder);
         }
         typed += text;
+        Typing(true);
         ShowPath();
     }
 
@@ -298,8 +302,12 @@ public sealed class PictureBrowser : Component
     void StopTyping()
     {
         typed = null;
+        Typing(false);
         ShowPath();
     }
+
+    /// <summary>While a path is typed, Tab and Enter are the field's, not the focus ring's.</summary>
+    static void Typing(bool on) => Focus.Suspended = on;
 
     void ShowPath()
     {
@@ -313,7 +321,7 @@ public sealed class PictureBrowser : Component
         var path = typed ?? Folder;
         if (path.Length == 0) return;
         string full;
-        try { full = Path.GetFullPath(path); }
+        try { full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path)); }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return; }
         if (Directory.Exists(full)) ShowFolder(full);
         else if (File.Exists(full) && pictureEndings.Contains(Path.GetExtension(full)))
