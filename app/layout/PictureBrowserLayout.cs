@@ -99,8 +99,9 @@ static class PictureBrowserLayout
         b.AnchoredPosition = new Vec2(SlotX(index + 1), -590);
         b.SizeDelta = new Vec2(230, 100);
         var label = b.GetComponentInChildren<TextLabel>()!;
-        label.fontSize = 34;
-        label.wrap = false;
+        // A folder's name takes two lines before it shrinks.
+        label.fontSize = 32;
+        label.wrap = true;
         label.shrinkToFit = true;
         b.SetActive(false);
         browser.recentButtons.Add((b, label));

@@ -81,7 +81,11 @@ public sealed class TextFitTests : IDisposable
             case "inspirations": controller.EnableInspirationLayer(); break;
             case "tutorial: paint": rig.Screen.Root.GetComponentInChildren<TutorialHandler>()!.EnableTutorial((int)TutorialHandler.TutorialTypes.Paint); break;
             case "tutorial: colours": rig.Screen.Root.GetComponentInChildren<TutorialHandler>()!.EnableTutorial((int)TutorialHandler.TutorialTypes.ColorPalette); break;
-            case "browser": GalleryPicker.InAppBrowser!("", _ => { }); break;
+            case "browser":
+                // With its recent folders, the longest name first.
+                Preferences.SetString(PictureBrowser.RecentFoldersKey, string.Join('\n', Directory.GetDirectories(Folders.Pictures).OrderByDescending(d => d.Length)));
+                GalleryPicker.InAppBrowser!("", _ => { });
+                break;
             case "share":
                 var file = Directory.GetFiles(Folders.Pictures, "*.png")[0];
                 var share = rig.Screen.Root.GetComponentInChildren<SharePanel>()!;
@@ -155,3 +159,4 @@ public sealed class TextFitTests : IDisposable
         Assert.True(problems.Count == 0, $"{(LocalizationManager.Languages)language} at {width}x{height}:\n" + string.Join("\n", problems.Distinct()));
     }
 }
+
