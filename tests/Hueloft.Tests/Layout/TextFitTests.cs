@@ -158,5 +158,31 @@ public sealed class TextFitTests : IDisposable
         }
         Assert.True(problems.Count == 0, $"{(LocalizationManager.Languages)language} at {width}x{height}:\n" + string.Join("\n", problems.Distinct()));
     }
-}
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void The_first_launchs_language_choice_fits_in_every_language_and_its_exit_warning_covers_no_control(int width, int height)
+    {
+        var problems = new List<string>();
+        for (int language = 0; language < 3; language++)
+        {
+            using var rig = new ShellRig();
+            rig.Backend.Width = width;
+            rig.Backend.Height = height;
+            rig.Backend.Recorder.Font = FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, "data", "fonts", "DejaVuSans.ttf"), RaylibBackend.DefaultCodepoints);
+            rig.StartApp();
+            rig.Seconds(3);
+            rig.Screen.Root.GetComponentInChildren<LanguageChangerStart>()!.SetLanguage(language);
+            rig.Seconds(1);
+            problems.AddRange(TextFit.Problems(rig.Screen.Root, rig.Backend.Renderer, width, height).Select(p => $"[{(LocalizationManager.Languages)language}] {p}"));
+            rig.Press(Key.Escape);
+            rig.Frames(2);
+            var warning = rig.Find("ExitWarning").Rect.ScreenRect;
+            foreach (var (e, r) in TextFit.Controls(rig.Screen.Root))
+                if (MathF.Min(warning.xMax, r.xMax) - MathF.Max(warning.x, r.x) > 0.5f && MathF.Min(warning.yMax, r.yMax) - MathF.Max(warning.y, r.y) > 0.5f)
+                    problems.Add($"[{(LocalizationManager.Languages)language}] the exit warning covers {e.Path}");
+        }
+        Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems.Distinct()));
+    }
+}
