@@ -47,7 +47,7 @@ public sealed class TextFitTests : IDisposable
     public static TheoryData<int, int, int> Cases()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (540, 960), (1600, 900) })
+        foreach (var (w, h) in new[] { (540, 960), (1600, 900), (2560, 1440), (1280, 1024) })
             for (int language = 0; language < 3; language++) data.Add(language, w, h);
         return data;
     }
