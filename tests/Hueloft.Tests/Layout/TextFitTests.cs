@@ -138,6 +138,7 @@ public sealed class TextFitTests : IDisposable
             ("start", _ => NoticeBoard.Instance!.Show(UiText.Get("imaging.noCamera", "No camera was found"))),
             ("paint: fill", _ => NoticeBoard.Instance!.Show(UiText.Format("imaging.cannotOpen", "{0} could not be opened", "/home/ala/Bilder/Wohnzimmer nach dem Streichen.jpg"))),
             ("colours", _ => NoticeBoard.Instance!.Show(UiText.Get("imaging.noCamera", "No camera was found"))),
+            ("inspirations", _ => NoticeBoard.Instance!.Show(UiText.Format("imaging.photoFailed", "The photo could not be opened: {0}", "the camera answered with an empty picture"))),
         })
         {
             using var rig = Open(language, width, height);
