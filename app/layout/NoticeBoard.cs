@@ -10,9 +10,9 @@ namespace Hueloft.Layout;
 
 /// <summary>
 /// Messages for the user, as notices: a dark card with the message wrapped at word boundaries, naming files by
-/// their names alone, over the content it concerns (above the bottom controls by default, or just above a given
-/// rectangle). A notice goes after a few seconds, or at once when clicked; the newest stands lowest, at most three
-/// at a time. The message label of the debug output feeds it: every message written there becomes a notice,
+/// their names alone, over the content it concerns: just above a given rectangle, else in the band the current layer
+/// keeps free of controls, else above the bottom controls. A notice goes after a few seconds, or at once when
+/// clicked; the newest stands lowest, at most three at a time. The message label of the debug output feeds it: every message written there becomes a notice,
 /// while the label and the log keep the full text.
 /// </summary>
 public sealed partial class NoticeBoard : Component
@@ -136,9 +136,9 @@ public sealed partial class NoticeBoard : Component
     void Place(Element notice, RectTransform? above)
     {
         float bottom = defaultBottom;
-        above ??= band?.Invoke();
-        if (above != null && above == band?.Invoke())
-            bottom = RectTransform.ScreenPointToLocal(new Vec2(above.ScreenRect.center.x, above.ScreenRect.y)).y - RectTransform.rect.y;
+        var reserved = above == null ? band?.Invoke() : null;
+        if (reserved != null)
+            bottom = RectTransform.ScreenPointToLocal(new Vec2(reserved.ScreenRect.center.x, reserved.ScreenRect.y)).y - RectTransform.rect.y;
         else if (above != null)
         {
             // The rectangle's top edge in this board's units, measured from the board's bottom.
