@@ -1,3 +1,4 @@
+using Hueloft.Localization;
 using Hueloft.Painting;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -93,7 +94,9 @@ public sealed class ImageShareHandler : Component
         {
             Preparing--;
             picture.Dispose();
-        }, reason => DebugHandler.Instance?.LogMessage(reason));
+        }, reason => DebugHandler.Instance?.LogMessage(reason == GallerySaver.DiskFull
+            ? UiText.Get("imaging.shareDiskFull", "There is no room left on the disk to prepare the picture for sharing")
+            : reason));
     }
 
     /// <summary>Overlay over picture, then each logo that is switched on, later ones over earlier ones.</summary>

@@ -20,13 +20,18 @@ public static class PaintLayer
 {
     // Reference canvas units (1080 x 1920, y up).
     const float TopBarHeight = 160;
-    const float ToolbarHeight = 250;
-    const float ControlsBottom = 270, ControlsHeight = 140;
+    const float ToolbarHeight = 210;
+    const float ControlsBottom = 220, ControlsHeight = 140;
+    /// <summary>
+    /// The display area every picture is fitted into, centred above the controls. Between its top and the top bar
+    /// stands a band for the paint mode's pill and the colour strip, so neither covers the picture.
+    /// </summary>
+    internal static readonly Vec2 DisplaySize = new(1040, 1300);
+    static readonly Vec2 DisplayCentre = new(0, 60);
+    /// <summary>The band's height: from the display area's top up to the top bar.</summary>
+    static float BandHeight => Canvas.ReferenceHeight / 2 - TopBarHeight - (DisplayCentre.y + DisplaySize.y / 2);
     /// <summary>The band over the tolerance slider where its warning stands.</summary>
     const float WarningBand = 40;
-    /// <summary>The display area every picture is fitted into, centred above the controls.</summary>
-    static readonly Vec2 DisplaySize = new(1040, 1300);
-    static readonly Vec2 DisplayCentre = new(0, 110);
     /// <summary>Around the picture in a wide window.</summary>
     const float WideMargin = 24;
     /// <summary>The height the view's buttons take at the bottom of the display area, with their gaps.</summary>
@@ -58,7 +63,7 @@ public static class PaintLayer
 
         var navigator = new PictureNavigator { paintImage = paintImage };
         var compare = new PaintCompare();
-        var filler = new Filler { painterType = PainterTypes.Filler, paintImage = paintImage };
+        var filler = new Filler { painterType = PainterTypes.Filler, paintImage = paintImage, modePreferenceKey = "fillMode" };
         var brush = new Brush { painterType = PainterTypes.Brush, paintImage = paintImage };
         var eraser = new Eraser { painterType = PainterTypes.Erazer, paintImage = paintImage };
 
@@ -79,6 +84,13 @@ public static class PaintLayer
         filler.toleranceText = toleranceText;
         toleranceSlider.onPointerDown.AddListener(filler.OnPointerDown);
         var detents = ToleranceDetents(filler, fillerUI);
+        // The fill row has the fill mode switch where the other rows have their title, and a shorter slider beside it.
+        fillerUI.Find("Title")!.ActiveSelf = false;
+        var toleranceTrack = fillerUI.Find("Slider")!;
+        // Both a little low in the row, under the warning's line.
+        toleranceTrack.AnchoredPosition = new Vec2(SwitchSize.x + 60, -WarningBand / 2);
+        toleranceTrack.SizeDelta = new Vec2(Canvas.ReferenceWidth - SwitchSize.x - 60 - 190, toleranceTrack.SizeDelta.y);
+        fillerUI.AddChild(FillModeSwitch(filler));
         toleranceSlider.onPointerUp.AddListener(filler.OnPointerUp);
 
         var brushUI = SliderRow("BrushUI", "Brush size", out var brushSlider, out var brushText).Localized("paint.brushSize");
@@ -205,7 +217,7 @@ public static class PaintLayer
                     },
                 },
                 // After the paint colour's start-up, so a resumed colour is not overwritten by the start colour.
-                new Element("Resume") { Components = { new ResumeKeeper { paintImage = paintImage, realistic = realistic } } },
+                new Element("Resume") { Components = { new ResumeKeeper { paintImage = paintImage, realistic = realistic, filler = filler } } },
                 new Element("ToolControls")
                 {
                     Anchors = (Vec2.Zero, new Vec2(1, 0)),
@@ -222,20 +234,22 @@ public static class PaintLayer
                     Components = { new Image { color = BarColor } },
                     Children = { fillButton, brushButton, eraserButton, undoButton, redoButton, clearButton },
                 },
-                ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight),
+                ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight, BandHeight),
             },
         };
-        layer.Add(Arrangement(layer, paintImage, touchSurfaces, modeButton, fitButton, beforeButton, noticeBand));
+        layer.Add(Arrangement(layer, paintImage, touchSurfaces, fitButton, beforeButton, noticeBand));
         return layer;
     }
 
     /// <summary>
     /// The portrait arrangement (the picture over the controls, in a column of the reference width), or in a wide
-    /// window the picture in all the width left of a side panel that holds the bars and the tools' controls.
+    /// window the picture in all the width left of a side panel that holds the bars, the colour strip, the paint
+    /// mode's pill and the tools' controls.
     /// </summary>
-    static WideArrangement Arrangement(Element layer, PaintImage picture, Element touchSurfaces, Element modeButton, Element fitButton, Element beforeButton, Element noticeBand)
+    static WideArrangement Arrangement(Element layer, PaintImage picture, Element touchSurfaces, Element fitButton, Element beforeButton, Element noticeBand)
     {
-        var columns = new[] { "TopBar", "ToolControls", "Toolbar", "ColorIdeas" }.Select(n => new WideArrangement.Column(layer.Find(n)!)).ToList();
+        // The bars, the tools' rows, the colour strip and the paint mode's pill (in the band under the top bar).
+        var columns = new[] { "TopBar", "ToolControls", "Toolbar", "ColorIdeas", "PaintModeButton" }.Select(n => new WideArrangement.Column(layer.Find(n)!)).ToList();
         return new WideArrangement
         {
             arrange = (width, wide) =>
@@ -248,7 +262,6 @@ public static class PaintLayer
                 picture.SetDisplayArea(centre, size);
                 touchSurfaces.AnchoredPosition = centre;
                 touchSurfaces.SizeDelta = size;
-                modeButton.AnchoredPosition = Corner(centre, size, modeButton.SizeDelta, left: true, top: true);
                 fitButton.AnchoredPosition = Corner(centre, size, fitButton.SizeDelta, left: true, top: false);
                 beforeButton.AnchoredPosition = Corner(centre, size, beforeButton.SizeDelta, left: false, top: false);
                 noticeBand.SizeDelta = new Vec2(size.x, noticeBand.SizeDelta.y);
@@ -260,6 +273,7 @@ public static class PaintLayer
     /// <summary>Where a button of <paramref name="button"/> size stands in a corner of the display area, inset a little.</summary>
     static Vec2 Corner(Vec2 centre, Vec2 size, Vec2 button, bool left, bool top) =>
         centre + new Vec2((left ? -1 : 1) * (size.x / 2 - button.x / 2 - 16), (top ? 1 : -1) * (size.y / 2 - button.y / 2 - 16));
+
 
     /// <summary>
     /// The notches of the tolerance slider, thin marks across its track under the handle, and the warning over the
@@ -282,31 +296,31 @@ public static class PaintLayer
             slider.InsertChild(slider.Children.Count - 1, mark);
             detents.marks.Add(mark);
         }
-        // One line across the row above the slider (moved down to make room), shrunk to fit a long language.
-        var warning = Label("", 30, TextAlignment.Center, Kit.Accent);
+        // One line across the row above the switch and the slider, shrunk to fit a long language.
+        var warning = Label("", 30, TextAlignment.Center, Theme.WarningOnDark);
         warning.shrinkToFit = true;
         warning.minFontScale = Theme.Type.MinScale;
-        warning.Enabled = false;
         detents.warning = warning;
-        slider.AnchoredPosition = new Vec2(slider.AnchoredPosition.x, -WarningBand / 2);
-        fillerUI.AddChild(new Element("DetentWarning")
+        var warningElement = new Element("DetentWarning")
         {
             Anchors = (new Vec2(0, 1), Vec2.One),
             Pivot = new Vec2(0.5f, 1),
             AnchoredPosition = Vec2.Zero,
             SizeDelta = new Vec2(-2 * Theme.Spacing.M, WarningBand),
             Components = { warning },
-        });
+        };
+        warningElement.ActiveSelf = false;
+        fillerUI.AddChild(warningElement);
         return detents;
     }
 
     /// <summary>
-    /// The switch between flat and realistic paint: a small pill at the top left of the display area, over the
-    /// touch surfaces, so it is at hand whichever tool is active (the top right has the colour strip).
+    /// The switch between flat and realistic paint: a small pill at the left of the band above the display area, so
+    /// it is at hand whichever tool is active and never covers the picture (the band's right has the colour strip).
     /// </summary>
     static Element PaintModeButton(RealisticPaint realistic)
     {
-        var size = new Vec2(250, 84);
+        var size = new Vec2(250, MathF.Min(84, BandHeight - 6));
         var image = new Image { cornerRadius = 42 };
         var button = new Button { targetGraphic = image };
         button.onClick.AddListener(realistic.Toggle);
@@ -317,13 +331,49 @@ public static class PaintLayer
         realistic.offText = "Flat paint";
         var element = new Element("PaintModeButton")
         {
-            AnchoredPosition = DisplayCentre + new Vec2(-(DisplaySize.x / 2 - size.x / 2 - 16), DisplaySize.y / 2 - size.y / 2 - 16),
+            AnchoredPosition = new Vec2(-(DisplaySize.x / 2 - size.x / 2 - 10), DisplayCentre.y + DisplaySize.y / 2 + BandHeight / 2),
             SizeDelta = size,
             Components = { image, button },
             Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { label } } },
         };
         realistic.switchTextItem = Localize.Dynamic(element);
         return element;
+    }
+
+    static readonly Vec2 SwitchSize = new(380, 84);
+
+    /// <summary>The fill tool's "Wall" / "Exact colour" switch: two halves of a pill at the left of the fill row.</summary>
+    static Element FillModeSwitch(Filler filler)
+    {
+        var choice = new FillModeSwitch { filler = filler, onColor = ToolActive, offColor = Theme.Surface, onInk = Theme.OnDark, offInk = Kit.Ink };
+        Element Half(string name, string text, string key, bool left, Action onClick, out Image image, out TextLabel label)
+        {
+            var half = new Vec2(SwitchSize.x / 2, SwitchSize.y);
+            var img = new Image { color = Theme.Surface, cornerRadius = half.y / 2 };
+            var caption = Label(text, 32, TextAlignment.Center, Kit.Ink);
+            image = img;
+            label = caption;
+            return new Element(name)
+            {
+                Anchors = (new Vec2(left ? 0 : 0.5f, 0), new Vec2(left ? 0.5f : 1, 1)),
+                SizeDelta = new Vec2(-4, 0),
+                Components = { img, Kit.StateButton(onClick, Theme.Surface, img) },
+                Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-20, 0), Components = { caption } } },
+            }.Localized(key);
+        }
+        var wall = Half("WallButton", "Wall", "paint.fillMode.wall", true, choice.ChooseWall, out choice.wallImage, out var wallText);
+        var exact = Half("ExactColourButton", "Exact colour", "paint.fillMode.exact", false, choice.ChooseExactColour, out choice.exactImage, out var exactText);
+        choice.wallText = wallText;
+        choice.exactText = exactText;
+        return new Element("FillModeSwitch")
+        {
+            Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)),
+            Pivot = new Vec2(0, 0.5f),
+            AnchoredPosition = new Vec2(30, -WarningBand / 2),
+            SizeDelta = SwitchSize,
+            Components = { choice },
+            Children = { wall, exact },
+        };
     }
 
     static PaintersHandler.PainterDependencies Tool(PainterTypes type, Element ui, Element trigger, Element button) => new()

@@ -18,6 +18,8 @@ public sealed class ResumeKeeper : Component
 {
     public PaintImage? paintImage;
     public RealisticPaint? realistic;
+    /// <summary>The fill tool, whose last fill is kept so the slider still moves it after a restart.</summary>
+    public Filler? filler;
 
     /// <summary>Where the file is; the data folder's unless a test sets another.</summary>
     public string? filePath;
@@ -41,7 +43,7 @@ public sealed class ResumeKeeper : Component
             ? layer.pixels
             : new Rgba32[overlay.RawPixels.Length];
         var state = new ResumeState(overlay.Width, overlay.Height, picture.RawPixels, overlay.RawPixels, coverage,
-            PaintColorDefiner.GetCurrentValue(), PaintColorDefiner.GetPaintedColors().ToList(), realistic?.Realistic ?? false);
+            PaintColorDefiner.GetCurrentValue(), PaintColorDefiner.GetPaintedColors().ToList(), realistic?.Realistic ?? false, filler?.KeptFill());
         if (ResumeFile.Save(state, filePath)) Log.Info("The painting is kept for the next start");
     }
 
@@ -54,6 +56,7 @@ public sealed class ResumeKeeper : Component
             overlay.SetPixels(state.overlay);
             overlay.Apply();
             realistic?.Coverage?.Load(state.coverage);
+            if (state.fill != null) filler?.RestoreFill(state.fill);
         }
         else Log.Warning($"The resumed picture came out at {paintImage.width} x {paintImage.height}, not {state.width} x {state.height}; its paint was left out");
 

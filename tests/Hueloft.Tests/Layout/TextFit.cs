@@ -26,7 +26,8 @@ static class TextFit
         var icons = scene.Icons.Where(i => !scene.Hidden(i.r, i.order)).ToList();
         // A control drawn invisible (a touch surface) or as large as the screen (a click-away backdrop) is ground, not a neighbour.
         float screen = windowWidth * windowHeight;
-        var controls = scene.Controls.Where(c => !scene.Hidden(c.r, c.order) && Visible(c.e) && c.r.width * c.r.height < screen / 2).ToList();
+        var controls = scene.Controls.Where(c => !scene.Hidden(c.r, c.order) && Visible(c.e) && c.r.width * c.r.height < screen / 2)
+            .Select(c => (c.e, r: DrawnRect(c.e)!.Value, c.order)).ToList();
         var problems = new List<string>();
         var window = new Rect(0, 0, windowWidth, windowHeight);
         foreach (var (t, _) in texts)
@@ -86,8 +87,25 @@ static class TextFit
         public bool Hidden(Rect r, int order) => Covers.Any(c => c.order > order && Inside(r, c.r, 0));
     }
 
-    static bool Visible(Element e) => e.ComponentList.Any(c => c is Graphic { Enabled: true } g && g.color.a > 0.05f)
-        || e.ChildList.Any(c => c.ActiveSelf && c.ComponentList.Any(x => x is Graphic { Enabled: true } g && g.color.a > 0.05f));
+    static bool Visible(Element e) => DrawnRect(e) != null;
+
+    /// <summary>
+    /// Where a control is drawn: its own graphic's rectangle, or (when its own is see-through, a touch margin) the
+    /// rectangles of its children's graphics together; null when nothing of it shows.
+    /// </summary>
+    static Rect? DrawnRect(Element e)
+    {
+        static bool Shows(Element x) => x.ComponentList.Any(c => c is Graphic { Enabled: true } g && g.color.a > 0.05f);
+        if (Shows(e)) return e.Rect.ScreenRect;
+        Rect? all = null;
+        foreach (var child in e.ChildList)
+        {
+            if (!child.ActiveSelf || !Shows(child)) continue;
+            var r = child.Rect.ScreenRect;
+            all = all is { } a ? new Rect(MathF.Min(a.x, r.x), MathF.Min(a.y, r.y), MathF.Max(a.xMax, r.xMax) - MathF.Min(a.x, r.x), MathF.Max(a.yMax, r.yMax) - MathF.Min(a.y, r.y)) : r;
+        }
+        return all;
+    }
 
     static void Walk(Element e, float alpha, Rect? clip, IRenderer? measure, Scene scene)
     {

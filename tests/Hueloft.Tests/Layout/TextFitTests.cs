@@ -106,7 +106,7 @@ public sealed class TextFitTests : IDisposable
                 {
                     var detents = rig.Screen.Root.GetComponentInChildren<ToleranceDetents>()!;
                     detents.warning!.text = UiText.Get(detents.warningKey, detents.warningText);
-                    detents.warning.Enabled = true;
+                    detents.warning.Element.SetActive(true);
                 }
                 break;
         }
