@@ -91,7 +91,7 @@ public sealed class ImagingWindowTests : IDisposable
         const int w = 1200, h = 800;
         var path = Path.Combine(folder, "landscape.png");
         WritePicture(path, w, h, (x, _) => x < 2 * w / 3 ? Wall : Hall);
-        using var app = AppWindow.Start(PlainDesktop, path);
+        using var app = AppWindow.StartExactColourFlat(PlainDesktop, path);
         app.WaitUntilShown("PaintLayer");
         app.Resize(1600, 900);
         var dump = app.WaitForDump(d => d.Window == new DumpWindow(1600, 900) && d.TryFind("PaintLayer/Picture")?.Rect.Width > 800, what: "the picture across the wide window");
