@@ -54,6 +54,7 @@ static class QuickRun
         foreach (var (name, values, extra) in CarouselBench.Figures()) Emit(Summarise(name, values, extra));
         foreach (var (name, values, extra) in MatchBench.Figures()) Emit(Summarise(name, values, extra));
 
+        var memory = MeasureMemory(json);
         MeasureWalls(json);
 
         var ratios = new List<string>();
@@ -85,7 +86,25 @@ static class QuickRun
         Ratio("realistic.composite", "copy.overlay", "<= 3");
         Ratio("multiseed.add", "floodfill.full", "<= 1.5");
         Ratio("lab.define.room", "lab.opencv.f32", "<= 2");
-        Console.Error.WriteLine("ratios: " + string.Join("; ", ratios));
+        Console.Error.WriteLine("ratios: " + string.Join("; ", ratios.Concat(memory)));
+    }
+
+    public static void RunMemory(bool json) => Console.Error.WriteLine("memory: " + string.Join("; ", MeasureMemory(json)));
+
+    /// <summary>Resident memory after the scripted sessions, a child process per sample: plain numbers beside their goals.</summary>
+    static List<string> MeasureMemory(bool json)
+    {
+        var lines = new List<string>();
+        foreach (var (name, values, extra) in MemorySession.Figures(3))
+        {
+            var sorted = values.Order().ToArray();
+            double median = sorted[sorted.Length / 2];
+            Console.WriteLine(json
+                ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"{name}\",\"value\":{median:F1},\"min\":{sorted[0]:F1},\"max\":{sorted[^1]:F1},\"samples\":{values.Length},{extra}}}")
+                : string.Create(CultureInfo.InvariantCulture, $"{name,-28} {median,9:F1} MB  min {sorted[0]:F1}  max {sorted[^1]:F1}  {extra}"));
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{name} = {median:F1} MB"));
+        }
+        return lines;
     }
 
     /// <summary>The labelled walls: quality figures of each fill (IoU, precision, edge distance), plain numbers, not times.</summary>
