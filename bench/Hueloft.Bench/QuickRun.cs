@@ -83,6 +83,7 @@ static class QuickRun
         }
         Ratio("lab.define", "lab.opencv", "<= 2");
         Ratio("merge", "copy.overlay", "<= 2");
+        Ratio("merge.into", "copy.overlay", "<= 2");
         Ratio("realistic.composite", "copy.overlay", "<= 3");
         Ratio("multiseed.add", "floodfill.full", "<= 1.5");
         Ratio("lab.define.room", "lab.opencv.f32", "<= 2");
@@ -170,6 +171,7 @@ static class QuickRun
         scene.FloodFill();
         using var export = new ExportScene(scene.Picture, scene.Overlay.GetPixels(), scene.Width, scene.Height);
         emit(Time("merge", 41, export.Merge));
+        emit(Time("merge.into", 41, export.MergeInto));
         emit(Time("merge.watermark", 41, export.MergeWatermark));
         emit(Time("save.jpeg", 11, export.SaveJpeg));
     }
