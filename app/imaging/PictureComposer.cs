@@ -4,9 +4,21 @@ using Hueloft.Platform.Graphics;
 
 namespace Hueloft.Imaging;
 
-/// <summary>The painted picture as the user sees it, for saving and sharing: realistic paint when it is on, else the overlay merged.</summary>
+/// <summary>
+/// The painted picture as the user sees it, for saving and sharing: realistic paint when it is on, else the overlay
+/// merged, with flat paint's cleaned edges over it.
+/// </summary>
 public static class PictureComposer
 {
-    public static Texture2D? Merge(PaintImage paintImage) =>
-        RealisticPaint.Instance?.Compose(paintImage) ?? TextureMerger.Merge(paintImage.idleTexture!, paintImage.paintTexture!);
+    public static Texture2D? Merge(PaintImage paintImage)
+    {
+        if (RealisticPaint.Instance?.Compose(paintImage) is { } realistic) return realistic;
+        var merged = TextureMerger.Merge(paintImage.idleTexture!, paintImage.paintTexture!);
+        if (merged == null || RealisticPaint.Instance?.FlatEdgesFor(paintImage) is not { } edges || edges.Length != merged.RawPixels.Length) return merged;
+        var target = merged.RawPixels;
+        for (int i = 0; i < edges.Length; i++)
+            if (edges[i].a == 255) target[i] = edges[i];
+        merged.Apply();
+        return merged;
+    }
 }
