@@ -317,17 +317,20 @@ public sealed class ImageCodecTests : IDisposable
         Assert.Contains("incomplete", truncated.error);
     }
 
+    // A 1024 x 768 photo. Within 40 000 pixels a quarter a side (256 x 192) is the smallest reduction that holds the
+    // budget; within 2 000 even an eighth (128 x 96) holds six times it, so those rows are read into blocks of 2.
     [Theory]
-    [InlineData((ushort)1, false, "RGBW")]
-    [InlineData((ushort)6, true, "BRWG")]
-    public void A_large_jpeg_is_decoded_at_the_decoders_own_reduction_and_stays_upright(ushort orientation, bool turned, string expected)
+    [InlineData((ushort)1, false, "RGBW", 40_000, 256, 192)]
+    [InlineData((ushort)6, true, "BRWG", 40_000, 256, 192)]
+    [InlineData((ushort)1, false, "RGBW", 2_000, 64, 48)]
+    [InlineData((ushort)6, true, "BRWG", 2_000, 64, 48)]
+    public void A_large_jpeg_is_decoded_at_the_decoders_own_reduction_and_stays_upright(ushort orientation, bool turned, string expected, int budget, int w, int h)
     {
-        // 1024 x 768 with a budget of 40 000 pixels: a quarter a side (256 x 192) is the smallest reduction that holds it.
         var path = Write("photo.jpg", WithOrientation(ImageCodec.EncodeToJpeg(Quadrants(1024, 768, Red, Green, Blue, White), 95), orientation));
-        var result = ImageCodec.DecodeWithin(path, 40_000);
+        var result = ImageCodec.DecodeWithin(path, budget);
         Assert.Null(result.error);
         var t = result.texture!;
-        Assert.Equal(turned ? (192, 256) : (256, 192), (t.Width, t.Height));
+        Assert.Equal(turned ? (h, w) : (w, h), (t.Width, t.Height));
         var colours = new Dictionary<char, Rgba32> { ['R'] = Red, ['G'] = Green, ['B'] = Blue, ['W'] = White };
         var corners = Corners(t);
         for (int i = 0; i < 4; i++) AssertNear(colours[expected[i]], corners[i]);
