@@ -38,7 +38,8 @@ public sealed class GalleryImagePicker : Component
         // Only the latest request counts: a slow photo picked first never replaces one picked after it.
         int mine = ++request;
         loading++;
-        MainThread.Run(() => ImageCodec.Decode(path), decoded =>
+        int budget = WorkingPixels(paintImage);
+        MainThread.Run(() => ImageCodec.DecodeWithin(path, budget), decoded =>
         {
             loading--;
             if (mine != request)
@@ -90,7 +91,7 @@ public sealed class GalleryImagePicker : Component
     {
         string url = "file://" + path;
         // The file is fetched by its path: read back as an address, a '#' or '%' in a name would name another file.
-        var request = new FileRequest(path);
+        var request = new FileRequest(path, WorkingPixels(paintImage));
         yield return Wait.Until(request);
         if (request.texture == null)
         {
@@ -102,6 +103,12 @@ public sealed class GalleryImagePicker : Component
         AppController.Instance?.EnablePaintLayer();
     }
 
+    /// <summary>
+    /// How many pixels of a picture the paint layer keeps: a larger photo is decoded straight to about that size, so
+    /// its full resolution, which the layer would resample away at once, never lands in memory.
+    /// </summary>
+    internal static int WorkingPixels(PaintImage? paintImage) => paintImage?.GetMaxPixelCount() ?? int.MaxValue;
+
     /// <summary>A local file fetched as a readable picture, decoded off the main thread.</summary>
     sealed class FileRequest : IAsyncOperation
     {
@@ -109,7 +116,7 @@ public sealed class GalleryImagePicker : Component
         public bool IsDone { get; private set; }
         public float Progress => IsDone ? 1 : 0;
 
-        public FileRequest(string path) =>
-            MainThread.Run(() => ImageCodec.Decode(path), r => { texture = r.texture; IsDone = true; }, _ => IsDone = true);
+        public FileRequest(string path, int budget) =>
+            MainThread.Run(() => ImageCodec.DecodeWithin(path, budget), r => { texture = r.texture; IsDone = true; }, _ => IsDone = true);
     }
 }

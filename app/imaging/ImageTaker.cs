@@ -36,7 +36,8 @@ public sealed class ImageTaker : Component
             return;
         }
         loading++;
-        MainThread.Run(() => ImageCodec.Decode(path), decoded =>
+        int budget = GalleryImagePicker.WorkingPixels(paintImage);
+        MainThread.Run(() => ImageCodec.DecodeWithin(path, budget), decoded =>
         {
             loading--;
             if (decoded.texture is not { } texture)

@@ -10,15 +10,22 @@ namespace Hueloft.Imaging;
 /// <summary>
 /// Flattens pictures for export: <see cref="Merge"/> lays the paint overlay over the picture, <see cref="MergeWatermark"/>
 /// stamps a logo into a picture. Each runs as one work item on a worker thread and is waited for; the result is
-/// always a new picture and the inputs are only read.
+/// always a new picture (on the memory of the last merge's result once that is disposed) and the inputs are only read.
 /// </summary>
 public static class TextureMerger
 {
     /// <summary>The overlay over the picture, as one opaque picture of the picture's size; null if the work did not complete.</summary>
-    public static Texture2D? Merge(Texture2D background, Texture2D foreground)
+    public static Texture2D? Merge(Texture2D background, Texture2D foreground) => Merge(background, foreground, null);
+
+    /// <summary>
+    /// The overlay over the picture, written into <paramref name="into"/> when it is a picture of that size the caller
+    /// has done with (every pixel of it is replaced), else into a new one.
+    /// </summary>
+    public static Texture2D? Merge(Texture2D background, Texture2D foreground, Texture2D? into)
     {
         int width = background.Width, height = background.Height;
-        var result = Texture2D.CreateUninitialized(width, height);
+        bool reused = into != null && into.Width == width && into.Height == height && !ReferenceEquals(into, background) && !ReferenceEquals(into, foreground);
+        var result = reused ? into! : Fresh(width, height);
         result.Name = "Merged";
         // The work writes straight into the result's pixels: the same picture as a separate merge buffer copied
         // into it afterwards, without an 8 MB copy.
@@ -28,11 +35,25 @@ public static class TextureMerger
         if (!handle.IsCompleted)
         {
             Log.Error("Merge job has not been completed");
-            result.Dispose();
+            if (!reused) result.Dispose();
             return null;
         }
         result.Apply();
         return result;
+    }
+
+    /// <summary>The last merge's result, whose memory the next takes once its caller has disposed of it.</summary>
+    static readonly WeakReference<Texture2D?> lastMerged = new(null);
+
+    static Texture2D Fresh(int width, int height)
+    {
+        lock (lastMerged)
+        {
+            lastMerged.TryGetTarget(out var last);
+            var result = Texture2D.CreateUninitialized(width, height, last);
+            lastMerged.SetTarget(result);
+            return result;
+        }
     }
 
     /// <summary>The image with the logo blended in, its lower-left pixel on (posX, posY) and clipped to the image.</summary>
@@ -90,7 +111,7 @@ public static class TextureMerger
         {
             int n = width * height;
             // A large picture is blended in a few bands side by side; each pixel's result depends on it alone.
-            int bands = n < ParallelFrom ? 1 : Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+            int bands = n < ParallelFrom ? 1 : Math.Clamp(Environment.ProcessorCount, 1, 16);
             var (lower, upper, merged) = (backgroundPixels, foregroundPixels, mergedPixels);
             Parallel.For(0, bands, band =>
             {

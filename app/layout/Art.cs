@@ -23,6 +23,14 @@ static class Art
         return loaded[relative] = decoded.texture;
     }
 
+    /// <summary>Forgets a picture no screen shows any more, so its memory goes; a later use decodes it again.</summary>
+    public static void Release(string relative)
+    {
+        if (loaded.Remove(relative, out var texture)) texture?.Dispose();
+    }
+
+    public const string SplashVideoSheet = "splash/splash-video.png";
+
     public static Sprite? Sprite(string relative) => Texture(relative) is { } t ? new Sprite(t, relative) : null;
 
     /// <summary>Cells of a sheet of equal frames, left to right and then row by row from the top.</summary>
@@ -44,7 +52,7 @@ static class Art
 
     public static VideoClip? SplashVideo()
     {
-        var frames = Frames("splash/splash-video.png", SplashFrameSize, SplashFrames, SplashColumns);
+        var frames = Frames(SplashVideoSheet, SplashFrameSize, SplashFrames, SplashColumns);
         return frames.Length == 0 ? null : new VideoClip("Splash", frames, SplashFrameRate);
     }
 

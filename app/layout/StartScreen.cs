@@ -23,6 +23,8 @@ public static class StartScreen
 
     public static Screen Build()
     {
+        // The splash's sheet of frames (2160 x 1440) is shown once a run: it goes once the main screen is up.
+        Engine.ScreenActivated += ReleaseSplash;
         var starter = new AppStarter();
         var languages = LanguageChoice(out var languagePop);
         var play = TextButton("PlayButton", "Start", starter.LoadApp, 1740, Accent, OnDark, 640).Localized("start.play");
@@ -113,6 +115,13 @@ public static class StartScreen
                 splashImage,
             },
         };
+    }
+
+    static void ReleaseSplash(Screen screen)
+    {
+        if (screen.Index != MainScreen.Index) return;
+        Engine.ScreenActivated -= ReleaseSplash;
+        Art.Release(Art.SplashVideoSheet);
     }
 
     /// <summary>The language choice: hidden until its animation brings it in.</summary>

@@ -40,7 +40,6 @@ public sealed class PaintImage : Component
 
     /// <summary>The colour of an unpainted overlay pixel.</summary>
     public readonly Rgba32 defaultColor = new(0, 0, 0, 0);
-    RgbaF[] defaultPixels = Array.Empty<RgbaF>();
     bool imageDefined;
 
     protected override void OnStart() => TakeDisplayArea();
@@ -72,9 +71,8 @@ public sealed class PaintImage : Component
         ManageResolution(SetUpResolution(texture.Width, texture.Height));
 
         var paint = new Texture2D(width, height) { Name = "Paint" };
-        defaultPixels = new RgbaF[width * height];
-        Array.Fill(defaultPixels, (RgbaF)defaultColor);
-        paint.SetPixels(defaultPixels);
+        // Written in place: a picture-sized buffer of the clear colour beside it would cost 16 bytes a pixel for good.
+        Array.Fill(paint.RawPixels, defaultColor);
         paint.Apply();
         paintTexture = paint;
 

@@ -29,6 +29,11 @@ sealed class ExportScene : IDisposable
 
     public void Merge() => TextureMerger.Merge(picture, overlay)!.Dispose();
 
+    Texture2D? merged;
+
+    /// <summary>The merge into the result of the last one, as a caller that keeps its buffer does.</summary>
+    public void MergeInto() => merged = TextureMerger.Merge(picture, overlay, merged);
+
     public void MergeWatermark() => TextureMerger.MergeWatermark(picture, logo, logoX, logoY)!.Dispose();
 
     public void SaveJpeg()

@@ -9,7 +9,8 @@ namespace Hueloft.Bench;
 
 /// <summary>
 /// The quick mode: each figure timed with a stopwatch over a few repetitions after a warm-up, one line per figure
-/// (JSON with <c>--json</c>), then the goal ratios, as lines of their own and in one summary on standard error.
+/// (JSON with <c>--json</c>), then the goal ratios, as lines of their own and in one summary on standard error. A ratio
+/// is the median over pairs of runs of its two sides, interleaved in this process, with the spread of the pairs beside it.
 /// </summary>
 static class QuickRun
 {
@@ -55,6 +56,7 @@ static class QuickRun
         foreach (var (name, values, extra) in CarouselBench.Figures()) Emit(Summarise(name, values, extra));
         foreach (var (name, values, extra) in MatchBench.Figures()) Emit(Summarise(name, values, extra));
 
+        var memory = MeasureMemory(json);
         MeasureWalls(json);
 
         var ratios = new List<string>();
@@ -63,11 +65,25 @@ static class QuickRun
             var x = figures.FirstOrDefault(f => f.Name == a);
             var y = figures.FirstOrDefault(f => f.Name == b);
             if (x == null || y == null) return;
-            double r = x.Median / y.Median;
-            ratios.Add(string.Create(CultureInfo.InvariantCulture, $"{a} / {b} = {r:F2} (goal {goal})"));
-            Console.WriteLine(json
-                ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"ratio:{a}/{b}\",\"ratio\":{r:F4},\"goal\":\"{goal}\"}}")
-                : string.Create(CultureInfo.InvariantCulture, $"ratio {a} / {b,-28} {r,7:F2}  (goal {goal})"));
+            if (Paired.TryGetValue($"{a}/{b}", out var pairs))
+            {
+                // The median over interleaved pairs, with the middle 80 % of them as its spread.
+                var sorted = pairs.Order().ToArray();
+                double r = sorted[sorted.Length / 2], low = sorted[sorted.Length / 10], high = sorted[sorted.Length - 1 - sorted.Length / 10];
+                ratios.Add(string.Create(CultureInfo.InvariantCulture, $"{a} / {b} = {r:F2} [{low:F2}-{high:F2}] (goal {goal})"));
+                Console.WriteLine(json
+                    ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"ratio:{a}/{b}\",\"ratio\":{r:F4},\"spread\":[{low:F4},{high:F4}],\"pairs\":{pairs.Length},\"goal\":\"{goal}\"}}")
+                    : string.Create(CultureInfo.InvariantCulture, $"ratio {a} / {b,-28} {r,7:F2}  spread {low:F2}-{high:F2} over {pairs.Length} pairs  (goal {goal})"));
+            }
+            else
+            {
+                // Medians of figures that cannot be timed side by side (the first tap runs in fresh processes).
+                double r = x.Median / y.Median;
+                ratios.Add(string.Create(CultureInfo.InvariantCulture, $"{a} / {b} = {r:F2} (goal {goal})"));
+                Console.WriteLine(json
+                    ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"ratio:{a}/{b}\",\"ratio\":{r:F4},\"goal\":\"{goal}\"}}")
+                    : string.Create(CultureInfo.InvariantCulture, $"ratio {a} / {b,-28} {r,7:F2}  (goal {goal})"));
+            }
         }
         Ratio("floodfill.full", "floodfill.opencv", "<= 1");
         foreach (var name in SharedPictures.Names) Ratio($"floodfill.full.{name}", $"floodfill.opencv.{name}", "<= 1");
@@ -83,13 +99,32 @@ static class QuickRun
         }
         Ratio("lab.define", "lab.opencv", "<= 2");
         Ratio("merge", "copy.overlay", "<= 2");
+        Ratio("merge.into", "copy.overlay", "<= 2");
         Ratio("realistic.composite", "copy.overlay", "<= 3");
         Ratio("multiseed.add", "floodfill.full", "<= 1.5");
         Ratio("lab.define.room", "lab.opencv.f32", "<= 2");
         Ratio("wallfill.tap.room", "floodfill.full.room", "<= 1.5");
         Ratio("wallfill.slider.up.room", "copy.overlay", "<= 2");
         Ratio("wallfill.slider.down.room", "copy.overlay", "<= 2");
-        Console.Error.WriteLine("ratios: " + string.Join("; ", ratios));
+        Console.Error.WriteLine("ratios: " + string.Join("; ", ratios.Concat(memory)));
+    }
+
+    public static void RunMemory(bool json) => Console.Error.WriteLine("memory: " + string.Join("; ", MeasureMemory(json)));
+
+    /// <summary>Resident memory after the scripted sessions, a child process per sample: plain numbers beside their goals.</summary>
+    static List<string> MeasureMemory(bool json)
+    {
+        var lines = new List<string>();
+        foreach (var (name, values, extra) in MemorySession.Figures(3))
+        {
+            var sorted = values.Order().ToArray();
+            double median = sorted[sorted.Length / 2];
+            Console.WriteLine(json
+                ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"{name}\",\"value\":{median:F1},\"min\":{sorted[0]:F1},\"max\":{sorted[^1]:F1},\"samples\":{values.Length},{extra}}}")
+                : string.Create(CultureInfo.InvariantCulture, $"{name,-28} {median,9:F1} MB  min {sorted[0]:F1}  max {sorted[^1]:F1}  {extra}"));
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{name} = {median:F1} MB"));
+        }
+        return lines;
     }
 
     /// <summary>The labelled walls: quality figures of each fill (IoU, precision, edge distance), plain numbers, not times.</summary>
@@ -119,6 +154,14 @@ static class QuickRun
         emit(Time("lab.opencv" + suffix, 11, scene.OpenCvLab));
         emit(Time("lab.opencv8" + suffix, 11, scene.OpenCvLab8));
         emit(Time("copy.overlay" + suffix, 41, scene.CopyOverlay));
+        Interleave("floodfill.full" + suffix, scene.FloodFill, "floodfill.opencv" + suffix, () => scene.OpenCvFloodFill(), 21);
+        Interleave("lab.define" + suffix, () => scene.DefineLabColors(), "lab.opencv" + suffix, scene.OpenCvLab, 15);
+        scene.FloodFill();
+        InterleaveSteps("tolerance.up" + suffix, scene.ToleranceUp, "tolerance.down" + suffix, scene.ToleranceDown, scene.CopyOverlay, 41);
+        scene.FloodFill();
+        scene.ToleranceJumpDown();
+        InterleaveSteps("tolerance.jump.up" + suffix, scene.ToleranceJumpUp, "tolerance.jump.down" + suffix, scene.ToleranceJumpDown, scene.CopyOverlay, 21);
+        scene.FloodFill();
         emit(Time("brush.disc" + suffix, 21, scene.BrushDisc, () => $"\"radius\":{BenchScene.BrushRadius}"));
         scene.FillHistory();
         emit(Time("history.snapshot" + suffix, 21, scene.HistorySnapshot, allocations: true));
@@ -132,12 +175,18 @@ static class QuickRun
         emit(Time("floodfill.steps" + suffix, 15, scene.StepLevelsPass));
         int filled = 0;
         emit(Time("floodfill.opencv" + suffix, 15, () => filled = scene.OpenCvFloodFill(), () => $"\"painted\":{filled}"));
+        Interleave("floodfill.full" + suffix, scene.FloodFill, "floodfill.opencv" + suffix, () => scene.OpenCvFloodFill(), 21);
         scene.FloodFill();
         MeasureJumps(scene, suffix, emit);
+        // Against the copy of this picture's own overlay, of the bench room's size.
+        scene.ToleranceJumpDown();
+        InterleaveSteps("tolerance.jump.up" + suffix, scene.ToleranceJumpUp, "tolerance.jump.down" + suffix, scene.ToleranceJumpDown, scene.CopyOverlay, 21);
+        scene.FloodFill();
         if (suffix == ".room")
         {
             emit(Time("lab.define.room", 11, () => scene.DefineLabColors()));
             emit(Time("lab.opencv.f32", 11, scene.OpenCvLabF32));
+            Interleave("lab.define.room", () => scene.DefineLabColors(), "lab.opencv.f32", scene.OpenCvLabF32, 15);
             MeasureWallFill(scene, emit);
         }
     }
@@ -168,8 +217,11 @@ static class QuickRun
         scene.FloodFill();
         using var export = new ExportScene(scene.Picture, scene.Overlay.GetPixels(), scene.Width, scene.Height);
         emit(Time("merge", 41, export.Merge));
+        emit(Time("merge.into", 41, export.MergeInto));
         emit(Time("merge.watermark", 41, export.MergeWatermark));
         emit(Time("save.jpeg", 11, export.SaveJpeg));
+        Interleave("merge", export.Merge, "copy.overlay", scene.CopyOverlay, 41);
+        Interleave("merge.into", export.MergeInto, "copy.overlay", scene.CopyOverlay, 41);
     }
 
     /// <summary>Realistic paint over the room after its fill.</summary>
@@ -178,11 +230,52 @@ static class QuickRun
         var realistic = new RealisticScene(scene);
         emit(Time("realistic.shading", 11, realistic.Shading));
         emit(Time("realistic.composite", 41, realistic.Whole));
+        Interleave("realistic.composite", realistic.Whole, "copy.overlay", scene.CopyOverlay, 41);
         emit(Time("realistic.composite.disc", 41, realistic.Disc));
         int holes = 0, band = 0;
         emit(Time("realistic.holes", 15, () => holes = realistic.Holes(), () => $"\"pixels\":{holes}"));
         emit(Time("realistic.band", 15, () => band = realistic.Band(), () => $"\"pixels\":{band}"));
         emit(Time("multiseed.add", 15, realistic.AddSeed, () => $"\"painted\":{scene.PaintedCount()}"));
+    }
+
+    /// <summary>Per ratio ("a/b"), the ratios of interleaved pairs of runs: a neighbour's burst slows both sides of a pair.</summary>
+    static readonly Dictionary<string, double[]> Paired = new();
+
+    static double TimeOnce(Action action)
+    {
+        long start = Stopwatch.GetTimestamp();
+        action();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>a and b in turn, each pair's ratio kept; which goes first alternates, so neither always runs on a warmer cache.</summary>
+    static void Interleave(string a, Action runA, string b, Action runB, int pairs)
+    {
+        for (int i = 0; i < 3; i++) { runA(); runB(); }
+        var ratios = new double[pairs];
+        for (int i = 0; i < pairs; i++)
+        {
+            double ta, tb;
+            if (i % 2 == 0) { ta = TimeOnce(runA); tb = TimeOnce(runB); }
+            else { tb = TimeOnce(runB); ta = TimeOnce(runA); }
+            ratios[i] = ta / tb;
+        }
+        Paired[$"{a}/{b}"] = ratios;
+    }
+
+    /// <summary>The slider's up and down, alternately, each paired with a copy of the overlay beside it.</summary>
+    static void InterleaveSteps(string upName, Action up, string downName, Action down, Action copy, int pairs)
+    {
+        for (int i = 0; i < 3; i++) { up(); copy(); down(); copy(); }
+        var ups = new double[pairs];
+        var downs = new double[pairs];
+        for (int i = 0; i < pairs; i++)
+        {
+            ups[i] = TimeOnce(up) / TimeOnce(copy);
+            downs[i] = TimeOnce(down) / TimeOnce(copy);
+        }
+        Paired[$"{upName}/copy.overlay"] = ups;
+        Paired[$"{downName}/copy.overlay"] = downs;
     }
 
     static Figure Time(string name, int repetitions, Action action, Func<string>? extra = null, bool allocations = false)

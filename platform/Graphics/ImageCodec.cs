@@ -30,7 +30,9 @@ public static class ImageCodec
     /// Decodes a file; with <paramref name="maxSide"/> above 0 the picture comes back no larger than that a side
     /// (a JPEG is then decoded at a reduced scale, which is much faster, then resampled): the form thumbnails take.
     /// </summary>
-    public static ImageDecodeResult Decode(string path, int maxSide)
+    public static ImageDecodeResult Decode(string path, int maxSide) => Decode(path, maxSide, 0);
+
+    static ImageDecodeResult Decode(string path, int maxSide, int pixelBudget)
     {
         if (string.IsNullOrEmpty(path)) return ImageDecodeResult.Failure("No picture file was given");
         string name = Path.GetFileName(path.TrimEnd('/'));
@@ -42,13 +44,25 @@ public static class ImageCodec
             using var stream = new SKFileStream(path);
             if (!stream.IsValid) return ImageDecodeResult.Failure($"The picture file {name} could not be opened");
             using var codec = SKCodec.Create(stream, out var result);
-            return codec == null ? ImageDecodeResult.Failure(NoCodec(name, result)) : Decode(codec, maxSide);
+            return codec == null ? ImageDecodeResult.Failure(NoCodec(name, result))
+                : pixelBudget > 0 ? DecodeWithin(codec, pixelBudget, path) : Decode(codec, maxSide);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or OutOfMemoryException or ArgumentException)
         {
             return ImageDecodeResult.Failure($"The picture file {name} could not be read: {ex.Message}");
         }
     }
+
+    /// <summary>
+    /// Decodes a file for a use that keeps at most about <paramref name="pixelBudget"/> pixels of it (the paint
+    /// layer's working size): a larger picture never lands in memory whole. A JPEG is decoded at the smallest of the
+    /// decoder's own reductions that still holds the budget; what is then still more than four times the budget is
+    /// read row by row and averaged over square blocks as it comes (an interlaced PNG, or a format with neither, is still
+    /// decoded whole). The result holds at least the budget's pixels
+    /// (or the whole picture when smaller), so resampling it to the working size loses nothing the full decode would
+    /// have given. Pictures within the budget decode exactly as <see cref="Decode(string)"/> does.
+    /// </summary>
+    public static ImageDecodeResult DecodeWithin(string path, int pixelBudget) => Decode(path, 0, Math.Max(1, pixelBudget));
 
     public static ImageDecodeResult Decode(byte[] bytes)
     {
@@ -105,6 +119,12 @@ public static class ImageCodec
     {
         int w = codec.Info.Width, h = codec.Info.Height;
         if (CheckSize(w, h) is { } refused) return ImageDecodeResult.Failure(refused);
+        return Decode(codec, maxSide, w, h);
+    }
+
+    /// <summary>Decodes at <paramref name="w"/> x <paramref name="h"/>, the stored size or one the decoder can reduce to.</summary>
+    static ImageDecodeResult Decode(SKCodec codec, int maxSide, int w, int h)
+    {
         if (maxSide > 0 && Math.Max(w, h) > maxSide)
         {
             // The decoder's own reduction (JPEG's DCT scaling) where it has one; the closest it offers at or above the target.
@@ -132,6 +152,89 @@ public static class ImageCodec
             float s = (float)maxSide / Math.Max(outW, outH);
             TextureScaler.Bilinear(texture, Math.Max(1, (int)(outW * s)), Math.Max(1, (int)(outH * s)));
         }
+        return new ImageDecodeResult(texture, null);
+    }
+
+    /// <summary>Past this many times the budget a picture is reduced while it is read.</summary>
+    const int ReduceFrom = 4;
+
+    static ImageDecodeResult DecodeWithin(SKCodec codec, int budget, string path)
+    {
+        int w = codec.Info.Width, h = codec.Info.Height;
+        if (CheckSize(w, h) is { } refused) return ImageDecodeResult.Failure(refused);
+        if ((long)w * h <= (long)budget * ReduceFrom) return Decode(codec, 0);
+        // The decoder's reductions (JPEG's eighths; other formats offer none): the smallest that keeps the budget.
+        for (int k = 1; k < 8; k++)
+        {
+            var scaled = codec.GetScaledDimensions(k / 8f);
+            if (scaled.Width < w && (long)scaled.Width * scaled.Height >= budget) { (w, h) = (scaled.Width, scaled.Height); break; }
+        }
+        int block = (int)Math.Sqrt((double)w * h / budget);
+        if (block < 2) return Decode(codec, 0, w, h);
+        try
+        {
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            if (codec.ScanlineOrder == SKCodecScanlineOrder.TopDown && codec.StartScanlineDecode(info) == SKCodecResult.Success)
+                return Reduce(w, h, block, codec.EncodedOrigin, row =>
+                {
+                    var handle = GCHandle.Alloc(row, GCHandleType.Pinned);
+                    try { return codec.GetScanlines(handle.AddrOfPinnedObject(), 1, w * 4) == 1; }
+                    finally { handle.Free(); }
+                });
+            // The library reads PNG only whole; its rows are read here instead.
+            if (codec.EncodedFormat == SKEncodedImageFormat.Png && PngRowReader.Open(path) is { } png)
+                using (png)
+                    return png.Width == w && png.Height == h
+                        ? Reduce(w, h, block, codec.EncodedOrigin, row => { png.ReadRow(row); return true; })
+                        : ImageDecodeResult.Failure("The picture file is damaged: its size is given twice, differently");
+        }
+        catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException)
+        {
+            return ImageDecodeResult.Failure("The picture file is incomplete or damaged");
+        }
+        // An interlaced PNG, or a format read only whole: whole, then resampled by the caller, as before.
+        return Decode(codec, 0, w, h);
+    }
+
+    /// <summary>
+    /// Reads a picture's <paramref name="h"/> rows, top first, one at a time through <paramref name="readRow"/>, and
+    /// keeps the rounded mean of each block of up to <paramref name="block"/> x <paramref name="block"/> pixels.
+    /// </summary>
+    static ImageDecodeResult Reduce(int w, int h, int block, SKEncodedOrigin origin, Func<Rgba32[], bool> readRow)
+    {
+        int outW = (w + block - 1) / block, outH = (h + block - 1) / block;
+        var stored = new Rgba32[outW * outH];
+        var row = new Rgba32[w];
+        var sums = new long[outW * 4];
+        for (int oy = 0; oy < outH; oy++)
+        {
+            int count = Math.Min(block, h - oy * block);
+            Array.Clear(sums);
+            for (int y = 0; y < count; y++)
+            {
+                if (!readRow(row)) return ImageDecodeResult.Failure("The picture file is incomplete or damaged");
+                for (int x = 0; x < w; x++)
+                {
+                    var p = row[x];
+                    int at = x / block * 4;
+                    sums[at] += p.r;
+                    sums[at + 1] += p.g;
+                    sums[at + 2] += p.b;
+                    sums[at + 3] += p.a;
+                }
+            }
+            var output = stored.AsSpan(oy * outW, outW);
+            for (int ox = 0; ox < outW; ox++)
+            {
+                long n = (long)count * Math.Min(block, w - ox * block), half = n / 2;
+                int at = ox * 4;
+                output[ox] = new Rgba32((byte)((sums[at] + half) / n), (byte)((sums[at + 1] + half) / n),
+                    (byte)((sums[at + 2] + half) / n), (byte)((sums[at + 3] + half) / n));
+            }
+        }
+        var (uprightW, uprightH) = OrientedSize(origin, outW, outH);
+        var texture = new Texture2D(uprightW, uprightH);
+        CopyOriented(stored, outW, outH, origin, texture.RawPixels);
         return new ImageDecodeResult(texture, null);
     }
 

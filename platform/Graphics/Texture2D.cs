@@ -39,6 +39,20 @@ public sealed class Texture2D : IDisposable
         return new Texture2D(width, height, GC.AllocateUninitializedArray<Rgba32>(checked(width * height)), adopt: true);
     }
 
+    /// <summary>
+    /// As <see cref="CreateUninitialized(int, int)"/>, but on the pixel memory of <paramref name="disposed"/> when that
+    /// texture is disposed and of this size: its memory moves over and it keeps no pixels. Fresh memory costs the
+    /// system a page fault on every 4 KB of its first write, more than a quick pass over the picture itself.
+    /// </summary>
+    public static Texture2D CreateUninitialized(int width, int height, Texture2D? disposed)
+    {
+        if (disposed is not { IsDisposed: true } || disposed.Width != width || disposed.Height != height || disposed.pixels.Length != width * height)
+            return CreateUninitialized(width, height);
+        var taken = disposed.pixels;
+        disposed.pixels = Array.Empty<Rgba32>();
+        return new Texture2D(width, height, taken, adopt: true);
+    }
+
     public int Width { get; private set; }
     public int Height { get; private set; }
     public string Name { get; set; } = "";

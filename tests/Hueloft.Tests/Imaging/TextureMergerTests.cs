@@ -3,6 +3,8 @@ using Hueloft.Platform.Graphics;
 
 namespace Hueloft.Tests.Imaging;
 
+// With the tests that save and share: a merge of theirs between two of these would take the memory a test looks for.
+[Collection("Engine")]
 public sealed class TextureMergerTests
 {
     static Texture2D Filled(int w, int h, Rgba32 c)
@@ -70,6 +72,73 @@ public sealed class TextureMergerTests
         Assert.Equal(overlayBefore, overlay.RawPixels);
         Assert.NotSame(merged, TextureMerger.Merge(picture, overlay));
         Assert.True(merged.UploadCount > 0);
+    }
+
+    /// <summary>A picture past the size that is merged in parallel bands, its overlay in runs of clear, one paint and mixed.</summary>
+    static (Texture2D picture, Texture2D overlay) Large()
+    {
+        // 1021 x 517: no band boundary falls on a multiple of eight pixels.
+        int w = 1021, h = 517;
+        var random = new Random(11);
+        var picture = new Texture2D(w, h);
+        var overlay = new Texture2D(w, h);
+        for (int i = 0; i < w * h; i++)
+        {
+            var p = new Rgba32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256));
+            picture.RawPixels[i] = p;
+            overlay.RawPixels[i] = (i / 613 % 4) switch
+            {
+                0 => default,
+                1 => new Rgba32(90, 140, 200, 160),
+                2 => new Rgba32(p.r, p.g, p.b, 7),
+                _ => new Rgba32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256)),
+            };
+        }
+        return (picture, overlay);
+    }
+
+    [Theory]
+    [InlineData("fresh")]
+    [InlineData("on the memory of a disposed result")]
+    [InlineData("into the caller's picture")]
+    public void A_large_merge_gives_the_reference_bytes_whichever_memory_it_writes(string way)
+    {
+        var (picture, overlay) = Large();
+        Texture2D merged;
+        if (way == "fresh") merged = TextureMerger.Merge(picture, overlay)!;
+        else
+        {
+            // The memory written holds something else first: every pixel must be replaced.
+            var earlier = new Texture2D(picture.Width, picture.Height);
+            Array.Fill(earlier.RawPixels, new Rgba32(1, 2, 3, 4));
+            if (way == "into the caller's picture") merged = TextureMerger.Merge(picture, overlay, earlier)!;
+            else
+            {
+                var first = TextureMerger.Merge(picture, earlier)!;
+                var memory = first.RawPixels;
+                first.Dispose();
+                merged = TextureMerger.Merge(picture, overlay)!;
+                Assert.Same(memory, merged.RawPixels);
+                // The disposed picture keeps no view of the new one.
+                Assert.Empty(first.RawPixels);
+            }
+        }
+        for (int i = 0; i < merged.RawPixels.Length; i++)
+            if (TextureMerger.Blend(picture.RawPixels[i], overlay.RawPixels[i]) != merged.RawPixels[i])
+                Assert.Fail($"pixel {i}: {merged.RawPixels[i]}, the reference {TextureMerger.Blend(picture.RawPixels[i], overlay.RawPixels[i])}");
+    }
+
+    [Fact]
+    public void A_result_still_in_use_is_never_written_again()
+    {
+        var (picture, overlay) = Large();
+        var kept = TextureMerger.Merge(picture, overlay)!;
+        var before = kept.GetPixels();
+        var next = TextureMerger.Merge(picture, new Texture2D(picture.Width, picture.Height))!;
+        Assert.NotSame(kept.RawPixels, next.RawPixels);
+        Assert.Equal(before, kept.RawPixels);
+        // Nor is a picture of the merge's own inputs taken as the place to write.
+        Assert.NotSame(picture, TextureMerger.Merge(picture, overlay, picture));
     }
 
     [Fact]

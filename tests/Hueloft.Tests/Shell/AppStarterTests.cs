@@ -109,6 +109,25 @@ public sealed class AppStarterTests
     }
 
     [Fact]
+    public void The_splash_frames_are_let_go_once_the_main_screen_is_up()
+    {
+        using var rig = new ShellRig(ShellRig.LaterLaunch());
+        rig.StartApp();
+        rig.Seconds(1);
+        var sheet = Art.Texture(Art.SplashVideoSheet)!;
+        Assert.False(sheet.IsDisposed);
+
+        rig.Tap("Splash/SplashVideo");
+        rig.Frames(Transition);
+        Assert.Equal(MainScreen.Index, rig.ScreenIndex);
+        // 12 MB the run would otherwise keep for good; a later splash decodes the sheet again.
+        Assert.True(sheet.IsDisposed);
+        var again = Art.Texture(Art.SplashVideoSheet)!;
+        Assert.NotSame(sheet, again);
+        Assert.Equal((sheet.Width, sheet.Height), (again.Width, again.Height));
+    }
+
+    [Fact]
     public void Later_launch_starts_at_once_on_a_click_and_the_timed_load_adds_no_second_one()
     {
         using var rig = new ShellRig(ShellRig.LaterLaunch());

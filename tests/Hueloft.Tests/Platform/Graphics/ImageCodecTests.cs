@@ -263,6 +263,104 @@ public sealed class ImageCodecTests : IDisposable
         Assert.Equal((400, 200), (ImageCodec.Decode(path, maxSide: 500).texture!.Width, 200));
     }
 
+    string Write(string name, byte[] bytes)
+    {
+        var path = Path.Combine(folder, name);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    [Fact]
+    public void A_picture_within_the_working_budget_decodes_exactly_as_a_whole_decode()
+    {
+        // Up to four times the budget the picture comes whole; the layer resamples it as before.
+        foreach (var path in new[] { Write("small.png", ImageCodec.EncodeToPng(Noise(64, 32, seed: 5))), Write("small.jpg", ImageCodec.EncodeToJpeg(Noise(64, 32, seed: 6), 90)) })
+        {
+            var whole = ImageCodec.Decode(path).texture!;
+            var within = ImageCodec.DecodeWithin(path, 64 * 32 / 4);
+            Assert.Null(within.error);
+            Assert.Equal((whole.Width, whole.Height), (within.texture!.Width, within.texture.Height));
+            Assert.Equal(whole.RawPixels, within.texture.RawPixels);
+        }
+    }
+
+    [Fact]
+    public void A_large_png_is_read_row_by_row_into_the_means_of_square_blocks()
+    {
+        // 601 x 401 with a budget of 10 000 pixels: blocks of 4, the last column and row of blocks only partly covered.
+        const int w = 601, h = 401, block = 4;
+        var original = Noise(w, h, seed: 7);
+        var path = Write("large.png", ImageCodec.EncodeToPng(original));
+        var result = ImageCodec.DecodeWithin(path, 10_000);
+        Assert.Null(result.error);
+        var t = result.texture!;
+        Assert.Equal((151, 101), (t.Width, t.Height));
+        Assert.True(t.Width * t.Height >= 10_000);
+        // Every output pixel against the rounded mean worked out here, rows counted from the top as the file has them.
+        for (int oy = 0; oy < t.Height; oy++)
+            for (int ox = 0; ox < t.Width; ox++)
+            {
+                long r = 0, g = 0, b = 0, a = 0, n = 0;
+                for (int y = oy * block; y < Math.Min(h, oy * block + block); y++)
+                    for (int x = ox * block; x < Math.Min(w, ox * block + block); x++)
+                    {
+                        var p = original.GetPixel(x, h - 1 - y);
+                        (r, g, b, a, n) = (r + p.r, g + p.g, b + p.b, a + p.a, n + 1);
+                    }
+                var expected = new Rgba32((byte)((r + n / 2) / n), (byte)((g + n / 2) / n), (byte)((b + n / 2) / n), (byte)((a + n / 2) / n));
+                Assert.Equal(expected, t.GetPixel(ox, t.Height - 1 - oy));
+            }
+        // Cut short, it is refused as a whole decode would be, with no half picture.
+        var bytes = File.ReadAllBytes(path);
+        var truncated = ImageCodec.DecodeWithin(Write("cut.png", bytes.Take(bytes.Length / 2).ToArray()), 10_000);
+        Assert.Null(truncated.texture);
+        Assert.Contains("incomplete", truncated.error);
+    }
+
+    // A 1024 x 768 photo. Within 40 000 pixels a quarter a side (256 x 192) is the smallest reduction that holds the
+    // budget; within 2 000 even an eighth (128 x 96) holds six times it, so those rows are read into blocks of 2.
+    [Theory]
+    [InlineData((ushort)1, false, "RGBW", 40_000, 256, 192)]
+    [InlineData((ushort)6, true, "BRWG", 40_000, 256, 192)]
+    [InlineData((ushort)1, false, "RGBW", 2_000, 64, 48)]
+    [InlineData((ushort)6, true, "BRWG", 2_000, 64, 48)]
+    public void A_large_jpeg_is_decoded_at_the_decoders_own_reduction_and_stays_upright(ushort orientation, bool turned, string expected, int budget, int w, int h)
+    {
+        var path = Write("photo.jpg", WithOrientation(ImageCodec.EncodeToJpeg(Quadrants(1024, 768, Red, Green, Blue, White), 95), orientation));
+        var result = ImageCodec.DecodeWithin(path, budget);
+        Assert.Null(result.error);
+        var t = result.texture!;
+        Assert.Equal(turned ? (h, w) : (w, h), (t.Width, t.Height));
+        var colours = new Dictionary<char, Rgba32> { ['R'] = Red, ['G'] = Green, ['B'] = Blue, ['W'] = White };
+        var corners = Corners(t);
+        for (int i = 0; i < 4; i++) AssertNear(colours[expected[i]], corners[i]);
+    }
+
+    [Fact]
+    public void A_hundred_megapixel_png_is_opened_without_ever_holding_it_whole()
+    {
+        // A small file that declares 10 000 x 10 000 grey pixels, a gradient from top to bottom: within the decoder's
+        // limit, and 400 MB once decoded whole.
+        const int side = 10_000;
+        var scanlines = new byte[side * (side + 1)];
+        for (int y = 0; y < side; y++) scanlines.AsSpan(y * (side + 1) + 1, side).Fill((byte)(y * 256L / side));
+        var path = Write("huge.png", Png(side, side, 8, 0, scanlines));
+        scanlines = null;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var result = ImageCodec.DecodeWithin(path, 1080 * 1920);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Null(result.error);
+        var t = result.texture!;
+        Assert.Equal((1667, 1667), (t.Width, t.Height));
+        Assert.True(allocated < 40L << 20, $"{allocated >> 20} MB taken for a picture kept at {t.Width * t.Height * 4L >> 20} MB");
+        // The top row dark, the bottom row light, grey throughout.
+        var top = t.GetPixel(10, t.Height - 1);
+        var bottom = t.GetPixel(10, 0);
+        Assert.True(top.r < 3 && bottom.r > 252, $"top {top}, bottom {bottom}");
+        Assert.Equal((top.r, top.r, (byte)255), (top.g, top.b, top.a));
+    }
+
     [Fact]
     public void A_missing_file_gives_a_clear_error()
     {

@@ -5,7 +5,7 @@ using Hueloft.Platform.Graphics;
 namespace Hueloft.Tests.Robustness.Fuzz;
 
 /// <summary>
-/// The picture decoder, from bytes, from a file and reduced from a file: any input gives a texture within the
+/// The picture decoder, from bytes, from a file, reduced from a file and within a pixel budget: any input gives a texture within the
 /// size limits or a message, never an exception, and the full decodes agree. Inputs are small good pictures edited a little, and
 /// good pictures whose headers claim other sizes (with their checksums made right, so the claim is believed).
 /// </summary>
@@ -88,7 +88,7 @@ public static class ImageDecoderFuzz
         (1, Gen.Select(Gen.Select(Side, Side, PngClaiming), Gen.Int[1, 200], (b, cut) => b[..Math.Min(b.Length, cut)])),
         (1, Gen.Byte.Array[0, 64]));
 
-    const int ThumbnailSide = 16;
+    const int ThumbnailSide = 16, WorkingBudget = 3;
 
     public static void Check(byte[] bytes)
     {
@@ -108,6 +108,11 @@ public static class ImageDecoderFuzz
             Valid(thumbnail, "file, reduced");
             if (thumbnail.Ok && Math.Max(thumbnail.texture!.Width, thumbnail.texture.Height) > ThumbnailSide)
                 throw new InvalidOperationException($"the reduced decode gave {Describe(thumbnail)}, larger than {ThumbnailSide} a side");
+            // Within a budget of a few pixels every picture is read row by row and averaged: the paint layer's way in.
+            var within = ImageCodec.DecodeWithin(file, WorkingBudget);
+            Valid(within, "file, within a budget");
+            if (within.Ok && fromFile.Ok && (long)within.texture!.Width * within.texture.Height > (long)fromFile.texture!.Width * fromFile.texture.Height)
+                throw new InvalidOperationException($"the decode within a budget gave {Describe(within)}, more than the whole {Describe(fromFile)}");
         }
         finally { File.Delete(file); }
     }
