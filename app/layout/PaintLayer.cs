@@ -1,5 +1,7 @@
 using Hueloft.Catalogue;
+using Hueloft.Imaging;
 using Hueloft.Painting;
+using Hueloft.Painting.Light;
 using Hueloft.Painting.Realistic;
 using Hueloft.Painting.Resume;
 using Hueloft.Palette;
@@ -133,6 +135,10 @@ public static class PaintLayer
         var exporters = ImagingLayout.Exporters(paintImage, out var saver, out var share);
         var realistic = new RealisticPaint { paintImage = paintImage, compositeImage = composite, flatEdgesImage = flatEdges, onColor = ToolActive, offColor = ButtonColor };
         var modeButton = PaintModeButton(realistic);
+        var lightImage = new RawImage { raycastTarget = false };
+        lightImage.Enabled = false;
+        var lightGroup = new CanvasGroup();
+        var light = new LightPreview { paintImage = paintImage, realistic = realistic, lightImage = lightImage, flatPicture = () => PictureComposer.MergeAsShown(paintImage) };
 
         var touchSurfaces = new Element("TouchSurfaces")
         {
@@ -147,6 +153,7 @@ public static class PaintLayer
         compare.paint.Add(compositeGroup);
         var flatEdgesGroup = new CanvasGroup();
         compare.paint.Add(flatEdgesGroup);
+        compare.paint.Add(lightGroup);
         var fitButton = ViewButton("FitButton", "Fit", Icons.Fit, left: true, paintImage.FitView, null).Localized("paint.fit");
         navigator.fitButton = fitButton;
         fitButton.ActiveSelf = false;
@@ -179,12 +186,15 @@ public static class PaintLayer
                         new Element("FlatEdgesImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { flatEdges, flatEdgesGroup } },
                         // Realistic paint: the whole composite, opaque, over the picture and its overlay.
                         new Element("RealisticImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { composite, compositeGroup } },
+                        // The picture as shown, under the chosen light.
+                        new Element("LightImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { lightImage, lightGroup } },
                     },
                 },
                 touchSurfaces,
                 modeButton,
                 fitButton,
                 beforeButton,
+                LightLayout.Controls(light, DisplayCentre - new Vec2(0, DisplaySize.y / 2)),
                 exporters,
                 new Element("Painters")
                 {
@@ -195,6 +205,7 @@ public static class PaintLayer
                         new Element("Brush") { Components = { brush } },
                         new Element("Eraser") { Components = { eraser } },
                         new Element("RealisticPaint") { Components = { realistic } },
+                        new Element("LightPreview") { Components = { light } },
                     },
                 },
                 new Element("TopBar")
