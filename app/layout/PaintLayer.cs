@@ -1,7 +1,9 @@
 using Hueloft.Catalogue;
 using Hueloft.Imaging;
+using Hueloft.Imaging.Card;
 using Hueloft.Painting;
 using Hueloft.Painting.Light;
+using Hueloft.Painting.Quantity;
 using Hueloft.Painting.Realistic;
 using Hueloft.Painting.Resume;
 using Hueloft.Palette;
@@ -138,13 +140,16 @@ public static class PaintLayer
         var lightImage = new RawImage { raycastTarget = false };
         lightImage.Enabled = false;
         var lightGroup = new CanvasGroup();
+        var quantity = new PaintQuantity { paintImage = paintImage, realistic = realistic };
+        var card = new CardExporter { paintImage = paintImage };
+        CardMaker.CollectionOf = ColorPickLayer.CollectionOf;
         var light = new LightPreview { paintImage = paintImage, realistic = realistic, lightImage = lightImage, flatPicture = () => PictureComposer.MergeAsShown(paintImage) };
 
         var touchSurfaces = new Element("TouchSurfaces")
         {
             AnchoredPosition = DisplayCentre,
             SizeDelta = DisplaySize,
-            Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview, ColorMatchLayout.Surface(dropper) },
+            Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview, ColorMatchLayout.Surface(dropper), QuantityLayout.Surface(quantity) },
         };
         navigator.area = touchSurfaces.Rect;
         var overlayGroup = new CanvasGroup();
@@ -188,6 +193,7 @@ public static class PaintLayer
                         new Element("RealisticImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { composite, compositeGroup } },
                         // The picture as shown, under the chosen light.
                         new Element("LightImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { lightImage, lightGroup } },
+                        QuantityLayout.Line(quantity),
                     },
                 },
                 touchSurfaces,
@@ -195,6 +201,8 @@ public static class PaintLayer
                 fitButton,
                 beforeButton,
                 LightLayout.Controls(light, DisplayCentre - new Vec2(0, DisplaySize.y / 2)),
+                QuantityLayout.Controls(quantity, DisplayCentre, DisplaySize),
+                CardLayout.Controls(card, DisplayCentre, DisplaySize),
                 exporters,
                 new Element("Painters")
                 {
@@ -206,6 +214,8 @@ public static class PaintLayer
                         new Element("Eraser") { Components = { eraser } },
                         new Element("RealisticPaint") { Components = { realistic } },
                         new Element("LightPreview") { Components = { light } },
+                        new Element("PaintQuantity") { Components = { quantity } },
+                        new Element("CardExporter") { Components = { card } },
                     },
                 },
                 new Element("TopBar")
