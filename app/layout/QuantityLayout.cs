@@ -58,29 +58,33 @@ public static class QuantityLayout
         var open = CornerButton("QuantityButton", "Paint needed", "quantity.open", quantity.Toggle,
             displayCentre + new Vec2(-(displaySize.x / 2 - 130 - 16), displaySize.y / 2 - 32 - 16));
 
-        var panelSize = new Vec2(displaySize.x - 32, 470);
-        var rows = Text("", 30, TextAlignment.Left, out var rowsText);
-        quantity.lengthText = Text("", 32, TextAlignment.Left, out var lengthElement);
-        quantity.coatsText = Text("", 32, TextAlignment.Left, out var coatsElement);
+        // Over the tool's controls and toolbar at the foot of the screen, which measuring does not need, so the
+        // picture stays free for the line.
+        var panelSize = new Vec2(Canvas.ReferenceWidth, 400);
+        var rows = Text("Rows", 30, TextAlignment.Left, out var rowsText);
+        quantity.lengthText = Text("Length", 32, TextAlignment.Left, out var lengthElement);
+        quantity.coatsText = Text("Coats", 32, TextAlignment.Left, out var coatsElement);
         quantity.rowsText = rows;
+        float half = panelSize.x / 2;
         var panel = new Element("QuantityPanel")
         {
-            AnchoredPosition = displayCentre + new Vec2(0, -(displaySize.y / 2 - panelSize.y / 2 - 120)),
-            SizeDelta = panelSize,
-            Components = { new Image { color = Kit.Slate.WithAlpha(0.94f), cornerRadius = 28 } },
+            Anchors = (Vec2.Zero, new Vec2(1, 0)),
+            Pivot = new Vec2(0.5f, 0),
+            SizeDelta = new Vec2(0, panelSize.y),
+            Components = { new Image { color = Kit.Slate.WithAlpha(0.97f) } },
             Children =
             {
-                Place(Stretch("Title", 40, TextAlignment.Left, "How much paint?").Localized("quantity.title"), 30, -24, panelSize.x - 260, 56),
-                Place(SmallButton("CloseQuantity", "Close", "quantity.close", quantity.Close, new Vec2(200, 64)), panelSize.x - 230, -20, 200, 64),
-                Place(Stretch("Hint", 26, TextAlignment.Left, "Drag a line along something of known size, then give its length").Localized("quantity.hint"), 30, -86, panelSize.x - 60, 40),
-                Place(lengthElement, 30, -136, 520, 64),
-                Place(SmallButton("ShorterLine", "−", null, quantity.ShorterLine, new Vec2(80, 64)), 560, -136, 80, 64),
-                Place(SmallButton("LongerLine", "+", null, quantity.LongerLine, new Vec2(80, 64)), 650, -136, 80, 64),
-                Place(coatsElement, 30, -210, 520, 64),
-                Place(SmallButton("FewerCoats", "−", null, quantity.FewerCoats, new Vec2(80, 64)), 560, -210, 80, 64),
-                Place(SmallButton("MoreCoats", "+", null, quantity.MoreCoats, new Vec2(80, 64)), 650, -210, 80, 64),
-                Place(rowsText, 30, -284, panelSize.x - 60, 130),
-                Place(Stretch("Facing", 24, TextAlignment.Left, "Areas take the wall as facing the camera").Localized("quantity.facing"), 30, -420, panelSize.x - 60, 36),
+                Place(Stretch("Title", 40, TextAlignment.Left, "How much paint?").Localized("quantity.title"), 30, -16, panelSize.x - 280, 56),
+                Place(SmallButton("CloseQuantity", "Close", "quantity.close", quantity.Close, new Vec2(200, 64)), panelSize.x - 230, -12, 200, 64),
+                Place(Stretch("Hint", 26, TextAlignment.Left, "Drag a line along something of known size, then give its length").Localized("quantity.hint"), 30, -76, panelSize.x - 60, 40),
+                Place(lengthElement, 30, -124, half - 230, 64),
+                Place(SmallButton("ShorterLine", "-", null, quantity.ShorterLine, new Vec2(80, 64)), half - 190, -124, 80, 64),
+                Place(SmallButton("LongerLine", "+", null, quantity.LongerLine, new Vec2(80, 64)), half - 100, -124, 80, 64),
+                Place(coatsElement, half + 30, -124, half - 230, 64),
+                Place(SmallButton("FewerCoats", "-", null, quantity.FewerCoats, new Vec2(80, 64)), panelSize.x - 190, -124, 80, 64),
+                Place(SmallButton("MoreCoats", "+", null, quantity.MoreCoats, new Vec2(80, 64)), panelSize.x - 100, -124, 80, 64),
+                Place(rowsText, 30, -200, panelSize.x - 60, 140),
+                Place(Stretch("Facing", 24, TextAlignment.Left, "Areas take the wall as facing the camera").Localized("quantity.facing"), 30, -350, panelSize.x - 60, 36),
             },
         };
         panel.ActiveSelf = false;
@@ -129,7 +133,7 @@ public static class QuantityLayout
     static PlainText Text(string name, float size, TextAlignment alignment, out Element element)
     {
         var label = new PlainText { fontSize = size, alignment = alignment, color = Kit.OnDark };
-        element = new Element(name == "" ? "Text" : name) { Components = { label } };
+        element = new Element(name) { Components = { label } };
         return label;
     }
 }
