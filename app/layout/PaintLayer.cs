@@ -201,8 +201,6 @@ public static class PaintLayer
                 fitButton,
                 beforeButton,
                 LightLayout.Controls(light, DisplayCentre - new Vec2(0, DisplaySize.y / 2)),
-                QuantityLayout.Controls(quantity, DisplayCentre, DisplaySize),
-                CardLayout.Controls(card, DisplayCentre, DisplaySize),
                 exporters,
                 new Element("Painters")
                 {
@@ -252,6 +250,9 @@ public static class PaintLayer
                     Children = { fillButton, brushButton, eraserButton, undoButton, redoButton, clearButton },
                 },
                 ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight, BandHeight),
+                // Over the toolbar: the quantity panel takes the controls' place while it is open.
+                QuantityLayout.Controls(quantity, DisplayCentre, DisplaySize),
+                CardLayout.Controls(card, DisplayCentre, DisplaySize),
             },
         };
     }

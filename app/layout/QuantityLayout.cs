@@ -89,7 +89,7 @@ public static class QuantityLayout
         };
         panel.ActiveSelf = false;
         quantity.panel = panel;
-        return new Element("Quantity") { Children = { open, panel } };
+        return new Element("Quantity") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Children = { open, panel } };
     }
 
     internal static Element CornerButton(string name, string text, string key, Action onClick, Vec2 position)
