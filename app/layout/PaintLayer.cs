@@ -232,7 +232,7 @@ public static class PaintLayer
                     },
                 },
                 // After the paint colour's start-up, so a resumed colour is not overwritten by the start colour.
-                new Element("Resume") { Components = { new ResumeKeeper { paintImage = paintImage, realistic = realistic, filler = filler } } },
+                new Element("Resume") { Components = { new ResumeKeeper { paintImage = paintImage, realistic = realistic, filler = filler, quantity = quantity } } },
                 new Element("ToolControls")
                 {
                     Anchors = (Vec2.Zero, new Vec2(1, 0)),

@@ -73,6 +73,9 @@ public static class ColorCard
             var s = swatches[i];
             using (var fill = new SKPaint { Color = new SKColor(c.color.r, c.color.g, c.color.b), IsAntialias = false })
                 canvas.DrawRect(s, fill);
+            // A hairline just outside the swatch, so a white shows on the white page and the swatch keeps its colour.
+            using (var rim = new SKPaint { Color = new SKColor(0xc8, 0xc8, 0xcc), IsStroke = true, StrokeWidth = 0.5f, IsAntialias = true })
+                canvas.DrawRect(SKRect.Inflate(s, 0.5f, 0.5f), rim);
             float x = s.Right + 14, y = s.Top + heading.Size;
             float line = body.Size * 1.35f;
             canvas.DrawText($"{c.name}  ·  {c.code}", x, y, SKTextAlign.Left, heading, ink);

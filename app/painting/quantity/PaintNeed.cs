@@ -18,5 +18,5 @@ public sealed record PaintNeed(ColorValue color, double pixels, double squareMet
 
     /// <summary>The cans as a shopper reads them: "2 × 2.5 L + 1 × 0.75 L".</summary>
     public string CansText() => string.Join(" + ", cans.Select((n, k) => (n, k)).Where(c => c.n > 0).Reverse()
-        .Select(c => $"{c.n} × {CanChoice.Sizes[c.k].ToString(System.Globalization.CultureInfo.InvariantCulture)} L"));
+        .Select(c => $"{c.n} × {CanChoice.Sizes[c.k].ToString(System.Globalization.CultureInfo.CurrentCulture)} L"));
 }
