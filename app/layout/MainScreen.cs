@@ -37,6 +37,10 @@ public static class MainScreen
         var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!, inspirationColor);
         // The palette's help sits at the end of the interior and exterior row, clear of the current colour above.
         colorPickLayer.AddChild(TutorialButton(() => tutorials.EnableTutorial((int)TutorialHandler.TutorialTypes.ColorPalette), new Vec2(-40, -215), 100));
+        // In a window wider than the portrait canvas these layers keep their portrait column, centred; the options
+        // panel slides in from the window's edge and the colour grid spans the width with more columns.
+        foreach (var layer in new[] { startLayer, colorPickLayer, inspirationLayer, tutorialLayer })
+            layer.Add(WideArrangement.Centred(layer.Children.Where(c => c.Name is not ("Options" or Layout.ColorPickLayer.GridName)).ToList()));
         controller.startLayer = startLayer;
         controller.colorPickLayer = colorPickLayer;
         controller.paintLayer = paintLayer;
@@ -60,7 +64,7 @@ public static class MainScreen
                 SharePanelLayout.Build(),
                 MessageLine(),
                 ImagingLayout.BusyOverlay(),
-                Notices(),
+                Notices(controller),
                 ShellManagers.FrameCounter(DevRun),
                 TransitionOverlay(),
             },
@@ -83,6 +87,8 @@ public static class MainScreen
 
     static Element StartLayer(AppController controller, GalleryImagePicker picker, ImageTaker taker, TutorialHandler tutorials) => FullScreenLayer("StartLayer", Paper,
         Label("Title", "Hueloft", 150, Ink, 420, height: 200),
+        // Between the tagline and the first button.
+        NoticeBand.Make(640, 920),
         Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560).Localized("start.tagline"),
         TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark).Localized("main.colours"),
         TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark).Localized("main.inspirations"),
@@ -121,8 +127,11 @@ public static class MainScreen
         };
     }
 
-    /// <summary>The notices, over every layer and under the transition's cover.</summary>
-    static Element Notices() => Stretch(new Element("Notices") { Components = { new NoticeBoard() } });
+    /// <summary>The notices, over every layer and under the transition's cover, in the band the current layer keeps for them.</summary>
+    static Element Notices(AppController controller) => Stretch(new Element("Notices")
+    {
+        Components = { new NoticeBoard { band = () => controller.currentLayer?.Find(NoticeBand.Name)?.Rect } },
+    });
 
     /// <summary>
     /// The cover over everything. It starts covered; "transitionOut" fades it out and then lets touches through

@@ -131,6 +131,19 @@ public sealed class RaylibBackend : IBackend
         }
 
         if (RL.IsFileDropped()) ReadDroppedFiles(state.DroppedFiles);
+
+        foreach (int c in pendingChars) AppendChar(state, c);
+        pendingChars.Clear();
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) AppendChar(state, c);
+    }
+
+    // Characters the wait for input took from the window's queue, for the next poll.
+    static readonly List<int> pendingChars = new();
+
+    static void AppendChar(InputState state, int codepoint)
+    {
+        if (codepoint >= 32 && codepoint <= 0x10FFFF && !char.IsControl((char)Math.Min(codepoint, 0xFFFF)) && (codepoint < 0xD800 || codepoint > 0xDFFF))
+            state.TypedText.Append(char.ConvertFromUtf32(codepoint));
     }
 
     static unsafe void ReadDroppedFiles(List<string> into)
@@ -177,7 +190,13 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Whether the latest poll of events brought input.</summary>
     static bool InputArrived()
     {
-        if (RL.GetKeyPressed() != 0 || RL.GetCharPressed() != 0) return true;
+        if (RL.GetKeyPressed() != 0) return true;
+        int typed = RL.GetCharPressed();
+        if (typed != 0)
+        {
+            pendingChars.Add(typed);
+            return true;
+        }
         foreach (var (raylib, _) in KeyMap)
             if (RL.IsKeyPressed(raylib) || RL.IsKeyReleased(raylib)) return true;
         foreach (var b in Buttons)

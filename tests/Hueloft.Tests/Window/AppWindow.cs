@@ -70,7 +70,7 @@ public sealed class AppWindow : IDisposable
     static AppWindow StartFresh(int language, string[] args, Func<string, IReadOnlyDictionary<string, string?>>? environment, bool exactColourFlat = false)
     {
         var root = Directory.CreateTempSubdirectory("hueloft-window-").FullName;
-        MarkLaterLaunch(root, language, exactColourFlat ? ", \"fillMode\": 1, \"realisticPaint\": 0" : "");
+        MarkLaterLaunch(root, language, exactColourFlat ? ExactColourFlatChoices : "");
         AppWindow window;
         try { window = Start(null, null, root, args, environment); }
         catch
@@ -151,6 +151,9 @@ public sealed class AppWindow : IDisposable
             throw;
         }
     }
+
+    /// <summary>The preferences of a user who fills by exact colour and paints flat, for <see cref="MarkLaterLaunch"/>.</summary>
+    public const string ExactColourFlatChoices = ", \"fillMode\": 1, \"realisticPaint\": 0";
 
     /// <summary>Preferences of a home in which the app has run before, in a language (0 Polish, 1 English, 2 German).</summary>
     public static void MarkLaterLaunch(string home, int language = 1, string more = "")
