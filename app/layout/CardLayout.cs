@@ -9,12 +9,13 @@ namespace Hueloft.Layout;
 /// <summary>The colour card's button at the top right of the display area and its small menu: save or share, PNG or PDF.</summary>
 public static class CardLayout
 {
-    public static Element Controls(CardExporter exporter, Vec2 displayCentre, Vec2 displaySize)
+    static readonly Vec2 MenuSize = new(300, 4 * 76 + 20);
+
+    public static Element Controls(CardExporter exporter)
     {
-        var menuSize = new Vec2(300, 4 * 76 + 20);
+        var menuSize = MenuSize;
         var menu = new Element("CardMenu")
         {
-            AnchoredPosition = displayCentre + new Vec2(displaySize.x / 2 - menuSize.x / 2 - 16, displaySize.y / 2 - 64 - 32 - menuSize.y / 2),
             SizeDelta = menuSize,
             Components = { new Image { color = Kit.Slate.WithAlpha(0.94f), cornerRadius = 24 } },
         };
@@ -25,8 +26,15 @@ public static class CardLayout
         Item(2, "ShareCardPng", "Share PNG", "card.sharePng", exporter.SharePng);
         Item(3, "ShareCardPdf", "Share PDF", "card.sharePdf", exporter.SharePdf);
         menu.ActiveSelf = false;
-        var open = CornerButton("CardButton", "Colour card", "card.open", () => menu.SetActive(!menu.ActiveSelf),
-            displayCentre + new Vec2(displaySize.x / 2 - 130 - 16, displaySize.y / 2 - 32 - 16));
+        var open = CornerButton("CardButton", "Colour card", "card.open", () => menu.SetActive(!menu.ActiveSelf));
         return new Element("Card") { Children = { open, menu } };
+    }
+
+    /// <summary>Puts the button at the top right of a display area of <paramref name="size"/> around <paramref name="centre"/>, its menu under it.</summary>
+    public static void Arrange(Element controls, Vec2 centre, Vec2 size)
+    {
+        var button = controls.Find("CardButton")!;
+        button.AnchoredPosition = centre + new Vec2(size.x / 2 - CornerSize.x / 2 - 16, size.y / 2 - CornerSize.y / 2 - 16);
+        controls.Find("CardMenu")!.AnchoredPosition = button.AnchoredPosition + new Vec2(CornerSize.x / 2 - MenuSize.x / 2, -CornerSize.y / 2 - 12 - MenuSize.y / 2);
     }
 }

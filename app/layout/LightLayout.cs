@@ -7,15 +7,15 @@ namespace Hueloft.Layout;
 
 /// <summary>
 /// The light switch: a pill at the bottom middle of the display area, between Fit and Before, with a chip of the
-/// paint colour under the chosen light; above it, whether Save and Share take that light.
+/// paint colour under the chosen light; under any other light than the photo's, at the top middle of the display area,
+/// whether Save and Share take that light.
 /// </summary>
 public static class LightLayout
 {
     static readonly Vec2 SwitchSize = new(440, 84);
     static readonly Vec2 ExportSize = new(440, 64);
 
-    /// <param name="bottom">The middle of the display area's bottom edge.</param>
-    public static Element Controls(LightPreview light, Vec2 bottom)
+    public static Element Controls(LightPreview light)
     {
         var image = new Image { color = Theme.Surface, cornerRadius = SwitchSize.y / 2 };
         var label = new PlainText { fontSize = 32, alignment = TextAlignment.Center, color = Kit.Ink };
@@ -23,7 +23,6 @@ public static class LightLayout
         light.swatch = chip;
         var button = new Element("LightButton")
         {
-            AnchoredPosition = bottom + new Vec2(0, SwitchSize.y / 2 + 16),
             SizeDelta = SwitchSize,
             Components = { image, Kit.StateButton(light.Next, Theme.Surface, image) },
             Children =
@@ -38,12 +37,20 @@ public static class LightLayout
         var exportLabel = new PlainText { fontSize = 28, alignment = TextAlignment.Center, color = Kit.Ink };
         var export = new Element("LightExportButton")
         {
-            AnchoredPosition = bottom + new Vec2(0, SwitchSize.y + 16 + 12 + ExportSize.y / 2),
             SizeDelta = ExportSize,
             Components = { exportImage, Kit.StateButton(light.ToggleWithThisLight, Theme.Surface, exportImage) },
             Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-30, 0), Components = { exportLabel } } },
         };
         light.exportText = Localize.Dynamic(export);
+        light.exportButton = export;
+        export.ActiveSelf = false;
         return new Element("Light") { Children = { export, button } };
+    }
+
+    /// <summary>Puts the controls in their places over a display area of <paramref name="size"/> around <paramref name="centre"/>.</summary>
+    public static void Arrange(Element controls, Vec2 centre, Vec2 size)
+    {
+        controls.Find("LightButton")!.AnchoredPosition = centre + new Vec2(0, -size.y / 2 + SwitchSize.y / 2 + 16);
+        controls.Find("LightExportButton")!.AnchoredPosition = centre + new Vec2(0, size.y / 2 - ExportSize.y / 2 - 16);
     }
 }

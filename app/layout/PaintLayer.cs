@@ -210,7 +210,7 @@ public static class PaintLayer
                 modeButton,
                 fitButton,
                 beforeButton,
-                LightLayout.Controls(light, DisplayCentre - new Vec2(0, DisplaySize.y / 2)),
+                LightLayout.Controls(light),
                 exporters,
                 new Element("Painters")
                 {
@@ -261,8 +261,8 @@ public static class PaintLayer
                 },
                 ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight, BandHeight),
                 // Over the toolbar: the quantity panel takes the controls' place while it is open.
-                QuantityLayout.Controls(quantity, DisplayCentre, DisplaySize),
-                CardLayout.Controls(card, DisplayCentre, DisplaySize),
+                QuantityLayout.Controls(quantity),
+                CardLayout.Controls(card),
             },
         };
         layer.Add(Arrangement(layer, paintImage, touchSurfaces, fitButton, beforeButton, noticeBand));
@@ -294,6 +294,9 @@ public static class PaintLayer
                 beforeButton.AnchoredPosition = Corner(centre, size, beforeButton.SizeDelta, left: false, top: false);
                 noticeBand.SizeDelta = new Vec2(size.x, noticeBand.SizeDelta.y);
                 noticeBand.AnchoredPosition = centre + new Vec2(0, -size.y / 2 + ViewButtonRoom + noticeBand.SizeDelta.y / 2);
+                LightLayout.Arrange(layer.Find("Light")!, centre, size);
+                QuantityLayout.Arrange(layer.Find("Quantity")!, centre, size);
+                CardLayout.Arrange(layer.Find("Card")!, centre, size);
             },
         };
     }

@@ -51,12 +51,9 @@ public static class QuantityLayout
         return surface;
     }
 
-    /// <param name="displayCentre">The display area's centre.</param>
-    /// <param name="displaySize">The display area's size.</param>
-    public static Element Controls(PaintQuantity quantity, Vec2 displayCentre, Vec2 displaySize)
+    public static Element Controls(PaintQuantity quantity)
     {
-        var open = CornerButton("QuantityButton", "Paint needed", "quantity.open", quantity.Toggle,
-            displayCentre + new Vec2(-(displaySize.x / 2 - 130 - 16), displaySize.y / 2 - 32 - 16));
+        var open = CornerButton("QuantityButton", "Paint needed", "quantity.open", quantity.Toggle);
 
         // Over the tool's controls and toolbar at the foot of the screen, which measuring does not need, so the
         // picture stays free for the line.
@@ -92,13 +89,18 @@ public static class QuantityLayout
         return new Element("Quantity") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Children = { open, panel } };
     }
 
-    internal static Element CornerButton(string name, string text, string key, Action onClick, Vec2 position)
+    internal static readonly Vec2 CornerSize = new(260, 64);
+
+    /// <summary>Puts the button at the top left of a display area of <paramref name="size"/> around <paramref name="centre"/>.</summary>
+    public static void Arrange(Element controls, Vec2 centre, Vec2 size) =>
+        controls.Find("QuantityButton")!.AnchoredPosition = centre + new Vec2(-(size.x / 2 - CornerSize.x / 2 - 16), size.y / 2 - CornerSize.y / 2 - 16);
+
+    internal static Element CornerButton(string name, string text, string key, Action onClick)
     {
-        var size = new Vec2(260, 64);
+        var size = CornerSize;
         var image = new Image { color = Theme.Surface, cornerRadius = size.y / 2 };
         return new Element(name)
         {
-            AnchoredPosition = position,
             SizeDelta = size,
             Components = { image, Kit.StateButton(onClick, Theme.Surface, image) },
             Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-24, 0), Components = { new PlainText { text = text, fontSize = 30, alignment = TextAlignment.Center, color = Kit.Ink } } } },

@@ -25,7 +25,8 @@ public sealed class LightPreview : Component
     public Func<Texture2D?>? flatPicture;
     /// <summary>The switch's label: the light's name in the current language.</summary>
     public LocalizedTextDynamic? switchText;
-    /// <summary>The "with this light" choice's label.</summary>
+    /// <summary>The "with this light" choice and its label; shown only under another light than the photo's.</summary>
+    public Element? exportButton;
     public LocalizedTextDynamic? exportText;
     /// <summary>A chip of the paint colour under the light, beside its code.</summary>
     public Image? swatch;
@@ -93,6 +94,7 @@ public sealed class LightPreview : Component
     {
         switchText?.ResetItem(RoomLights.Key(light));
         exportText?.ResetItem(WithThisLight ? "light.export.on" : "light.export.off");
+        if (exportButton != null && exportButton.ActiveSelf != (light != RoomLight.AsPhotographed)) exportButton.SetActive(light != RoomLight.AsPhotographed);
         if (lightImage != null)
         {
             lightImage.texture = shown;

@@ -90,7 +90,7 @@ public sealed class LightQuantityCardWindowTests : IDisposable
         var patch = At(50, 650);
         // The picture between the buttons over its top corners and the light's buttons over its bottom.
         var top = app.Find("CardButton").Rect;
-        var bottom = app.Find("LightExportButton").Rect;
+        var bottom = app.Find("LightButton").Rect;
         var shown = new DumpRect(picture.X, top.Y + top.Height + 4, picture.Width, bottom.Y - top.Y - top.Height - 8);
         var wall = At(500, 700);
 
