@@ -41,11 +41,24 @@ public class ChromaticAdaptationTests
     {
         var pass = new LightPass(ChromaticAdaptation.RgbMatrix(RoomLights.D65, RoomLights.D65));
         var random = new Random(19);
-        for (int k = 0; k < 2000; k++)
-        {
-            var c = new Rgba32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256));
-            Assert.Equal(c, pass.Apply(c));
-        }
+        // Every level of every channel, a few times over, an odd count so the last pixels go one at a time.
+        var colors = Enumerable.Range(0, 256 * 7 + 5).Select(i => new Rgba32((byte)i, (byte)(255 - i), (byte)random.Next(256), (byte)random.Next(256))).ToArray();
+        var shown = new Rgba32[colors.Length];
+        pass.Apply(colors, shown, colors.Length);
+        Assert.Equal(colors, shown);
+        foreach (var c in colors) Assert.Equal(c, pass.Apply(c));
+    }
+
+    [Fact]
+    public void A_picture_at_a_time_gives_what_one_colour_at_a_time_gives()
+    {
+        var pass = LightPass.For(RoomLight.Evening, (0.33, 0.34));
+        var random = new Random(3);
+        const int W = 97, H = 203;
+        var picture = Enumerable.Range(0, W * H).Select(_ => new Rgba32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256))).ToArray();
+        var shown = new Rgba32[picture.Length];
+        pass.Apply(picture, shown, W);
+        for (int i = 0; i < picture.Length; i++) Assert.Equal(pass.Apply(picture[i]), shown[i]);
     }
 
     [Fact]
