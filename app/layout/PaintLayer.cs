@@ -179,7 +179,7 @@ public static class PaintLayer
             Components =
             {
                 new Layer(), history, handler, navigator, compare,
-                new PaintShortcuts { history = history, painters = handler, dropper = dropper, paintImage = paintImage, brush = brush, eraser = eraser },
+                new PaintShortcuts { history = history, painters = handler, dropper = dropper, paintImage = paintImage, brush = brush, eraser = eraser, light = light },
             },
             Children =
             {

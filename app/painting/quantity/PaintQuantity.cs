@@ -136,7 +136,8 @@ public sealed class PaintQuantity : Component
     protected override void OnFrame()
     {
         if (!IsOpen) return;
-        TakeTyping();
+        // Keys belong to the panel only while its layer is on show.
+        if (panel != null && Layer.IsDisplayed(panel)) TakeTyping();
         if (paintImage?.paintTexture is { } overlay && overlay.Version != seenOverlayVersion) dirty = true;
         if (dirty) Recount();
     }
