@@ -35,6 +35,8 @@ public sealed class WallCost
     internal static float NoiseFloor = 2.5f;
     /// <summary>A picture full of texture (leaves, brick) has a high median step that is no grain.</summary>
     internal static float MaxFloor = 1.5f;
+    /// <summary>A working picture longer than this on a side is smoothed twice.</summary>
+    internal static int LargeSide = 1300;
 
     /// <summary>The steps' changes, kept only while the costs are worked out.</summary>
     float[] across, wideAcross, along, wideAlong;
@@ -72,6 +74,15 @@ public sealed class WallCost
         var c = new WallCost(width, height);
         var tmp = new float[3 * width * height];
         int parts = RowBands.Parts(height, width);
+        if (Math.Max(width, height) > LargeSide)
+        {
+            // A large working picture is often one shown at the size it was compressed at, whose 8 x 8 blocks draw
+            // closed lines of small steps over smooth walls: it is smoothed once more first.
+            var smoothed = new LABColor[lab.Length];
+            RowBands.Run(new Pass(c, lab, tmp, 0), 0, height, width, parts);
+            RowBands.Run(new Pass(c, smoothed, tmp, 4), 0, height, width, parts);
+            lab = smoothed;
+        }
         RowBands.Run(new Pass(c, lab, tmp, 0), 0, height, width, parts);
         RowBands.Run(new Pass(c, lab, tmp, 1), 0, height, width, parts);
         RowBands.Run(new Pass(c, lab, tmp, 2), 0, height, width, parts);
@@ -90,6 +101,7 @@ public sealed class WallCost
                 case 0: cost.SmoothRows(lab, tmp, from, to); break;
                 case 1: cost.SmoothColumns(tmp, from, to); break;
                 case 2: cost.MeasureSteps(from, to); break;
+                case 4: cost.SmoothColumnsInto(tmp, lab, from, to); break;
                 default: cost.LevelSteps(floor, from, to); break;
             }
         }
@@ -108,6 +120,24 @@ public sealed class WallCost
                 tmp[i] = (lab[l].L + 2 * lab[i].L + lab[r].L) * 0.25f;
                 tmp[n + i] = (lab[l].A + 2 * lab[i].A + lab[r].A) * 0.25f;
                 tmp[2 * n + i] = (lab[l].B + 2 * lab[i].B + lab[r].B) * 0.25f;
+            }
+        }
+    }
+
+    /// <summary>The vertical half, into a smoothed copy of the picture's L*a*b* values.</summary>
+    void SmoothColumnsInto(float[] tmp, LABColor[] smoothed, int from, int to)
+    {
+        int w = width, h = height, n = w * h;
+        for (int y = from; y < to; y++)
+        {
+            int d = Math.Max(y - 1, 0) * w, u = Math.Min(y + 1, h - 1) * w, row = y * w;
+            for (int x = 0; x < w; x++)
+            {
+                int i = row + x;
+                smoothed[i] = new LABColor(
+                    (tmp[d + x] + 2 * tmp[i] + tmp[u + x]) * 0.25f,
+                    (tmp[n + d + x] + 2 * tmp[n + i] + tmp[n + u + x]) * 0.25f,
+                    (tmp[2 * n + d + x] + 2 * tmp[2 * n + i] + tmp[2 * n + u + x]) * 0.25f);
             }
         }
     }
