@@ -60,13 +60,27 @@ public sealed class LightPreview : Component
 
     protected override void OnStart() => ShowChoice();
 
-    protected override void OnShown() => LocalizationManager.onLocalized += ShowChoice;
+    protected override void OnShown()
+    {
+        LocalizationManager.onLocalized -= ShowChoice;
+        LocalizationManager.onLocalized += ShowChoice;
+        Shell.AppEvents.onImageDefined -= OnImageDefined;
+        Shell.AppEvents.onImageDefined += OnImageDefined;
+    }
+
+    /// <summary>A new photo (even in the same texture, resized) gets its white estimated again.</summary>
+    void OnImageDefined()
+    {
+        seenPicture = null;
+        seenSource = null;
+    }
 
     protected override void OnHidden() { }
 
     protected override void OnDestroy()
     {
         LocalizationManager.onLocalized -= ShowChoice;
+        Shell.AppEvents.onImageDefined -= OnImageDefined;
         shown?.Dispose();
         if (Instance == this) Instance = null;
     }

@@ -143,6 +143,8 @@ public sealed class LightQuantityCardWindowTests : IDisposable
         using (var menu = app.Screenshot()) Keep(menu, "card-menu");
         app.Click("SaveCardPng");
         app.WaitForScreenshot(_ => Directory.Exists(album) && Directory.GetFiles(album, "Hueloft_card_*.png").Length == 1, what: "the PNG card in the album").Dispose();
+        // The saved notice stands over the top of the picture for a few seconds: the next click waits for it to go.
+        app.WaitForDump(d => d.TryFind("SavedNotice") is { Shown: true }, what: "the saved notice");
         app.WaitForDump(d => d.TryFind("SavedNotice") is not { Shown: true }, what: "the saved notice gone");
         app.Click("CardButton");
         app.WaitUntilShown("SaveCardPdf");
