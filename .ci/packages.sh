@@ -8,8 +8,8 @@ window_packages=(libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxcursor1 libxi6 l
 display_packages=(xvfb xauth)
 # The window tests click with xdotool and read screenshots with ImageMagick; the labels use DejaVu Sans.
 # The package tests check the menu entry with desktop-file-validate; the file chooser's tests run a
-# private session bus with a stand-in desktop portal on it.
-test_packages=(xdotool imagemagick fonts-dejavu-core desktop-file-utils dbus-daemon)
+# private session bus with a stand-in desktop portal on it. The colour card's tests render and read its PDF with poppler-utils.
+test_packages=(xdotool imagemagick fonts-dejavu-core desktop-file-utils dbus-daemon poppler-utils)
 
 # Prints the packages of the arguments that are not installed, one a line.
 missing_packages() {

@@ -1,4 +1,5 @@
 using Hueloft.Painting;
+using Hueloft.Painting.Light;
 using Hueloft.Painting.Realistic;
 using Hueloft.Platform.Graphics;
 
@@ -10,7 +11,16 @@ namespace Hueloft.Imaging;
 /// </summary>
 public static class PictureComposer
 {
+    /// <summary>The picture as shown, under the chosen light when the user asked to save and share it so.</summary>
     public static Texture2D? Merge(PaintImage paintImage)
+    {
+        var merged = MergeAsShown(paintImage);
+        if (merged != null && LightPreview.Instance is { } light && light.WithThisLight) light.ApplyTo(merged);
+        return merged;
+    }
+
+    /// <summary>The picture as shown, in the photo's own light.</summary>
+    public static Texture2D? MergeAsShown(PaintImage paintImage)
     {
         if (RealisticPaint.Instance?.Compose(paintImage) is { } realistic) return realistic;
         var merged = TextureMerger.Merge(paintImage.idleTexture!, paintImage.paintTexture!);

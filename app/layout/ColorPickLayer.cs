@@ -1,4 +1,5 @@
 using Hueloft.Favourites;
+using Hueloft.Localization;
 using Hueloft.Palette;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -32,6 +33,16 @@ public static class ColorPickLayer
     /// The collections in catalogue order: letter, name, class and what they are for, in English; the labels show the
     /// texts of "palette.LETTER.name", ".heading" (class and name) and ".info".
     /// </summary>
+    /// <summary>A colour code's collection (its name in the current language) and class, for the colour card.</summary>
+    public static (string collection, string colorClass) CollectionOf(string? code)
+    {
+        foreach (var c in Collections)
+            if (code != null && code.StartsWith(c.type.ToString(), StringComparison.Ordinal))
+                return (UiText.Get($"palette.{c.type}.name", c.name),
+                    c.colorClass == ColorClass.Exterior ? UiText.Get("palette.exterior", "Exterior") : UiText.Get("palette.interior", "Interior"));
+        return ("", "");
+    }
+
     static readonly (ColorType type, string name, ColorClass colorClass, string info)[] Collections =
     {
         (ColorType.T, "Whites", ColorClass.Interior, "Warm whites, creams and greiges for calm rooms"),

@@ -1,5 +1,9 @@
 using Hueloft.Catalogue;
+using Hueloft.Imaging;
+using Hueloft.Imaging.Card;
 using Hueloft.Painting;
+using Hueloft.Painting.Light;
+using Hueloft.Painting.Quantity;
 using Hueloft.Painting.Realistic;
 using Hueloft.Painting.Resume;
 using Hueloft.Palette;
@@ -140,12 +144,19 @@ public static class PaintLayer
         var exporters = ImagingLayout.Exporters(paintImage, out var saver, out var share);
         var realistic = new RealisticPaint { paintImage = paintImage, compositeImage = composite, flatEdgesImage = flatEdges, onColor = ToolActive, offColor = ButtonColor };
         var modeButton = PaintModeButton(realistic);
+        var lightImage = new RawImage { raycastTarget = false };
+        lightImage.Enabled = false;
+        var lightGroup = new CanvasGroup();
+        var quantity = new PaintQuantity { paintImage = paintImage, realistic = realistic };
+        var card = new CardExporter { paintImage = paintImage };
+        CardMaker.CollectionOf = ColorPickLayer.CollectionOf;
+        var light = new LightPreview { paintImage = paintImage, realistic = realistic, lightImage = lightImage, flatPicture = () => PictureComposer.MergeAsShown(paintImage) };
 
         var touchSurfaces = new Element("TouchSurfaces")
         {
             AnchoredPosition = DisplayCentre,
             SizeDelta = DisplaySize,
-            Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview, ColorMatchLayout.Surface(dropper) },
+            Children = { fillerTrigger, brushTrigger, eraserTrigger, brushPreview, eraserPreview, ColorMatchLayout.Surface(dropper), QuantityLayout.Surface(quantity) },
         };
         navigator.area = touchSurfaces.Rect;
         var overlayGroup = new CanvasGroup();
@@ -154,6 +165,7 @@ public static class PaintLayer
         compare.paint.Add(compositeGroup);
         var flatEdgesGroup = new CanvasGroup();
         compare.paint.Add(flatEdgesGroup);
+        compare.paint.Add(lightGroup);
         var fitButton = ViewButton("FitButton", "Fit", Icons.Fit, left: true, paintImage.FitView, null).Localized("paint.fit");
         navigator.fitButton = fitButton;
         fitButton.ActiveSelf = false;
@@ -167,7 +179,7 @@ public static class PaintLayer
             Components =
             {
                 new Layer(), history, handler, navigator, compare,
-                new PaintShortcuts { history = history, painters = handler, dropper = dropper, paintImage = paintImage, brush = brush, eraser = eraser },
+                new PaintShortcuts { history = history, painters = handler, dropper = dropper, paintImage = paintImage, brush = brush, eraser = eraser, light = light },
             },
             Children =
             {
@@ -187,6 +199,9 @@ public static class PaintLayer
                         new Element("FlatEdgesImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { flatEdges, flatEdgesGroup } },
                         // Realistic paint: the whole composite, opaque, over the picture and its overlay.
                         new Element("RealisticImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { composite, compositeGroup } },
+                        // The picture as shown, under the chosen light.
+                        new Element("LightImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { lightImage, lightGroup } },
+                        QuantityLayout.Line(quantity),
                     },
                 },
                 touchSurfaces,
@@ -195,6 +210,7 @@ public static class PaintLayer
                 modeButton,
                 fitButton,
                 beforeButton,
+                LightLayout.Controls(light),
                 exporters,
                 new Element("Painters")
                 {
@@ -205,6 +221,9 @@ public static class PaintLayer
                         new Element("Brush") { Components = { brush } },
                         new Element("Eraser") { Components = { eraser } },
                         new Element("RealisticPaint") { Components = { realistic } },
+                        new Element("LightPreview") { Components = { light } },
+                        new Element("PaintQuantity") { Components = { quantity } },
+                        new Element("CardExporter") { Components = { card } },
                     },
                 },
                 new Element("TopBar")
@@ -223,7 +242,7 @@ public static class PaintLayer
                     },
                 },
                 // After the paint colour's start-up, so a resumed colour is not overwritten by the start colour.
-                new Element("Resume") { Components = { new ResumeKeeper { paintImage = paintImage, realistic = realistic, filler = filler } } },
+                new Element("Resume") { Components = { new ResumeKeeper { paintImage = paintImage, realistic = realistic, filler = filler, quantity = quantity } } },
                 new Element("ToolControls")
                 {
                     Anchors = (Vec2.Zero, new Vec2(1, 0)),
@@ -241,6 +260,9 @@ public static class PaintLayer
                     Children = { fillButton, brushButton, eraserButton, undoButton, redoButton, clearButton },
                 },
                 ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight, BandHeight),
+                // Over the toolbar: the quantity panel takes the controls' place while it is open.
+                QuantityLayout.Controls(quantity),
+                CardLayout.Controls(card),
             },
         };
         layer.Add(Arrangement(layer, paintImage, touchSurfaces, fitButton, beforeButton, noticeBand));
@@ -272,6 +294,9 @@ public static class PaintLayer
                 beforeButton.AnchoredPosition = Corner(centre, size, beforeButton.SizeDelta, left: false, top: false);
                 noticeBand.SizeDelta = new Vec2(size.x, noticeBand.SizeDelta.y);
                 noticeBand.AnchoredPosition = centre + new Vec2(0, -size.y / 2 + ViewButtonRoom + noticeBand.SizeDelta.y / 2);
+                LightLayout.Arrange(layer.Find("Light")!, centre, size);
+                QuantityLayout.Arrange(layer.Find("Quantity")!, centre, size);
+                CardLayout.Arrange(layer.Find("Card")!, centre, size);
             },
         };
     }

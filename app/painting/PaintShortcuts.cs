@@ -18,6 +18,8 @@ public sealed class PaintShortcuts : Component
     public ColorDropper? dropper;
     public PaintImage? paintImage;
     public DiscPainter? brush, eraser;
+    /// <summary>L steps the light the room is seen under.</summary>
+    public Light.LightPreview? light;
 
     protected override void OnFrame()
     {
@@ -37,6 +39,7 @@ public sealed class PaintShortcuts : Component
         else if (Input.GetKeyDown(Key.RightBracket)) SizeTool()?.StepSize(1);
         else if (Input.GetKeyDown(Key.D0)) paintImage?.FitView();
         else if (Input.GetKeyDown(Key.I)) dropper?.Toggle();
+        else if (Input.GetKeyDown(Key.L)) light?.Next();
         else if (Tool() is { } tool)
         {
             dropper?.End();

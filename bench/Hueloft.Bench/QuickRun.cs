@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Hueloft.Imaging.Card;
 using Hueloft.Painting;
 using Hueloft.Painting.FloodFill;
+using Hueloft.Painting.Light;
 using Hueloft.Platform.Graphics;
 
 namespace Hueloft.Bench;
@@ -30,6 +32,7 @@ static class QuickRun
             Measure(room, "", Emit);
             MeasureExport(room, Emit);
             MeasureRealistic(room, Emit);
+            MeasureLightAndCard(room, Emit);
         }
         using (var noise = new BenchScene(BenchPictures.Noise()))
             Emit(Time("lab.define.noise", 11, () => noise.DefineLabColors()));
@@ -101,6 +104,7 @@ static class QuickRun
         Ratio("merge", "copy.overlay", "<= 2");
         Ratio("merge.into", "copy.overlay", "<= 2");
         Ratio("realistic.composite", "copy.overlay", "<= 3");
+        Ratio("light.apply", "copy.overlay", "<= 2");
         Ratio("multiseed.add", "floodfill.full", "<= 1.5");
         Ratio("lab.define.room", "lab.opencv.f32", "<= 2");
         Ratio("wallfill.tap.room", "floodfill.full.room", "<= 1.5");
@@ -276,6 +280,21 @@ static class QuickRun
         }
         Paired[$"{upName}/copy.overlay"] = ups;
         Paired[$"{downName}/copy.overlay"] = downs;
+    }
+
+    /// <summary>The room under warm lamps (the whole picture through the light), and its colour card as a PDF.</summary>
+    static void MeasureLightAndCard(BenchScene scene, Action<Figure> emit)
+    {
+        var pass = LightPass.For(RoomLight.WarmLamps, PhotoWhite.Estimate(scene.Picture));
+        var shown = new Rgba32[scene.Picture.Length];
+        emit(Time("light.apply", 41, () => pass.Apply(scene.Picture, shown, scene.Width)));
+        var colors = new[] { new Rgba32(201, 94, 64, 255), new Rgba32(120, 150, 130, 255), new Rgba32(240, 230, 210, 255) }
+            .Select((c, i) => new CardColor(c, "Colour " + i, "N 00" + i, "Terracottas", "Exterior", "#" + c.r.ToString("x2") + c.g.ToString("x2") + c.b.ToString("x2"),
+                "Paint: 3.9 m², 0.8 L: 2 × 0.75 L", new[] { new CardChip(new Rgba32(40, 60, 110, 255), "D 003", "Slate") }))
+            .ToList();
+        var content = new CardContent("Colour card", scene.Width, scene.Height, scene.Picture, colors, "Goes with");
+        int bytes = 0;
+        emit(Time("card.pdf", 7, () => bytes = ColorCard.Pdf(content).Length, () => $"\"bytes\":{bytes}"));
     }
 
     static Figure Time(string name, int repetitions, Action action, Func<string>? extra = null, bool allocations = false)

@@ -10,4 +10,6 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Plus, Minus, LeftControl, RightControl, LeftShift, RightShift, LeftAlt, RightAlt,
     Backslash, LeftBracket, RightBracket,
+    /// <summary>The decimal point: the full stop, the keypad's point, or the comma many keyboards use for it.</summary>
+    Period,
 }

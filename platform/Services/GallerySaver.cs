@@ -74,6 +74,28 @@ public static class GallerySaver
         }, ex => Fail($"The picture could not be saved: {ex.Message}"));
     }
 
+    /// <summary>Stores a file of any kind (a document) in the album, numbered as a save is; <paramref name="content"/> makes its bytes off the main thread.</summary>
+    public static void SaveBytesToGallery(Func<byte[]> content, string album, string fileName, Action<bool, string?> callback, Action<string>? failed = null)
+    {
+        void Fail(string reason)
+        {
+            Log.Warning(reason);
+            failed?.Invoke(reason);
+            callback(false, null);
+        }
+        if (NameProblem(album) is { } badAlbum) { MainThread.Post(() => Fail($"The album name cannot be used: {badAlbum}")); return; }
+        if (NameProblem(fileName) is { } badName) { MainThread.Post(() => Fail($"The file name cannot be used: {badName}")); return; }
+        MainThread.Run(() => Write(content, AlbumFolder(album), fileName), result =>
+        {
+            if (result.error != null) Fail(result.error);
+            else
+            {
+                Log.Info($"Saved {result.path}");
+                callback(true, result.path);
+            }
+        }, ex => Fail($"The file could not be saved: {ex.Message}"));
+    }
+
     /// <summary>Why a text cannot be one file or folder name (null when it can): it must stay one name in one folder.</summary>
     public static string? NameProblem(string? name)
     {

@@ -15,7 +15,11 @@ public static class ShareSheet
     public static Action<string>? Presenter { get; set; }
 
     /// <summary>Writes the picture (handed over by the caller) off the main thread, then shows the panel with it.</summary>
-    public static void Share(Texture2D picture, string fileName, Action<string?>? done = null, Action<string>? failed = null)
+    public static void Share(Texture2D picture, string fileName, Action<string?>? done = null, Action<string>? failed = null) =>
+        ShareBytes(() => ImageCodec.Encode(picture, ImageFormat.Png), fileName, done, failed);
+
+    /// <summary>Shares a file of any kind (a document): <paramref name="content"/> makes its bytes off the main thread.</summary>
+    public static void ShareBytes(Func<byte[]> content, string fileName, Action<string?>? done = null, Action<string>? failed = null)
     {
         if (GallerySaver.NameProblem(fileName) is { } bad)
         {
@@ -23,7 +27,7 @@ public static class ShareSheet
             return;
         }
         var folder = Folders.Temporary;
-        MainThread.Run(() => Write(picture, folder, fileName), path =>
+        MainThread.Run(() => Write(content(), folder, fileName), path =>
         {
             Log.Info($"Shared picture written to {path}");
             Presenter?.Invoke(path);
@@ -39,9 +43,8 @@ public static class ShareSheet
         });
     }
 
-    static string Write(Texture2D picture, string folder, string fileName)
+    static string Write(byte[] bytes, string folder, string fileName)
     {
-        var bytes = ImageCodec.Encode(picture, ImageFormat.Png);
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, fileName);
         var temp = Path.Combine(folder, $".{Guid.NewGuid():N}.tmp");

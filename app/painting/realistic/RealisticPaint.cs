@@ -55,6 +55,8 @@ public sealed class RealisticPaint : Component
     public bool Realistic => realistic;
     public CoverageLayer? Coverage => coverage;
     internal RealisticComposite? Composite => composite;
+    /// <summary>The composite as shown now, while realistic paint is on: what other passes over the display read.</summary>
+    public Texture2D? DisplayTexture => realistic && composite != null ? compositeTexture : null;
 
     protected override void OnCreate()
     {

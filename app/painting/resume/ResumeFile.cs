@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Runtime.InteropServices;
 using System.Text;
+using Hueloft.Painting.Quantity;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Services;
 using ColorValue = Hueloft.Catalogue.ColorValueContainer.ColorValue;
@@ -9,7 +10,8 @@ namespace Hueloft.Painting.Resume;
 
 /// <summary>
 /// The resume file in the data folder: a small header, then the three pixel buffers and the colours, compressed, and
-/// from version 2 on the last fill's levels and marks (a file of version 1 still reads, without them).
+/// from version 2 on the last fill's levels and marks, from version 3 on the measure of the paint needed (a file of an
+/// older version still reads, without them).
 /// It is written beside the old one, flushed and renamed over it, so a crash mid-write leaves the old file whole;
 /// reading checks every size against fixed bounds before it allocates, and a file that fails any check is not used.
 /// </summary>
@@ -17,7 +19,7 @@ public static class ResumeFile
 {
     public const string FileName = "resume.bin";
     const uint Magic = 0x534C4C48; // "HLLS"
-    const int Version = 2;
+    const int Version = 3;
     /// <summary>The highest level byte the engine writes (a level, or a level plus 100 on a fill's edge).</summary>
     const byte MaxLevel = 200;
     /// <summary>The largest picture kept: the paint resolution's budget, with room to spare.</summary>
@@ -71,6 +73,17 @@ public static class ResumeFile
                         body.Write(fill.tolerance);
                         body.Write(fill.levels);
                         body.Write(MemoryMarshal.AsBytes(fill.marks.AsSpan()));
+                    }
+                    var measure = state.measure;
+                    body.Write(measure != null);
+                    if (measure != null)
+                    {
+                        body.Write(measure.from.x);
+                        body.Write(measure.from.y);
+                        body.Write(measure.to.x);
+                        body.Write(measure.to.y);
+                        body.Write(measure.metres);
+                        body.Write(measure.coats);
                     }
                 }
                 if (file.Length > MaxFileBytes) throw new IOException($"the file came to {file.Length} bytes");
@@ -128,8 +141,19 @@ public static class ResumeFile
                 body.BaseStream.ReadExactly(MemoryMarshal.AsBytes(marks.AsSpan()));
                 fill = new LastFill((FillMode)mode, tolerance, levels, marks);
             }
+            PaintMeasure? measure = null;
+            if (version >= 3 && body.ReadBoolean())
+            {
+                float x0 = body.ReadSingle(), y0 = body.ReadSingle(), x1 = body.ReadSingle(), y1 = body.ReadSingle();
+                double metres = body.ReadDouble();
+                int coats = body.ReadInt32();
+                if (!OnPicture(x0, width) || !OnPicture(x1, width) || !OnPicture(y0, height) || !OnPicture(y1, height)
+                    || !(metres is >= PaintMeasure.MinMetres and <= PaintMeasure.MaxMetres) || coats is < 1 or > PaintMeasure.MaxCoats)
+                    return Damaged(path, "its paint measure is out of range");
+                measure = new PaintMeasure(new Vec2(x0, y0), new Vec2(x1, y1), metres, coats);
+            }
             if (zip.ReadByte() != -1) return Damaged(path, "it goes on past its end");
-            return new ResumeState(width, height, picture, overlay, coverage, paint, painted, realistic, fill);
+            return new ResumeState(width, height, picture, overlay, coverage, paint, painted, realistic, fill, measure);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -146,6 +170,8 @@ public static class ResumeFile
             return Damaged(path, ex.Message);
         }
     }
+
+    static bool OnPicture(float v, int size) => v >= 0 && v <= size;
 
     public static void Delete(string? path = null) => TryDelete(path ?? FilePath);
 

@@ -1,4 +1,5 @@
 using Hueloft.Catalogue;
+using Hueloft.Painting.Quantity;
 using Hueloft.Painting.Realistic;
 using Hueloft.Palette;
 using Hueloft.Platform.Graphics;
@@ -20,6 +21,8 @@ public sealed class ResumeKeeper : Component
     public RealisticPaint? realistic;
     /// <summary>The fill tool, whose last fill is kept so the slider still moves it after a restart.</summary>
     public Filler? filler;
+    /// <summary>The paint needed: its measure is kept with the painting.</summary>
+    public PaintQuantity? quantity;
 
     /// <summary>Where the file is; the data folder's unless a test sets another.</summary>
     public string? filePath;
@@ -43,7 +46,8 @@ public sealed class ResumeKeeper : Component
             ? layer.pixels
             : new Rgba32[overlay.RawPixels.Length];
         var state = new ResumeState(overlay.Width, overlay.Height, picture.RawPixels, overlay.RawPixels, coverage,
-            PaintColorDefiner.GetCurrentValue(), PaintColorDefiner.GetPaintedColors().ToList(), realistic?.Realistic ?? false, filler?.KeptFill());
+            PaintColorDefiner.GetCurrentValue(), PaintColorDefiner.GetPaintedColors().ToList(), realistic?.Realistic ?? false, filler?.KeptFill(),
+            quantity?.Measure is { Measured: true } m ? m : null);
         if (ResumeFile.Save(state, filePath)) Log.Info("The painting is kept for the next start");
     }
 
@@ -57,6 +61,7 @@ public sealed class ResumeKeeper : Component
             overlay.Apply();
             realistic?.Coverage?.Load(state.coverage);
             if (state.fill != null) filler?.RestoreFill(state.fill);
+            if (state.measure != null) quantity?.Restore(state.measure);
         }
         else Log.Warning($"The resumed picture came out at {paintImage.width} x {paintImage.height}, not {state.width} x {state.height}; its paint was left out");
 

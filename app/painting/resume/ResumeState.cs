@@ -5,11 +5,11 @@ namespace Hueloft.Painting.Resume;
 
 /// <summary>
 /// Where the user stopped: the picture at its paint resolution, its overlay, the realistic clean-up layer, the paint
-/// colour, the colours painted with, whether realistic paint was on, and the last fill, so the slider still grows and
-/// shrinks it.
+/// colour, the colours painted with, whether realistic paint was on, the last fill, so the slider still grows and
+/// shrinks it, and the measure of the paint needed.
 /// </summary>
 public sealed record ResumeState(int width, int height, Rgba32[] picture, Rgba32[] overlay, Rgba32[] coverage,
-    ColorValue paintColor, IReadOnlyList<ColorValue> paintedColors, bool realistic, LastFill? fill = null);
+    ColorValue paintColor, IReadOnlyList<ColorValue> paintedColors, bool realistic, LastFill? fill = null, Quantity.PaintMeasure? measure = null);
 
 /// <summary>
 /// The last fill as the slider sees it: how it was found, its tolerance, the engine's level of every pixel and which

@@ -274,6 +274,7 @@ public sealed class RaylibBackend : IBackend
             (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
             (KeyboardKey.Backslash, Key.Backslash), (KeyboardKey.LeftBracket, Key.LeftBracket), (KeyboardKey.RightBracket, Key.RightBracket),
             (KeyboardKey.Kp0, Key.D0),
+            (KeyboardKey.Period, Key.Period), (KeyboardKey.KpDecimal, Key.Period), (KeyboardKey.Comma, Key.Period),
         };
         for (int i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));
         for (int i = 0; i < 10; i++) map.Add((KeyboardKey.Zero + i, Key.D0 + i));

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Hueloft.Painting.Quantity;
 using Hueloft.Painting.Resume;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Services;
@@ -56,24 +57,38 @@ public sealed class ResumeFileTests : IDisposable
         Assert.Null(ResumeFile.Load(FilePath)!.fill);
     }
 
-    [Fact]
-    public void A_file_of_the_first_version_still_reads_without_a_fill()
+    /// <summary>An older version's file: the header's version, and the body without the flags of what came later.</summary>
+    [Theory]
+    [InlineData(1, 2)] // neither the fill's flag nor the measure's
+    [InlineData(2, 1)] // the fill's flag, not the measure's
+    public void A_file_of_an_older_version_still_reads_without_what_came_later(int version, int flagsLeftOut)
     {
         Assert.True(ResumeFile.Save(State(), FilePath));
         var bytes = File.ReadAllBytes(FilePath);
-        // The same content as the first version wrote it: the header's version 1, and the body without the fill's flag.
         using var body = new MemoryStream();
         using (var zip = new System.IO.Compression.ZLibStream(new MemoryStream(bytes, 16, bytes.Length - 16), System.IO.Compression.CompressionMode.Decompress))
             zip.CopyTo(body);
         var old = new MemoryStream();
         old.Write(bytes, 0, 16);
-        BinaryPrimitives.WriteInt32LittleEndian(old.GetBuffer().AsSpan(4), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(old.GetBuffer().AsSpan(4), version);
         using (var zip = new System.IO.Compression.ZLibStream(old, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
-            zip.Write(body.ToArray(), 0, (int)body.Length - 1);
+            zip.Write(body.ToArray(), 0, (int)body.Length - flagsLeftOut);
         File.WriteAllBytes(FilePath, old.ToArray());
         var back = ResumeFile.Load(FilePath)!;
         Assert.Equal(State().overlay, back.overlay);
         Assert.Null(back.fill);
+        Assert.Null(back.measure);
+    }
+
+    static readonly PaintMeasure Measure = new(new Vec2(1, 0.5f), new Vec2(4.5f, 3), 2.4, 3);
+
+    [Fact]
+    public void The_paint_measure_comes_back_with_the_painting()
+    {
+        Assert.True(ResumeFile.Save(State() with { fill = Fill(15), measure = Measure }, FilePath));
+        var back = ResumeFile.Load(FilePath)!;
+        Assert.Equal(Measure, back.measure);
+        Assert.NotNull(back.fill);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>> Damages() => new()
@@ -88,6 +103,9 @@ public sealed class ResumeFileTests : IDisposable
         { "garbled body", b => { var c = (byte[])b.Clone(); for (int i = 16; i < c.Length; i += 3) c[i] ^= 0x5A; return c; } },
         { "a fill's level out of range", _ => WithFill(Fill(15, level: 201)) },
         { "a fill's tolerance out of range", _ => WithFill(Fill(15) with { tolerance = 101 }) },
+        { "a measure off the picture", _ => WithMeasure(Measure with { to = new Vec2(6, 1) }) },
+        { "a measure's length out of range", _ => WithMeasure(Measure with { metres = double.NaN }) },
+        { "a measure's coats out of range", _ => WithMeasure(Measure with { coats = 0 }) },
     };
 
     /// <summary>A file with the fill written as it stands, unchecked, as a damaged or foreign writer might.</summary>
@@ -95,6 +113,13 @@ public sealed class ResumeFileTests : IDisposable
     {
         string path = Path.Combine(Directory.CreateTempSubdirectory("hueloft-resume-fill-").FullName, ResumeFile.FileName);
         Assert.True(ResumeFile.Save(State() with { fill = fill }, path));
+        return File.ReadAllBytes(path);
+    }
+
+    static byte[] WithMeasure(PaintMeasure measure)
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("hueloft-resume-measure-").FullName, ResumeFile.FileName);
+        Assert.True(ResumeFile.Save(State() with { measure = measure }, path));
         return File.ReadAllBytes(path);
     }
 
