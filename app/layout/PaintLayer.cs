@@ -1,4 +1,5 @@
 using Hueloft.Catalogue;
+using Hueloft.Localization;
 using Hueloft.Painting;
 using Hueloft.Painting.Realistic;
 using Hueloft.Painting.Resume;
@@ -92,7 +93,9 @@ public static class PaintLayer
         var eraserButton = ToolbarButton("EraserButton", "Eraser", Icons.Eraser, 2, () => handler.EnablePainter((int)PainterTypes.Erazer)).Localized("paint.eraser");
         var undoButton = ToolbarButton("UndoButton", "Undo", Icons.Undo, 3, history.BackUp).Localized("paint.undo");
         var redoButton = ToolbarButton("RedoButton", "Redo", Icons.Redo, 4, history.Redo).Localized("paint.redo");
-        var clearButton = ToolbarButton("ClearButton", "Clear", Icons.Clear, 5, history.Clear).Localized("paint.clear");
+        var clearGuard = new ClearGuard { history = history, paintImage = paintImage };
+        var clearQuestion = ClearQuestion(clearGuard);
+        var clearButton = ToolbarButton("ClearButton", "Clear", Icons.Clear, 5, clearGuard.Ask).Localized("paint.clear");
         // Greyed until the first stroke: nothing to undo or redo yet.
         undoButton.GetComponent<Button>()!.interactable = false;
         redoButton.GetComponent<Button>()!.interactable = false;
@@ -120,6 +123,9 @@ public static class PaintLayer
         var exporters = ImagingLayout.Exporters(paintImage, out var saver, out var share);
         var realistic = new RealisticPaint { paintImage = paintImage, compositeImage = composite, onColor = ToolActive, offColor = ButtonColor };
         var modeButton = PaintModeButton(realistic);
+        clearGuard.realistic = realistic;
+        clearGuard.offerUndo = undo => NoticeBoard.Instance?.Show(UiText.Get("paint.cleared", "All paint cleared"),
+            UiText.Get("paint.undo", "Undo"), undo, ClearUndoSeconds);
 
         var touchSurfaces = new Element("TouchSurfaces")
         {
@@ -143,7 +149,7 @@ public static class PaintLayer
             SizeDelta = Vec2.Zero,
             Components =
             {
-                new Layer(), history, handler, navigator, compare,
+                new Layer(), history, handler, navigator, compare, clearGuard,
                 new PaintShortcuts { history = history, painters = handler, dropper = dropper, paintImage = paintImage, brush = brush, eraser = eraser },
             },
             Children =
@@ -214,8 +220,42 @@ public static class PaintLayer
                     Children = { fillButton, brushButton, eraserButton, undoButton, redoButton, clearButton },
                 },
                 ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight),
+                clearQuestion,
             },
         };
+    }
+
+    /// <summary>How long the notice after a clear offers to bring the paint back.</summary>
+    public const float ClearUndoSeconds = 10f;
+
+    /// <summary>"Clear all paint?" on a card over the dimmed layer: Cancel, the default, and Clear.</summary>
+    static Element ClearQuestion(ClearGuard guard)
+    {
+        var cancel = Kit.TextButton("CancelButton", "Cancel", guard.Cancel, 300, Kit.Slate, Kit.OnDark, 360).Localized("common.cancel");
+        cancel.AnchoredPosition = new Vec2(-200, cancel.AnchoredPosition.y);
+        var clear = Kit.TextButton("ConfirmButton", "Clear", guard.Confirm, 300, Kit.Accent, Kit.OnDark, 360).Localized("paint.clear");
+        clear.AnchoredPosition = new Vec2(200, clear.AnchoredPosition.y);
+        guard.cancelButton = cancel.GetComponent<Button>();
+        var question = Kit.Stretch(new Element("ClearQuestion")
+        {
+            Components = { new Image { color = Kit.Scrim }, new EventRelay() },
+            Children =
+            {
+                new Element("Card")
+                {
+                    SizeDelta = new Vec2(900, 440),
+                    Components = { new Image { color = Kit.Paper, cornerRadius = Theme.Radius.Card } },
+                    Children =
+                    {
+                        Kit.Label("Question", "Clear all paint?", Theme.Type.Heading, Kit.Ink, 120, width: 820, height: 100).Localized("paint.clearQuestion"),
+                        cancel,
+                        clear,
+                    },
+                },
+            },
+        });
+        guard.question = question;
+        return question;
     }
 
     /// <summary>
