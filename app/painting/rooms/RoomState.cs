@@ -1,0 +1,31 @@
+using Hueloft.Platform.Graphics;
+using ColorValue = Hueloft.Catalogue.ColorValueContainer.ColorValue;
+
+namespace Hueloft.Painting.Rooms;
+
+/// <summary>
+/// Everything a room keeps of a painting, as copies the keeper owns: the picture at its paint resolution, the overlay,
+/// the cleaned coverage, the last fill's levels and edge coverage where there are any, the undo and redo history
+/// (oldest first, each overlay with its coverage), the colours, the mode, the name and the dates.
+/// </summary>
+public sealed class RoomState
+{
+    public int width, height;
+    public Rgba32[] picture = Array.Empty<Rgba32>();
+    public Rgba32[] overlay = Array.Empty<Rgba32>();
+    public Rgba32[] coverage = Array.Empty<Rgba32>();
+    /// <summary>The last fill's level of every pixel (one byte each), so the slider still moves it; null without one.</summary>
+    public byte[]? levels;
+    /// <summary>The last fill's edge coverage (one byte each); null without one.</summary>
+    public byte[]? edges;
+    public List<Rgba32[]> undo = new(), redo = new();
+    public List<(int index, Rgba32 paint)[]> undoCoverage = new(), redoCoverage = new();
+    public ColorValue paintColor;
+    public List<ColorValue> paintedColors = new();
+    public bool realistic;
+    public string name = "";
+    public DateTime created, modified;
+    /// <summary>A small picture of the painting for the list of rooms, and its size.</summary>
+    public Rgba32[]? thumbnail;
+    public int thumbWidth, thumbHeight;
+}
