@@ -2,7 +2,7 @@ using Hueloft.Catalogue;
 using Hueloft.Localization;
 using Hueloft.Painting;
 using Hueloft.Painting.Realistic;
-using Hueloft.Painting.Resume;
+using Hueloft.Painting.Rooms;
 using Hueloft.Palette;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -202,7 +202,7 @@ public static class PaintLayer
                     },
                 },
                 // After the paint colour's start-up, so a resumed colour is not overwritten by the start colour.
-                new Element("Resume") { Components = { new ResumeKeeper { paintImage = paintImage, realistic = realistic } } },
+                new Element("Rooms") { Components = { new RoomKeeper { paintImage = paintImage, history = history, realistic = realistic } } },
                 new Element("ToolControls")
                 {
                     Anchors = (Vec2.Zero, new Vec2(1, 0)),

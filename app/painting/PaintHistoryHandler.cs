@@ -42,6 +42,27 @@ public class PaintHistoryHandler : Component
 
     public int Count => lastColors.Count;
     public int RedoCount => redoColors.Count;
+    /// <summary>Counts every change of the history (a snapshot, an undo, a redo, a clear, a history put in place).</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Copies of the undo and redo snapshots, oldest first, for keeping the painting on disk.</summary>
+    public (List<Rgba32[]> undo, List<Rgba32[]> redo) CopyHistory() =>
+        (lastColors.Select(s => (Rgba32[])s.Clone()).ToList(), redoColors.Select(s => (Rgba32[])s.Clone()).ToList());
+
+    /// <summary>
+    /// Puts a kept history in place of the current one (a room opened again); snapshots not of the overlay's size are
+    /// left out, and only the newest <see cref="capacity"/> of each list are kept.
+    /// </summary>
+    public void LoadHistory(IEnumerable<Rgba32[]> undo, IEnumerable<Rgba32[]> redo)
+    {
+        int n = paintImage?.paintTexture?.RawPixels.Length ?? -1;
+        ClearLastColors();
+        ClearRedo();
+        foreach (var s in undo) if (s.Length == n) Push(lastColors, s);
+        foreach (var s in redo) if (s.Length == n) Push(redoColors, s);
+        Version++;
+        CheckBackButton();
+    }
 
     protected override void OnCreate()
     {
@@ -76,6 +97,7 @@ public class PaintHistoryHandler : Component
             lastColors.RemoveAt(0);
         }
         lastColors.Add(pool.Copy(overlay.RawPixels));
+        Version++;
         CheckBackButton();
         onSnapshotTaken?.Invoke();
     }
@@ -97,6 +119,7 @@ public class PaintHistoryHandler : Component
         Swap(overlay.RawPixels, snapshot);
         overlay.Apply();
         Push(redoColors, snapshot);
+        Version++;
         CheckBackButton();
         OnPaintHistoryBackUp();
     }
@@ -119,6 +142,7 @@ public class PaintHistoryHandler : Component
         Swap(overlay.RawPixels, next);
         overlay.Apply();
         Push(lastColors, next);
+        Version++;
         CheckBackButton();
         onPaintHistoryRedo?.Invoke();
     }
@@ -168,6 +192,7 @@ public class PaintHistoryHandler : Component
         }
         ClearLastColors();
         redoColors.Clear();
+        Version++;
         CheckBackButton();
         onCleared?.Invoke();
     }

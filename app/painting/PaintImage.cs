@@ -58,9 +58,13 @@ public sealed class PaintImage : Component
         fittedPosition = rectTransform.anchoredPosition;
     }
 
+    /// <summary>Raised when a new picture is about to replace the current one, while the current one is still whole.</summary>
+    public event Action? Replacing;
+
     /// <summary>Puts a new picture of any size in place, with a clear overlay, then announces it.</summary>
     public void DefineImage(Texture2D texture)
     {
+        if (imageDefined) Replacing?.Invoke();
         TakeDisplayArea();
         var oldIdle = idleTexture;
         var oldPaint = paintTexture;

@@ -48,6 +48,26 @@ public sealed class RealisticPaint : Component
     readonly List<(int width, int height, (int, Rgba32)[] pixels)> redoSnapshots = new();
 
     public bool Realistic => realistic;
+
+    /// <summary>The layer's snapshots beside the history's, oldest first; each array is never changed once taken.</summary>
+    public (List<(int, Rgba32)[]> undo, List<(int, Rgba32)[]> redo) CoverageHistory()
+    {
+        SettleCoverage();
+        return (snapshots.Select(s => s.pixels).ToList(), redoSnapshots.Select(s => s.pixels).ToList());
+    }
+
+    /// <summary>Puts a kept painting's layer and its snapshots in place (a room opened again).</summary>
+    public void LoadCoverage(Rgba32[] layer, IEnumerable<(int, Rgba32)[]> undo, IEnumerable<(int, Rgba32)[]> redo)
+    {
+        pendingFill = null;
+        coverage?.Load(layer);
+        snapshots.Clear();
+        redoSnapshots.Clear();
+        if (coverage == null) return;
+        foreach (var s in undo) snapshots.Add((coverage.width, coverage.height, s));
+        foreach (var s in redo) redoSnapshots.Add((coverage.width, coverage.height, s));
+    }
+
     public CoverageLayer? Coverage => coverage;
     internal RealisticComposite? Composite => composite;
 
