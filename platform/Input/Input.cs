@@ -40,7 +40,11 @@ public static class Input
     {
         State.KeysPressed.Clear();
         State.DroppedFiles.Clear();
+        State.Typed.Clear();
     }
+
+    /// <summary>The characters typed this frame.</summary>
+    public static string typedText => State.Typed.ToString();
     public static float wheel => State.Wheel;
 
     /// <summary>Kept for parity with touch devices; the desktop always has one pointer.</summary>

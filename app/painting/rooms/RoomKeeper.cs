@@ -240,6 +240,7 @@ public sealed class RoomKeeper : Component
     {
         var reason = ex is AggregateException { InnerException: { } inner } ? inner.Message : ex.Message;
         Log.Error($"The painting could not be kept: {reason}");
+        DebugHandler.Instance?.LogMessage(Hueloft.Localization.UiText.Format("rooms.keepFailed", "The painting could not be kept: {0}", reason));
         // Kept again at the next change; nothing on screen is lost.
         keptOverlayVersion = -1;
         if (waiting is { } w && writing is { IsCompleted: true })
@@ -267,6 +268,7 @@ public sealed class RoomKeeper : Component
         catch (Exception ex) when (ex is InvalidDataException or ArgumentException)
         {
             Log.Error($"The room could not be opened: {ex.Message}");
+            DebugHandler.Instance?.LogMessage(Hueloft.Localization.UiText.Format("rooms.openFailed", "The room could not be opened: {0}", ex.Message));
             return false;
         }
         Apply(state);

@@ -46,6 +46,8 @@ public sealed class HeadlessBackend : IBackend
     public void Click(Vec2 at) => Enqueue(s => { pointer = at; held = false; s.PointerPressed = true; s.PointerReleased = true; });
     public void PointerUp() => Enqueue(s => { held = false; s.PointerReleased = true; });
     public void KeyPress(Key key) => Enqueue(s => s.KeysPressed.Add(key));
+    /// <summary>Characters typed in one frame.</summary>
+    public void Type(string text) => Enqueue(s => s.Typed.Append(text));
     public void Wheel(Vec2 at, float amount) => Enqueue(s => { pointer = at; s.Wheel = amount; });
     public void DropFile(string path) => Enqueue(s => s.DroppedFiles.Add(path));
 

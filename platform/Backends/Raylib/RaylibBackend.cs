@@ -131,7 +131,14 @@ public sealed class RaylibBackend : IBackend
         }
 
         if (RL.IsFileDropped()) ReadDroppedFiles(state.DroppedFiles);
+        state.Typed.Append(typedWhileWaiting);
+        typedWhileWaiting.Clear();
+        for (int c; (c = RL.GetCharPressed()) != 0;)
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) state.Typed.Append(char.ConvertFromUtf32(c));
     }
+
+    /// <summary>Characters the wait for input took from the window's queue, for the next poll.</summary>
+    static readonly System.Text.StringBuilder typedWhileWaiting = new();
 
     static unsafe void ReadDroppedFiles(List<string> into)
     {
@@ -177,7 +184,13 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Whether the latest poll of events brought input.</summary>
     static bool InputArrived()
     {
-        if (RL.GetKeyPressed() != 0 || RL.GetCharPressed() != 0) return true;
+        if (RL.GetKeyPressed() != 0) return true;
+        if (RL.GetCharPressed() is var c && c != 0)
+        {
+            // Taken from the queue to look: kept for the next poll, so no typed character is lost.
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typedWhileWaiting.Append(char.ConvertFromUtf32(c));
+            return true;
+        }
         foreach (var (raylib, _) in KeyMap)
             if (RL.IsKeyPressed(raylib) || RL.IsKeyReleased(raylib)) return true;
         foreach (var b in Buttons)
