@@ -95,7 +95,7 @@ static class RoomsLayout
             },
         });
         browser.panel = panel;
-        return Stretch(new Element("RoomsBrowser") { Components = { browser }, Children = { panel, compare } });
+        return Stretch(new Element("RoomsBrowser") { Components = { browser, compareView }, Children = { panel, compare } });
     }
 
     /// <summary>The start layer's two buttons: "Continue painting", with the painting's thumbnail, and "My rooms".</summary>
@@ -117,11 +117,11 @@ static class RoomsLayout
             SizeDelta = new Vec2(180, 170),
             Children = { new Element("Thumbnail") { SizeDelta = new Vec2(180, 170), Components = { thumbnail } } },
         });
-        button.Add(cont);
         cont.button = button;
         button.ActiveSelf = false;
         var roomsButton = TextButton("RoomsButton", "My rooms", rooms.Open, roomsY, Slate, OnDark).Localized("start.rooms");
-        return (button, roomsButton);
+        // The component stands outside the button it shows and hides, so it keeps running while the button is off.
+        return (Stretch(new Element("Continue") { Components = { cont }, Children = { button } }), roomsButton);
     }
 
     static Element CompareLayout(RoomKeeper keeper, out CompareView view)
@@ -185,8 +185,9 @@ static class RoomsLayout
     {
         Anchors = (new Vec2(left ? 0 : 1, 1), new Vec2(left ? 0 : 1, 1)),
         Pivot = new Vec2(left ? 0 : 1, 1),
-        AnchoredPosition = new Vec2(left ? 40 : -40, -40),
-        SizeDelta = new Vec2(440, 70),
+        // Under the picture, each below its own half.
+        AnchoredPosition = new Vec2(left ? 40 : -40, -1700),
+        SizeDelta = new Vec2(480, 70),
         Components = { text },
     };
 

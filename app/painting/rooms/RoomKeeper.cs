@@ -181,7 +181,7 @@ public sealed class RoomKeeper : Component
             paintColor = PaintColorDefiner.GetCurrentValue(),
             paintedColors = PaintColorDefiner.GetPaintedColors().ToList(),
             realistic = realistic?.Realistic ?? false,
-            name = meta?.name is { Length: > 0 } name ? name : DefaultName(now),
+            name = meta?.name is { Length: > 0 } name ? name : DefaultName(),
             created = meta?.created is { } c && c != default ? c : now,
             modified = now,
         };
@@ -193,7 +193,14 @@ public sealed class RoomKeeper : Component
         return state;
     }
 
-    static string DefaultName(DateTime utc) => $"Room {utc.ToLocalTime():d MMM yyyy, HH:mm}";
+    /// <summary>"Room 3": one more than the rooms kept so far.</summary>
+    string DefaultName()
+    {
+        int kept = 0;
+        try { kept = Directory.Exists(Store.root) ? Directory.EnumerateDirectories(Store.root).Count(d => RoomStore.ValidId(Path.GetFileName(d)) && Path.GetFileName(d) != "photos") : 0; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        return Hueloft.Localization.UiText.Format("rooms.defaultName", "Room {0}", kept + 1);
+    }
 
     void Write(string id, RoomState state)
     {
@@ -342,7 +349,7 @@ public sealed class RoomKeeper : Component
                 paintColor = old.paintColor,
                 paintedColors = old.paintedColors.ToList(),
                 realistic = old.realistic,
-                name = DefaultName(now),
+                name = DefaultName(),
                 created = now,
                 modified = now,
             };
