@@ -181,6 +181,8 @@ public sealed class RoomKeeper : Component
             paintColor = PaintColorDefiner.GetCurrentValue(),
             paintedColors = PaintColorDefiner.GetPaintedColors().ToList(),
             realistic = realistic?.Realistic ?? false,
+            originalPath = paintImage.originalPath,
+            originalTexture = paintImage.originalTexture,
             name = meta?.name is { Length: > 0 } name ? name : DefaultName(),
             created = meta?.created is { } c && c != default ? c : now,
             modified = now,
@@ -302,6 +304,7 @@ public sealed class RoomKeeper : Component
         }
         overlay.SetPixels(state.overlay);
         overlay.Apply();
+        paintImage.SetOriginalFile(state.originalPath);
         history?.LoadHistory(state.undo, state.redo);
         realistic?.LoadCoverage(state.coverage, state.undoCoverage, state.redoCoverage);
         if (state.paintColor.colorCode != null)

@@ -25,6 +25,10 @@ public sealed class RoomState
     public bool realistic;
     public string name = "";
     public DateTime created, modified;
+    /// <summary>The photo at its own size, for saving at that size: the file it came from, or its pixels when it came from none.</summary>
+    public string? originalPath;
+    public Texture2D? originalTexture;
+
     /// <summary>A small picture of the painting for the list of rooms, and its size.</summary>
     public Rgba32[]? thumbnail;
     public int thumbWidth, thumbHeight;

@@ -42,6 +42,9 @@ public sealed partial class RoomStore
 
     string RoomFolder(string id) => ValidId(id) ? Path.Combine(root, id) : throw new ArgumentException($"not a room's id: {id}");
     string PhotoPath(string key) => Path.Combine(root, PhotosFolder, key + ".bin");
+    string OriginalPath(string key) => Path.Combine(root, PhotosFolder, key + ".original");
+    /// <summary>The largest photo file kept at its own size beside a room.</summary>
+    public const long MaxOriginalBytes = 64L << 20;
     static string PackName(int generation) => $"paint-{generation}.bin";
     static string ThumbName(int generation) => $"thumb-{generation}.png";
 
@@ -74,6 +77,8 @@ public sealed partial class RoomStore
         if (!File.Exists(photo))
             RoomPack.Write(photo, state.width, state.height, new[] { new RoomPack.Entry("picture", RoomPack.Kind.Rgba, rgba: state.picture) });
 
+        KeepOriginal(photoKey, state);
+
         var old = TryReadInfo(folder);
         int generation = (old?.generation ?? 0) + 1;
         RoomPack.Write(Path.Combine(folder, PackName(generation)), state.width, state.height, Entries(state));
@@ -98,6 +103,23 @@ public sealed partial class RoomStore
         WriteInfo(folder, info);
         DropOtherGenerations(folder, generation);
         return photoKey;
+    }
+
+    /// <summary>
+    /// The photo at its own size, once per photo: its file copied as it is when there is one (and it is not too large),
+    /// else its pixels as PNG. A room without it saves at the paint resolution.
+    /// </summary>
+    void KeepOriginal(string key, RoomState state)
+    {
+        var target = OriginalPath(key);
+        if (File.Exists(target)) return;
+        if (state.originalPath is { } source && File.Exists(source))
+        {
+            if (new FileInfo(source).Length <= MaxOriginalBytes) CopyAtomically(source, target);
+            else Log.Warning($"{source} is too large to keep beside its room; it saves at the paint resolution after a restart");
+        }
+        else if (state.originalTexture is { IsDisposed: false } texture)
+            WriteAtomically(target, ImageCodec.EncodeToPng(texture));
     }
 
     /// <summary>The overlay, the coverage and the history, each undo step kept as its difference from the overlay: mostly zeros.</summary>
@@ -167,6 +189,7 @@ public sealed partial class RoomStore
             coverage = Rgba(pack, "coverage"),
             levels = pack.TryGetValue("levels", out var l) ? l.bytes : null,
             edges = pack.TryGetValue("edges", out var e) ? e.bytes : null,
+            originalPath = File.Exists(OriginalPath(info.photo)) ? OriginalPath(info.photo) : null,
             name = info.name,
             created = info.created,
             modified = info.modified,
