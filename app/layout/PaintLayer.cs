@@ -202,7 +202,7 @@ public static class PaintLayer
                     },
                 },
                 // After the paint colour's start-up, so a resumed colour is not overwritten by the start colour.
-                new Element("Rooms") { Components = { new RoomKeeper { paintImage = paintImage, history = history, realistic = realistic } } },
+                new Element("Rooms") { Components = { new RoomKeeper { paintImage = paintImage, history = history, realistic = realistic, showPaintLayer = Hueloft.Imaging.PaintLayerOpener.Open } } },
                 new Element("ToolControls")
                 {
                     Anchors = (Vec2.Zero, new Vec2(1, 0)),

@@ -46,7 +46,11 @@ public sealed class ContinuePainting : Component
 
     public void Continue()
     {
-        if (paintImage?.ImageDefined() == true) AppController.Instance?.EnablePaintLayer();
+        if (paintImage?.ImageDefined() == true)
+        {
+            if (keeper != null) keeper.ShowPaintLayer();
+            else AppController.Instance?.EnablePaintLayer();
+        }
         else if (keeper?.Store.LastRoom is { } last) keeper.Open(last);
     }
 

@@ -28,6 +28,8 @@ public sealed class RoomKeeper : Component
     public float keepAfterSeconds = 4f;
     /// <summary>Where the rooms are; the data folder's unless a test sets another.</summary>
     public string? folder;
+    /// <summary>Brings the paint layer up over whatever layers are open; the layout sets it.</summary>
+    public Action? showPaintLayer;
     /// <summary>The resume file of older versions, read once; the data folder's unless a test sets another.</summary>
     public string? legacyResumePath;
 
@@ -165,7 +167,7 @@ public sealed class RoomKeeper : Component
         var coverage = realistic?.Coverage is { } layer && layer.pixels.Length == overlay.RawPixels.Length
             ? (Rgba32[])layer.pixels.Clone()
             : new Rgba32[overlay.RawPixels.Length];
-        var now = DateTime.UtcNow;
+        var now = RoomStore.Clock();
         var state = new RoomState
         {
             width = overlay.Width,
@@ -268,7 +270,7 @@ public sealed class RoomKeeper : Component
         if (paintImage == null) return false;
         if (id == roomId && paintImage.ImageDefined())
         {
-            if (showLayer) AppController.Instance?.EnablePaintLayer();
+            if (showLayer) ShowPaintLayer();
             return true;
         }
         Keep();
@@ -285,8 +287,15 @@ public sealed class RoomKeeper : Component
         photoKey = null;
         try { Store.LastRoom = id; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-        if (showLayer) AppController.Instance?.EnablePaintLayer();
+        if (showLayer) ShowPaintLayer();
         return true;
+    }
+
+    /// <summary>The paint layer over every other layer, as a picture coming in shows it.</summary>
+    public void ShowPaintLayer()
+    {
+        if (showPaintLayer != null) showPaintLayer();
+        else AppController.Instance?.EnablePaintLayer();
     }
 
     void Apply(RoomState state)
@@ -341,7 +350,7 @@ public sealed class RoomKeeper : Component
         if (!File.Exists(path)) return;
         if (Store.LastRoom == null && ResumeFile.Load(path) is { } old)
         {
-            var now = DateTime.UtcNow;
+            var now = RoomStore.Clock();
             var state = new RoomState
             {
                 width = old.width,

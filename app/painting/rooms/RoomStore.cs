@@ -31,8 +31,11 @@ public sealed partial class RoomStore
 
     public RoomStore(string? root = null) => this.root = root ?? Path.Combine(Folders.PersistentData, FolderName);
 
+    /// <summary>The clock rooms are dated by; tests fix it.</summary>
+    public static Func<DateTime> Clock = () => DateTime.UtcNow;
+
     /// <summary>A fresh room's id: the time it was made and a few random letters.</summary>
-    public static string NewId() => $"room-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Convert.ToHexString(RandomNumberGenerator.GetBytes(3)).ToLowerInvariant()}";
+    public static string NewId() => $"room-{Clock():yyyyMMdd-HHmmss}-{Convert.ToHexString(RandomNumberGenerator.GetBytes(3)).ToLowerInvariant()}";
 
     /// <summary>Whether an id read from a file or a list can name a folder here: no separators, no dots in front.</summary>
     public static bool ValidId(string? id) => id != null && IdPattern().IsMatch(id);
@@ -88,8 +91,8 @@ public sealed partial class RoomStore
         var info = new RoomInfo
         {
             name = Name(state.name),
-            created = state.created == default ? DateTime.UtcNow : state.created,
-            modified = state.modified == default ? DateTime.UtcNow : state.modified,
+            created = state.created == default ? Clock() : state.created,
+            modified = state.modified == default ? Clock() : state.modified,
             width = state.width,
             height = state.height,
             photo = photoKey,
@@ -97,8 +100,8 @@ public sealed partial class RoomStore
             realistic = state.realistic,
             paintColor = Entry(state.paintColor),
             paintedColors = state.paintedColors.Take(MaxColors).Select(Entry).ToList(),
-            undo = Math.Min(state.undo.Count, MaxHistory),
-            redo = Math.Min(state.redo.Count, MaxHistory),
+            undo = Math.Min(state.undo.Count(u => u.Length == n), MaxHistory),
+            redo = Math.Min(state.redo.Count(u => u.Length == n), MaxHistory),
         };
         WriteInfo(folder, info);
         DropOtherGenerations(folder, generation);
@@ -135,11 +138,15 @@ public sealed partial class RoomStore
         void History(string what, List<Rgba32[]> steps, List<(int, Rgba32)[]> coverage)
         {
             // The newest steps are kept when there are more than the file holds.
-            int skip = Math.Max(0, steps.Count - MaxHistory);
-            for (int i = skip; i < steps.Count; i++)
+            // Steps of an earlier picture of another size cannot come back on this one; the newest steps are kept when
+            // there are more than the file holds.
+            var fitting = Enumerable.Range(0, steps.Count).Where(i => steps[i].Length == s.overlay.Length).ToList();
+            int skip = Math.Max(0, fitting.Count - MaxHistory);
+            for (int k = skip; k < fitting.Count; k++)
             {
-                list.Add(new($"{what}-{i - skip}", RoomPack.Kind.Rgba, rgba: Difference(steps[i], s.overlay)));
-                if (i < coverage.Count) list.Add(new($"{what}-coverage-{i - skip}", RoomPack.Kind.Sparse, sparse: coverage[i]));
+                int i = fitting[k];
+                list.Add(new($"{what}-{k - skip}", RoomPack.Kind.Rgba, rgba: Difference(steps[i], s.overlay)));
+                if (i < coverage.Count) list.Add(new($"{what}-coverage-{k - skip}", RoomPack.Kind.Sparse, sparse: coverage[i]));
             }
         }
         History("undo", s.undo, s.undoCoverage);
@@ -226,6 +233,8 @@ public sealed partial class RoomStore
         {
             var id = Path.GetFileName(folder);
             if (!ValidId(id) || id == PhotosFolder) continue;
+            // A folder whose first write never got as far as its description is no room yet: the start removes it.
+            if (!File.Exists(Path.Combine(folder, InfoFile))) continue;
             long bytes = FolderBytes(folder);
             try
             {
@@ -241,7 +250,8 @@ public sealed partial class RoomStore
                 rooms.Add(new RoomSummary(id, id, Directory.GetLastWriteTimeUtc(folder), new(), null, null, bytes, ex.Message));
             }
         }
-        rooms.Sort((a, b) => b.modified.CompareTo(a.modified));
+        // Newest first; rooms of one moment by name, so the order never depends on the folders' order.
+        rooms.Sort((a, b) => b.modified != a.modified ? b.modified.CompareTo(a.modified) : string.CompareOrdinal(a.name, b.name) is var byName && byName != 0 ? byName : string.CompareOrdinal(a.id, b.id));
         return rooms;
     }
 
@@ -271,7 +281,7 @@ public sealed partial class RoomStore
         foreach (var file in new[] { PackName(info.generation), ThumbName(info.generation) })
             if (File.Exists(Path.Combine(source, file))) CopyAtomically(Path.Combine(source, file), Path.Combine(target, file));
         info.name = Name(name);
-        info.created = info.modified = DateTime.UtcNow;
+        info.created = info.modified = Clock();
         WriteInfo(target, info);
         return copy;
     }
@@ -314,6 +324,10 @@ public sealed partial class RoomStore
         {
             var trash = Path.Combine(root, TrashFolder);
             if (Directory.Exists(trash)) Directory.Delete(trash, recursive: true);
+            if (Directory.Exists(root))
+                foreach (var folder in Directory.EnumerateDirectories(root))
+                    if (ValidId(Path.GetFileName(folder)) && Path.GetFileName(folder) != PhotosFolder && !File.Exists(Path.Combine(folder, InfoFile)))
+                        Directory.Delete(folder, recursive: true);
             var rooms = List();
             var photos = Path.Combine(root, PhotosFolder);
             if (rooms.Any(r => r.Damaged) || !Directory.Exists(photos)) return;

@@ -79,6 +79,31 @@ public sealed class RoomStoreTests : IDisposable
     }
 
     [Fact]
+    public void History_steps_of_an_earlier_picture_of_another_size_are_left_out()
+    {
+        var state = State(steps: 2);
+        state.undo.Insert(0, new Rgba32[5]);
+        state.undoCoverage.Insert(0, Array.Empty<(int, Rgba32)>());
+        store.Save("room-a", state);
+        var back = store.Load("room-a");
+        Assert.Equal(state.undo.Skip(1), back.undo);
+        Assert.Equal(state.undoCoverage.Skip(1), back.undoCoverage);
+    }
+
+    [Fact]
+    public void A_folder_whose_first_write_never_finished_is_no_room_and_the_start_removes_it()
+    {
+        store.Save("room-a", State());
+        var broken = Path.Combine(folder, "room-b");
+        Directory.CreateDirectory(broken);
+        File.WriteAllBytes(Path.Combine(broken, "paint-1.bin"), new byte[10]);
+        Assert.Equal(new[] { "room-a" }, store.List().Select(r => r.id));
+        store.PurgeDeleted();
+        Assert.False(Directory.Exists(broken));
+        AssertSame(State(), store.Load("room-a"));
+    }
+
+    [Fact]
     public void A_duplicate_shares_the_photo_and_is_painted_on_its_own()
     {
         var id = RoomStore.NewId();
