@@ -22,6 +22,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
         new("preferences", "preferences.json", PreferencesCrashCheck.Mismatch),
         new("favourites", "favouriteColors.binary", FavouritesCrashCheck.Mismatch),
         new("album", "Hueloft", AlbumCrashCheck.Mismatch),
+        new("rooms", "rooms", RoomsCrashCheck.Mismatch),
     };
 
     public static TheoryData<string> Writers => new(Targets.Select(t => t.Writer));
