@@ -45,9 +45,27 @@ public class PaintHistoryHandler : Component
     /// <summary>Counts every change of the history (a snapshot, an undo, a redo, a clear, a history put in place).</summary>
     public int Version { get; private set; }
 
-    /// <summary>Copies of the undo and redo snapshots, oldest first, for keeping the painting on disk.</summary>
-    public (List<Rgba32[]> undo, List<Rgba32[]> redo) CopyHistory() =>
-        (lastColors.Select(s => (Rgba32[])s.Clone()).ToList(), redoColors.Select(s => (Rgba32[])s.Clone()).ToList());
+    /// <summary>The undo snapshots, oldest first: the history's own arrays, to read on the main thread only.</summary>
+    public IReadOnlyList<Rgba32[]> UndoSnapshots => lastColors;
+    /// <summary>The redo snapshots, oldest first, as <see cref="UndoSnapshots"/>.</summary>
+    public IReadOnlyList<Rgba32[]> RedoSnapshots => redoColors;
+
+    /// <summary>
+    /// A number that changes whenever a snapshot array's contents do (an undo or redo trades them with the overlay, a
+    /// new stroke may reuse an array): a copy made under one number stays a copy of it, so the painting's keeper copies
+    /// only what changed since.
+    /// </summary>
+    public long SerialOf(Rgba32[] snapshot) => serials.TryGetValue(snapshot, out var box) ? box.Value : Stamp(snapshot);
+
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Rgba32[], System.Runtime.CompilerServices.StrongBox<long>> serials = new();
+    long nextSerial;
+
+    long Stamp(Rgba32[] snapshot)
+    {
+        long serial = ++nextSerial;
+        serials.AddOrUpdate(snapshot, new System.Runtime.CompilerServices.StrongBox<long>(serial));
+        return serial;
+    }
 
     /// <summary>
     /// Puts a kept history in place of the current one (a room opened again); snapshots not of the overlay's size are
@@ -58,8 +76,8 @@ public class PaintHistoryHandler : Component
         int n = paintImage?.paintTexture?.RawPixels.Length ?? -1;
         ClearLastColors();
         ClearRedo();
-        foreach (var s in undo) if (s.Length == n) Push(lastColors, s);
-        foreach (var s in redo) if (s.Length == n) Push(redoColors, s);
+        foreach (var s in undo) if (s.Length == n) { Push(lastColors, s); Stamp(s); }
+        foreach (var s in redo) if (s.Length == n) { Push(redoColors, s); Stamp(s); }
         Version++;
         CheckBackButton();
     }
@@ -96,7 +114,9 @@ public class PaintHistoryHandler : Component
             pool.Return(lastColors[0]);
             lastColors.RemoveAt(0);
         }
-        lastColors.Add(pool.Copy(overlay.RawPixels));
+        var copy = pool.Copy(overlay.RawPixels);
+        Stamp(copy);
+        lastColors.Add(copy);
         Version++;
         CheckBackButton();
         onSnapshotTaken?.Invoke();
@@ -117,6 +137,7 @@ public class PaintHistoryHandler : Component
         var snapshot = GetLastColors();
         lastColors.RemoveAt(lastColors.Count - 1);
         Swap(overlay.RawPixels, snapshot);
+        Stamp(snapshot);
         overlay.Apply();
         Push(redoColors, snapshot);
         Version++;
@@ -140,6 +161,7 @@ public class PaintHistoryHandler : Component
         var next = redoColors[^1];
         redoColors.RemoveAt(redoColors.Count - 1);
         Swap(overlay.RawPixels, next);
+        Stamp(next);
         overlay.Apply();
         Push(lastColors, next);
         Version++;

@@ -25,6 +25,16 @@ static class RoomsBench
             var store = new RoomStore(Path.Combine(folder, "rooms"));
             var state = Room();
             int n = 0;
+            // What the keeper does on the main thread before a write after a stroke: copies of the overlay, the clean-up
+            // layer and the one new history step (the others were copied before), and the thumbnail.
+            yield return ("room.capture", Repeat(15, () =>
+            {
+                var copies = new List<Rgba32[]> { (Rgba32[])state.undo[^1].Clone() };
+                var overlay = (Rgba32[])state.overlay.Clone();
+                var coverage = (Rgba32[])state.coverage.Clone();
+                var thumb = RoomThumbnail.Make(state.picture, overlay, coverage, state.width, state.height);
+                n += copies.Count + thumb.width;
+            }), "\"history\":10,\"copied_steps\":1,\"thread\":\"main\"");
             string key = store.Save("room-bench", state);
             var save = Repeat(15, () => store.Save("room-bench", state, key));
             long bytes = Directory.GetFiles(Path.Combine(store.root, "room-bench")).Sum(f => new FileInfo(f).Length)

@@ -162,7 +162,7 @@ public sealed class RoomKeeper : Component
     {
         if (paintImage?.idleTexture is not { } picture || paintImage.paintTexture is not { } overlay) return null;
         if (picture.RawPixels.Length != overlay.RawPixels.Length) return null;
-        var (undo, redo) = history?.CopyHistory() ?? (new(), new());
+        var (undo, redo) = CopyHistory();
         var (undoCoverage, redoCoverage) = realistic?.CoverageHistory() ?? (new(), new());
         var coverage = realistic?.Coverage is { } layer && layer.pixels.Length == overlay.RawPixels.Length
             ? (Rgba32[])layer.pixels.Clone()
@@ -195,6 +195,29 @@ public sealed class RoomKeeper : Component
         photoKeyFor = picture;
         MarkKept();
         return state;
+    }
+
+    /// <summary>Copies of the history made at earlier captures, by the history's serial; never changed once made.</summary>
+    Dictionary<long, Rgba32[]> copies = new();
+
+    /// <summary>
+    /// Copies of the history's snapshots for the write; only those changed since the last capture are copied again,
+    /// so a capture after a stroke copies one snapshot, not the whole history.
+    /// </summary>
+    (List<Rgba32[]> undo, List<Rgba32[]> redo) CopyHistory()
+    {
+        if (history == null) return (new(), new());
+        var kept = new Dictionary<long, Rgba32[]>();
+        List<Rgba32[]> Copy(IReadOnlyList<Rgba32[]> snapshots) => snapshots.Select(s =>
+        {
+            long serial = history.SerialOf(s);
+            if (!copies.TryGetValue(serial, out var copy)) copy = (Rgba32[])s.Clone();
+            kept[serial] = copy;
+            return copy;
+        }).ToList();
+        var result = (Copy(history.UndoSnapshots), Copy(history.RedoSnapshots));
+        copies = kept;
+        return result;
     }
 
     /// <summary>"Room 3": one more than the rooms kept so far.</summary>

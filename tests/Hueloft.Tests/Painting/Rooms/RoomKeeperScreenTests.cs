@@ -133,6 +133,36 @@ public sealed class RoomKeeperScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_history_kept_is_the_history_after_undos_and_redos_between_writes()
+    {
+        Open(new Rgba32(180, 170, 160, 255), new Rgba32(60, 80, 100, 255));
+        var history = screen.Root.GetComponentInChildren<PaintHistoryHandler>()!;
+        var r = paintImage.RectTransform.ScreenRect;
+        void TapAt(float fx) { backend.PointerDown(new Vec2(r.x + r.width * fx, r.y + r.height / 2)); backend.PointerUp(); Frames(3); }
+        void AssertKept()
+        {
+            keeper.Keep();
+            keeper.Finish();
+            var back = Store.Load(keeper.CurrentRoom!);
+            Assert.Equal(history.UndoSnapshots, back.undo);
+            Assert.Equal(history.RedoSnapshots, back.redo);
+            Assert.Equal(paintImage.paintTexture!.RawPixels, back.overlay);
+        }
+        TapAt(0.25f);
+        TapAt(0.75f);
+        AssertKept();
+        // An undo trades a snapshot's contents with the overlay's: its copy must be made again.
+        history.BackUp();
+        AssertKept();
+        history.Redo();
+        history.BackUp();
+        history.BackUp();
+        AssertKept();
+        TapAt(0.75f);
+        AssertKept();
+    }
+
+    [Fact]
     public void A_picture_opened_but_never_painted_makes_no_room()
     {
         Open(new Rgba32(180, 170, 160, 255), new Rgba32(60, 80, 100, 255));
