@@ -17,7 +17,7 @@ public sealed class RoomWriter : ICrashWriter
     RoomStore store = null!;
 
     /// <summary>The last step at or before <paramref name="n"/> that wrote room <paramref name="id"/>; 0 for none.</summary>
-    public static int LastWrite(string id, int n) => id == "room-b" ? n - n % 3 : n % 3 != 0 ? n : n - 1;
+    public static int LastWrite(string id, int n) => id == "room-b" ? n - n % 3 : n % 3 != 0 ? n : Math.Max(0, n - 1);
 
     /// <summary>The room step <paramref name="n"/> writes.</summary>
     public static string Written(int n) => n % 3 == 0 ? "room-b" : "room-a";
