@@ -63,18 +63,27 @@ public sealed class RoomsBrowser : Component
         if (renamePanel != null) renamePanel.ActiveSelf = false;
     }
 
+    void OnKept(string id)
+    {
+        if (open) Refresh();
+    }
+
     protected override void OnDestroy()
     {
+        if (keeper != null) keeper.Kept -= OnKept;
         Engine.InputPolled -= TakeKeys;
         ClearThumbnails();
     }
 
-    /// <summary>Opens the list; the painting being painted is kept first, so it is listed as it is now.</summary>
+    /// <summary>
+    /// Opens the list. The painting being painted is kept first, on a worker: the list shows what the disk holds now
+    /// and lists again once that write is in.
+    /// </summary>
     public void Open()
     {
         if (open || Store == null) return;
         keeper?.Keep();
-        keeper?.Finish();
+        if (keeper != null) keeper.Kept += OnKept;
         open = true;
         panel?.SetActive(true);
         Engine.InputPolled += TakeKeys;
@@ -90,6 +99,7 @@ public sealed class RoomsBrowser : Component
         if (!open) return;
         open = false;
         EndRename();
+        if (keeper != null) keeper.Kept -= OnKept;
         Engine.InputPolled -= TakeKeys;
         panel?.SetActive(false);
         ClearThumbnails();

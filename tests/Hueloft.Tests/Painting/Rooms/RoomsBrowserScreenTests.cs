@@ -163,6 +163,32 @@ public sealed class RoomsBrowserScreenTests : IDisposable
     }
 
     [Fact]
+    public void Rooms_beyond_the_disk_budget_are_named_in_a_notice_and_kept()
+    {
+        PaintAndLeave();
+        keeper.Store.budgetBytes = 1;
+        Tap("StartLayer/RoomsButton");
+        var name = browser.Rooms.Single().name;
+        Assert.Contains(NoticeBoard.Instance!.Shown, n => n.Find("Text")!.GetComponent<TextLabel>()!.text.Contains("Beyond it: " + name));
+        Assert.Single(keeper.Store.List());
+    }
+
+    [Fact]
+    public void A_painting_still_being_written_when_My_rooms_opens_is_listed_once_written()
+    {
+        paintImage.DefineImage(PaintRig.Picture(260, 325, (x, _) => x < 130 ? new Rgba32(180, 170, 160, 255) : new Rgba32(60, 80, 100, 255)));
+        AppController.Instance!.EnablePaintLayer();
+        Frames(1);
+        var r = paintImage.RectTransform.ScreenRect;
+        Tap(new Vec2(r.x + r.width / 4, r.y + r.height / 2));
+        browser.Open();
+        keeper.Finish();
+        // The write's answer comes in a later frame; the list follows it.
+        for (int i = 0; i < 200 && browser.Rooms.Count == 0; i++) Frames(1);
+        Assert.Single(browser.Rooms);
+    }
+
+    [Fact]
     public void A_damaged_room_is_listed_as_damaged_and_opening_it_says_so()
     {
         PaintAndLeave();
