@@ -103,8 +103,12 @@ public sealed class RoomKeeper : Component
         return overlay != keptOverlay || overlay.Version != keptOverlayVersion || (history?.Version ?? 0) != keptHistoryVersion;
     }
 
-    /// <summary>A painting counts as a room once painted; a room already kept is kept again whatever its state.</summary>
-    bool Worth() => roomId != null || history is { Count: > 0 } or { RedoCount: > 0 };
+    /// <summary>
+    /// A painting counts as a room once painted (the history changed since its picture came in: the history outlives a
+    /// picture, so its length alone says nothing); a room already kept is kept again whatever its state.
+    /// </summary>
+    bool Worth() => roomId != null || history != null && history.Version != historyAtPicture;
+    int historyAtPicture;
 
     /// <summary>Keeps the painting now, on a worker, if it changed and is worth keeping.</summary>
     public void Keep()
@@ -147,6 +151,7 @@ public sealed class RoomKeeper : Component
         // A new picture is a new painting: its room is made when it is first painted.
         roomId = null;
         meta = null;
+        historyAtPicture = history?.Version ?? 0;
         PaintColorDefiner.GetPaintedColors().Clear();
         MarkKept();
     }

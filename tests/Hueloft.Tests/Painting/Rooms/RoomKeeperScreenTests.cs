@@ -163,13 +163,20 @@ public sealed class RoomKeeperScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_opened_but_never_painted_makes_no_room()
+    public void A_picture_opened_but_never_painted_makes_no_room_even_with_an_earlier_picture_s_history()
     {
         Open(new Rgba32(180, 170, 160, 255), new Rgba32(60, 80, 100, 255));
         Open(new Rgba32(20, 200, 20, 255), new Rgba32(200, 20, 20, 255));
         AppController.Instance!.DisablePaintLayer();
         WaitForWrites();
         Assert.Empty(Store.List());
+
+        AppController.Instance.EnablePaintLayer();
+        TapLeftHalf();
+        Open(new Rgba32(90, 90, 200, 255), new Rgba32(200, 20, 20, 255));
+        AppController.Instance.DisablePaintLayer();
+        WaitForWrites();
+        Assert.Single(Store.List());
     }
 
     [Fact]
