@@ -186,8 +186,8 @@ static class RoomsLayout
         Anchors = (new Vec2(left ? 0 : 1, 1), new Vec2(left ? 0 : 1, 1)),
         Pivot = new Vec2(left ? 0 : 1, 1),
         // Under the picture, each below its own half.
-        AnchoredPosition = new Vec2(left ? 40 : -40, -1700),
-        SizeDelta = new Vec2(480, 70),
+        AnchoredPosition = new Vec2(left ? 40 : -40, -1676),
+        SizeDelta = new Vec2(480, 56),
         Components = { text },
     };
 

@@ -194,7 +194,10 @@ public sealed class RoomKeeper : Component
             created = meta?.created is { } c && c != default ? c : now,
             modified = now,
         };
-        (state.thumbnail, state.thumbWidth, state.thumbHeight) = RoomThumbnail.Make(picture.RawPixels, state.overlay, coverage, overlay.Width, overlay.Height);
+        // The thumbnail shows the painting as it is shown: the realistic composite when that is on.
+        (state.thumbnail, state.thumbWidth, state.thumbHeight) = realistic is { Realistic: true, Composite: { } shown } && shown.output.Length == overlay.RawPixels.Length
+            ? RoomThumbnail.Make(shown.output, new Rgba32[0], new Rgba32[0], overlay.Width, overlay.Height)
+            : RoomThumbnail.Make(picture.RawPixels, state.overlay, coverage, overlay.Width, overlay.Height);
         meta = new RoomState { name = state.name, created = state.created };
         if (photoKeyFor != picture) photoKey = null;
         photoKeyFor = picture;

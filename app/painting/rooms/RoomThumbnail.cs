@@ -8,8 +8,9 @@ public static class RoomThumbnail
     public const int MaxSide = 360;
 
     /// <summary>
-    /// Every n-th pixel of the photo, painted over by the overlay and then the coverage by their alphas; cheap enough
-    /// for the main thread (a hundred thousand pixels at most).
+    /// Every n-th pixel of the photo, painted over by the overlay and then the coverage by their alphas (either left
+    /// out when empty: a composite shown already is the photo); cheap enough for the main thread (a hundred thousand
+    /// pixels at most).
     /// </summary>
     public static (Rgba32[] pixels, int width, int height) Make(Rgba32[] picture, Rgba32[] overlay, Rgba32[] coverage, int width, int height)
     {
@@ -22,7 +23,7 @@ public static class RoomThumbnail
             for (int x = 0; x < tw; x++)
             {
                 int i = sy * width + Math.Min(width - 1, (int)((x + 0.5f) / scale));
-                var c = Over(picture[i], overlay[i]);
+                var c = overlay.Length == picture.Length ? Over(picture[i], overlay[i]) : picture[i];
                 if (coverage.Length == picture.Length) c = Over(c, coverage[i]);
                 pixels[y * tw + x] = new Rgba32(c.r, c.g, c.b, 255);
             }
