@@ -117,7 +117,7 @@ public sealed class RoomKeeper : Component
         var state = Capture();
         if (state == null) return;
         roomId ??= RoomStore.NewId();
-        Write(roomId, state);
+        Write(roomId, state, photoKey);
     }
 
     /// <summary>At quit: the painting is kept, and the writes end, before the app goes.</summary>
@@ -237,14 +237,17 @@ public sealed class RoomKeeper : Component
         return Hueloft.Localization.UiText.Format("rooms.defaultName", "Room {0}", kept + 1);
     }
 
-    void Write(string id, RoomState state)
+    /// <summary>
+    /// Writes a captured state on a worker, with the key of its own photo (never the key of a picture that came in
+    /// since); while a write runs, the newest state waits for it.
+    /// </summary>
+    void Write(string id, RoomState state, string? key)
     {
         if (writing is { IsCompleted: false })
         {
-            waiting = (id, state, photoKey);
+            waiting = (id, state, key);
             return;
         }
-        var key = photoKey;
         var rooms = Store;
         writing = Task.Run(() =>
         {
@@ -274,7 +277,7 @@ public sealed class RoomKeeper : Component
         if (waiting is { } w && writing is { IsCompleted: true })
         {
             waiting = null;
-            Write(w.id, w.state);
+            Write(w.id, w.state, w.key);
         }
     }
 
@@ -288,7 +291,7 @@ public sealed class RoomKeeper : Component
         if (waiting is { } w && writing is { IsCompleted: true })
         {
             waiting = null;
-            Write(w.id, w.state);
+            Write(w.id, w.state, w.key);
         }
     }
 
