@@ -18,6 +18,11 @@ public static class RoomPack
     public const int MaxEntries = 64;
     /// <summary>No pack is read beyond this many bytes.</summary>
     public const long MaxFileBytes = 512L << 20;
+    /// <summary>
+    /// The most a pack's entries may inflate to in all: a small damaged file could otherwise ask for every entry at
+    /// the largest size. A room of the paint resolution with its whole history takes about a quarter of it.
+    /// </summary>
+    public const long MaxInflatedBytes = 384L << 20;
 
     public enum Kind : byte { Rgba = 1, Bytes = 2, Sparse = 3 }
 
@@ -69,6 +74,7 @@ public static class RoomPack
         int count = r.ReadInt32();
         if (count < 0 || count > MaxEntries) throw new InvalidDataException($"the pixel file lists {count} entries");
         var entries = new Dictionary<string, Entry>(count);
+        long inflated = 0;
         for (int i = 0; i < count; i++)
         {
             var name = ReadName(r);
@@ -83,6 +89,8 @@ public static class RoomPack
                 Kind.Sparse when pairs >= 0 && pairs <= n => 8L * pairs,
                 _ => throw new InvalidDataException($"the entry {name} is of an unknown kind or size"),
             };
+            if ((inflated += expected) > MaxInflatedBytes) throw new InvalidDataException($"the pixel file's entries come to more than {MaxInflatedBytes} bytes");
+            if (entries.ContainsKey(name)) throw new InvalidDataException($"the entry {name} comes twice");
             var raw = GC.AllocateUninitializedArray<byte>((int)expected);
             using var window = new BoundedStream(file, length);
             using (var zip = new ZLibStream(window, CompressionMode.Decompress, leaveOpen: true))

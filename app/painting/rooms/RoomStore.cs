@@ -21,7 +21,7 @@ public sealed partial class RoomStore
     const string InfoFile = "room.json", LastFile = "last", PhotosFolder = "photos", TrashFolder = ".deleted";
     /// <summary>No room's JSON is read beyond this many bytes.</summary>
     public const int MaxInfoBytes = 64 << 10;
-    public const int MaxNameChars = 80, MaxColors = 4096, MaxCodeChars = 256, MaxHistory = 64;
+    public const int MaxNameChars = 80, MaxColors = 4096, MaxCodeChars = 256, MaxHistory = 32;
     /// <summary>The disk space rooms are meant to stay within; rooms beyond it are named, never dropped.</summary>
     public long budgetBytes = 2L << 30;
 
