@@ -1,6 +1,8 @@
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Services;
+using Hueloft.Shell;
+using static Hueloft.Localization.LocalizationManager;
 
 namespace Hueloft.Catalogue;
 
@@ -64,6 +66,11 @@ public sealed class ColorValueContainer : Component
     /// <summary>Per collection, in <see cref="colorTypeValues"/> order: (colour code, colour text) in table order.</summary>
     public static List<List<KeyValuePair<string, string?>>> colorValues = new();
 
+    /// <summary>Per colour code, its name in each language (entry i for language number i), empty where the table has none.</summary>
+    static Dictionary<string, string?[]> colorNames = new(StringComparer.Ordinal);
+    /// <summary>Per colour code, the catalogue's own name, which stands in for a language the table has no name in.</summary>
+    static Dictionary<string, string?> ownNames = new(StringComparer.Ordinal);
+
     /// <summary>One entry per collection; entry k describes the collection with value k.</summary>
     public List<ColorTypeValue> colorTypeValues = new();
     /// <summary>The catalogue table as CSV text.</summary>
@@ -72,6 +79,10 @@ public sealed class ColorValueContainer : Component
     public int colorSymbolColumn = 0;
     /// <summary>Column of the colour text (the hex colour), despite the name.</summary>
     public int colorCodeColumn = 4;
+    /// <summary>Column of the catalogue's own colour name.</summary>
+    public int colorNameColumn = 2;
+    /// <summary>Entry i: the column of the colour names in language number i (Polish, English, German); -1 for none.</summary>
+    public int[] localizedNameColumns = { 5, 2, 6 };
 
     protected override void OnCreate()
     {
@@ -90,6 +101,8 @@ public sealed class ColorValueContainer : Component
         var grid = CSVParser.ParseCSV(csvFile);
         int columns = grid.GetLength(0), rows = grid.GetLength(1);
         colorValues = new List<List<KeyValuePair<string, string?>>>();
+        colorNames = new Dictionary<string, string?[]>(StringComparer.Ordinal);
+        ownNames = new Dictionary<string, string?>(StringComparer.Ordinal);
         foreach (var _ in colorTypeValues) colorValues.Add(new List<KeyValuePair<string, string?>>());
 
         // A column setting outside the table would fail on every row; report it once and read its cells as empty.
@@ -106,6 +119,11 @@ public sealed class ColorValueContainer : Component
             {
                 if (!code.StartsWith(colorTypeValues[k].name ?? "", StringComparison.Ordinal)) continue;
                 colorValues[k].Add(new KeyValuePair<string, string?>(code, Cell(grid, colorCodeColumn, i)));
+                // Names are text for the screen only: a short table or a missing column just leaves them out.
+                var names = new string?[localizedNameColumns.Length];
+                for (int n = 0; n < names.Length; n++) names[n] = Name(Cell(grid, localizedNameColumns[n], i));
+                colorNames[code] = names;
+                ownNames[code] = Name(Cell(grid, colorNameColumn, i));
                 break;
             }
         }
@@ -113,6 +131,23 @@ public sealed class ColorValueContainer : Component
 
     static string? Cell(string?[,] grid, int column, int row) =>
         column >= 0 && column < grid.GetLength(0) ? grid[column, row] : null;
+
+    static string? Name(string? cell) => string.IsNullOrWhiteSpace(cell) ? null : cell.Trim();
+
+    /// <summary>
+    /// The name of a colour in <paramref name="language"/>, else the catalogue's own name, else null (a code the
+    /// catalogue does not hold, or a colour without a name).
+    /// </summary>
+    public static string? GetColorName(string? colorCode, Languages language)
+    {
+        if (string.IsNullOrEmpty(colorCode)) return null;
+        int i = (int)language;
+        if (colorNames.TryGetValue(colorCode, out var names) && i >= 0 && i < names.Length && names[i] is { } name) return name;
+        return ownNames.GetValueOrDefault(colorCode);
+    }
+
+    /// <summary>The name of a colour in the current language (see <see cref="GetColorName(string?, Languages)"/>).</summary>
+    public static string? GetColorName(string? colorCode) => GetColorName(colorCode, GameData.GetCurrentLanguage());
 
     /// <summary>The colour of a colour code; opaque black, with an error line, when it is empty, unknown or unparsable.</summary>
     public Rgba32 GetColor(string? colorCode)

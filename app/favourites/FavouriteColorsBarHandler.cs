@@ -56,10 +56,18 @@ public sealed class FavouriteColorsBarHandler : Component
 
     int Capacity => FavouriteColorsHandler.Instance?.GetCapacity() ?? 0;
 
+    /// <summary>
+    /// The bar's height with its margins, widened a little so that the view holds a whole number of places: the bar at
+    /// either end of its scroll never shows a place cut off by its edge.
+    /// </summary>
     void DefinePanelSize()
     {
         float h = (scrollView?.height ?? 0) - 2 * panelSpan;
-        panelSize = new Vec2(panelRatio * h, h);
+        float w = panelRatio * h;
+        float room = (scrollView?.width ?? 0) - panelSpan;
+        int whole = (int)MathF.Floor(room / (w + panelSpan));
+        if (whole >= 1 && whole < Capacity) w = room / whole - panelSpan;
+        panelSize = new Vec2(w, h);
     }
 
     void CreatePanelSlots()

@@ -26,6 +26,8 @@ public sealed class FavouriteColorsHandler : Component
     public static FavouriteColorsHandler? Instance;
 
     static readonly List<ColorValue> favouriteColors = new();
+    // The list as this run last read it from the file or wrote it there: the base of the merge with another copy's changes.
+    static List<ColorValue> known = new();
 
     public const string textSeparator = "/";
 
@@ -66,48 +68,78 @@ public sealed class FavouriteColorsHandler : Component
             if (favouriteColors.Count >= capacity)
             {
                 Log.Warning($"Favourite colors file holds {entries.Count} colors, more than the {capacity} kept; the oldest were left out");
-                return;
+                break;
             }
             var color = entries[i].color;
             if (color == null || color.Length < 4)
             {
-                Log.Error($"Favourite color {i} of the file has {(color == null ? "no" : color.Length.ToString(CultureInfo.InvariantCulture))} color bytes instead of 4; it and the ones after it were not loaded");
-                return;
+                // The next write would drop them: a copy of the whole file stays beside it.
+                var copy = SafeFile.KeepCopy(SaveSystem.FilePath, $"favourite color {i} is damaged");
+                Log.Error($"Favourite color {i} of the file has {(color == null ? "no" : color.Length.ToString(CultureInfo.InvariantCulture))} color bytes instead of 4; it and the ones after it were not loaded" +
+                    (copy != null ? $", a copy of the file was kept as {copy}" : ""));
+                break;
             }
             if (color.Length > 4)
                 Log.Warning($"Favourite color {i} of the file has {color.Length} color bytes instead of 4; the first four were used");
+            if (IndexOfCode(entries[i].colorCode) >= 0)
+            {
+                Log.Warning($"Favourite color {i} of the file repeats the code {entries[i].colorCode}; the newer one was kept");
+                continue;
+            }
             favouriteColors.Add(new ColorValue(new Rgba32(color[0], color[1], color[2], color[3]), entries[i].colorCode));
         }
+        known = favouriteColors.ToList();
     }
 
-    /// <summary>Removes the colour if it is a favourite; otherwise puts it first, unless the list is full.</summary>
+    /// <summary>
+    /// Removes the colour if it is a favourite (by its code: the stored colour may differ from the catalogue's);
+    /// otherwise puts it first, unless the list is full. What another copy of the app wrote to the file meanwhile is
+    /// taken in before the file is written.
+    /// </summary>
     public void ProcessFavouriteClick(ColorValue colorValue)
     {
-        int index = favouriteColors.IndexOf(colorValue);
+        int index = IndexOfCode(colorValue.colorCode);
         if (index >= 0) favouriteColors.RemoveAt(index);
         else if (favouriteColors.Count >= capacity)
         {
             Log.Warning("Favourite colors list is full");
-            // A heart that does nothing would puzzle: say why.
-            DebugHandler.Instance?.LogMessage(UiText.Count("favourites.full", capacity,
-                "Your favourites hold at most {0} colour: remove one to add another.",
-                "Your favourites hold at most {0} colours: remove one to add another."));
+            SayFull();
             return;
         }
         else favouriteColors.Insert(0, colorValue);
 
+        bool refused = TakeInStored();
         FavouritesChanged();
-        if (!SaveSystem.SaveFavouriteColors(favouriteColors)) DebugHandler.Instance?.LogMessage(UiText.Get("favourites.saveFailed", SaveFailedMessage));
+        if (SaveSystem.SaveFavouriteColors(favouriteColors)) known = favouriteColors.ToList();
+        else DebugHandler.Instance?.LogMessage(UiText.Get("favourites.saveFailed", SaveFailedMessage));
+        if (refused) SayFull();
         SetCount();
     }
 
-    /// <summary>Whether some favourite has exactly this code.</summary>
-    public static bool IsFafourite(string? colorCode)
+    /// <summary>Merges the file's list into this one; true when one of this copy's additions did not fit.</summary>
+    bool TakeInStored()
     {
-        foreach (var value in favouriteColors)
-            if (string.Equals(value.colorCode, colorCode, StringComparison.Ordinal)) return true;
-        return false;
+        if (SaveSystem.ReadStored() is not { } data) return false;
+        var stored = new List<ColorValue>(data.panelValues.Count);
+        foreach (var entry in data.panelValues)
+            if (entry.color is { Length: >= 4 } c) stored.Add(new ColorValue(new Rgba32(c[0], c[1], c[2], c[3]), entry.colorCode));
+            else break;
+        var merged = FavouritesMerge.Merge(favouriteColors, known, stored, capacity, out bool refused);
+        favouriteColors.Clear();
+        favouriteColors.AddRange(merged);
+        return refused;
     }
+
+    // A heart that does nothing would puzzle: say why.
+    void SayFull() => DebugHandler.Instance?.LogMessage(UiText.Count("favourites.full", capacity,
+        "Your favourites hold at most {0} colour: remove one to add another.",
+        "Your favourites hold at most {0} colours: remove one to add another."));
+
+    static int IndexOfCode(string? code) =>
+        favouriteColors.FindIndex(v => string.Equals(v.colorCode, code, StringComparison.Ordinal));
+
+    /// <summary>Whether some favourite has exactly this code.</summary>
+    public static bool IsFafourite(string? colorCode) => IndexOfCode(colorCode) >= 0;
 
     public static List<ColorValue> GetFavoutireColors() => favouriteColors;
     public static ColorValue GetPanelValue(int panel) => favouriteColors[panel];
@@ -134,6 +166,7 @@ public sealed class FavouriteColorsHandler : Component
     internal static void ResetState()
     {
         favouriteColors.Clear();
+        known = new List<ColorValue>();
         onFavouritesDefined = null;
         onFavouritesChanged = null;
         Instance = null;

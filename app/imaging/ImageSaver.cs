@@ -94,7 +94,9 @@ public sealed class ImageSaver : Component
             picture.Dispose();
             LastSize = size;
             Callback(success, path);
-        }, reason => DebugHandler.Instance?.LogMessage(reason));
+        }, reason => DebugHandler.Instance?.LogMessage(reason == GallerySaver.DiskFull
+            ? UiText.Format("imaging.diskFull", "There is no room left on the disk to save the picture in your {0} album", albumName)
+            : reason));
     }
 
     /// <summary>The gallery's answer: a saved notice on success, naming the picture's size.</summary>
@@ -138,12 +140,19 @@ public sealed class ImageSaver : Component
 
     static int Bytes(string s) => Encoding.UTF8.GetByteCount(s);
 
-    /// <summary>A colour code as it may stand in a file name: no separators, no control characters.</summary>
+    /// <summary>
+    /// A colour code as it may stand in a file name: no separators, no control characters, and none of the invisible
+    /// marks that would make the name display in another order.
+    /// </summary>
     static string SafeCode(string? code)
     {
         if (string.IsNullOrEmpty(code)) return "";
         var s = new StringBuilder(code.Length);
-        foreach (char c in code) s.Append(c is '/' or '\\' or ':' or '*' or '?' or '"' or '<' or '>' or '|' || char.IsControl(c) ? '-' : c);
+        foreach (char c in code)
+        {
+            if (SafeFile.IsBidiControl(c)) continue;
+            s.Append(c is '/' or '\\' or ':' or '*' or '?' or '"' or '<' or '>' or '|' || char.IsControl(c) ? '-' : c);
+        }
         // ".." no longer lies between separators, but a name is easier to read without it.
         return s.ToString().Replace("..", "-");
     }

@@ -1,3 +1,4 @@
+using Hueloft.Localization;
 using Hueloft.Painting;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -130,7 +131,9 @@ public sealed class ImageShareHandler : Component
         {
             Preparing--;
             picture.Dispose();
-        }, reason => DebugHandler.Instance?.LogMessage(reason));
+        }, reason => DebugHandler.Instance?.LogMessage(reason == GallerySaver.DiskFull
+            ? UiText.Get("imaging.shareDiskFull", "There is no room left on the disk to prepare the picture for sharing")
+            : reason));
     }
 
     /// <summary>The logos stamped on a picture, later ones over earlier ones; the picture given is disposed when a new one replaces it.</summary>

@@ -93,7 +93,9 @@ public sealed class SharePanel : Component
         if (SharedFile == null) return;
         GallerySaver.SaveFileToGallery(SharedFile, albumName, Path.GetFileName(SharedFile),
             (ok, path) => { if (ok) Status(UiText.Format("share.savedCopy", "Saved a copy to your pictures, in the {0} album", albumName)); },
-            reason => Status(reason));
+            reason => Status(reason == GallerySaver.DiskFull
+                ? UiText.Format("imaging.diskFull", "There is no room left on the disk to save the picture in your {0} album", albumName)
+                : reason));
     }
 
     public void Close()

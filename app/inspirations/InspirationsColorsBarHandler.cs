@@ -49,8 +49,27 @@ public sealed class InspirationsColorsBarHandler : Component
 
     public static List<TOPColorPanel> GetTOPColorPanels() => topColorPanels;
 
+    string? ringedCode;
+    bool ringsDrawn;
+
+    // The selected colour changes from many places (every kind of swatch, the eyedropper, a resumed painting); the
+    // ring follows it here at the cost of one comparison a frame.
+    protected override void OnFrame()
+    {
+        string? selected = CurrentColorHandler.selectedPanel.colorCode;
+        if (ringsDrawn && selected == ringedCode) return;
+        ringedCode = selected;
+        ringsDrawn = true;
+        foreach (var panel in topColorPanels)
+        {
+            bool want = selected != null && panel.GetColorCode() == selected;
+            if (panel.SelectionImageEnabled() != want) panel.EnableSelectionImage(want);
+        }
+    }
+
     public void CreateTOPColorPanels()
     {
+        ringsDrawn = false;
         CreatePanels();
         DefinePanelValues();
         DefinePanels();

@@ -15,11 +15,12 @@ namespace Hueloft.Layout;
 static class ColorMatchLayout
 {
     // Reference canvas units (1080 x 1920).
-    const float StripHeight = 96, StripGap = 10;
+    const float StripHeight = 90;
     const float ChipSize = 64, ChipRing = 6, ChipStep = 84;
     const float MatchButtonWidth = 196, MatchButtonHeight = 72;
     const float SuggestionWidth = 290, SuggestionHeight = 116, SuggestionStep = 305;
     const float MarkerSize = 60;
+    const float TagWidth = 340;
 
     static readonly RgbaF Invisible = new(1, 1, 1, 0);
 
@@ -81,13 +82,14 @@ static class ColorMatchLayout
         return row;
     }
 
-    /// <summary>One offered colour: its swatch, its code and its difference from the photo, on a card that chooses it.</summary>
+    /// <summary>One offered colour: its swatch, its name, its code and its closeness to the photo, on a card that chooses it.</summary>
     static Element Suggestion(ColorDropper dropper, int index)
     {
         var card = new Image { color = Paper, cornerRadius = Theme.Radius.M };
         var swatch = new Image { cornerRadius = Theme.Radius.S, raycastTarget = false };
-        var code = new PlainText { fontSize = Theme.Type.Label, color = Ink, alignment = TextAlignment.Left, wrap = false };
-        var difference = new PlainText { fontSize = Theme.Type.Caption, color = InkSoft, alignment = TextAlignment.Left, wrap = false };
+        var name = new PlainText { fontSize = 28, color = Ink, alignment = TextAlignment.BottomLeft, wrap = true, shrinkToFit = true, minFontScale = 0.6f };
+        var code = new PlainText { fontSize = 26, color = Ink, alignment = TextAlignment.Left, wrap = false, shrinkToFit = true };
+        var difference = new PlainText { fontSize = 24, color = InkSoft, alignment = TextAlignment.TopLeft, wrap = false, shrinkToFit = true };
         var element = new Element("Suggestion " + index)
         {
             Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)),
@@ -98,20 +100,22 @@ static class ColorMatchLayout
             Children =
             {
                 new Element("Swatch") { Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)), Pivot = new Vec2(0, 0.5f), AnchoredPosition = new Vec2(10, 0), SizeDelta = new Vec2(96, 96), Components = { swatch } },
-                new Element("Code") { Anchors = (new Vec2(0, 0.5f), new Vec2(1, 1)), AnchoredPosition = new Vec2(56, -4), SizeDelta = new Vec2(-134, 0), Components = { code } },
-                new Element("Difference") { Anchors = (new Vec2(0, 0), new Vec2(1, 0.5f)), AnchoredPosition = new Vec2(56, 6), SizeDelta = new Vec2(-134, 0), Components = { difference } },
+                new Element("Name") { Anchors = (new Vec2(0, 0.56f), new Vec2(1, 1)), AnchoredPosition = new Vec2(56, -5), SizeDelta = new Vec2(-132, -6), Components = { name } },
+                new Element("Code") { Anchors = (new Vec2(0, 0.30f), new Vec2(1, 0.56f)), AnchoredPosition = new Vec2(56, 0), SizeDelta = new Vec2(-132, 0), Components = { code } },
+                new Element("Difference") { Anchors = (new Vec2(0, 0), new Vec2(1, 0.30f)), AnchoredPosition = new Vec2(56, 4), SizeDelta = new Vec2(-132, 0), Components = { difference } },
             },
         };
         element.SetActive(false);
-        dropper.suggestions.Add(new ColorDropper.Suggestion { element = element, swatch = swatch, code = code, difference = difference });
+        dropper.suggestions.Add(new ColorDropper.Suggestion { element = element, swatch = swatch, name = name, code = code, difference = difference });
         return element;
     }
 
     /// <summary>
-    /// The strip that hangs under the top bar's right end, under the current colour: the eyedropper's button, then
-    /// the colours that go with the paint colour. It carries both components.
+    /// The strip that hangs under the top bar's right end, under the current colour, in the band of
+    /// <paramref name="bandHeight"/> above the picture: the eyedropper's button, then the colours that go with the
+    /// paint colour. It carries both components.
     /// </summary>
-    public static Element Strip(ColorDropper dropper, CoordinatingColors coordinating, float topBarHeight)
+    public static Element Strip(ColorDropper dropper, CoordinatingColors coordinating, float topBarHeight, float bandHeight)
     {
         float width = 16 + MatchButtonWidth + 20 + ChipStep * ColorHarmony.MaxCount;
         var buttonImage = new Image { color = Paper, cornerRadius = MatchButtonHeight / 2 };
@@ -138,7 +142,7 @@ static class ColorMatchLayout
         {
             Anchors = (Vec2.One, Vec2.One),
             Pivot = Vec2.One,
-            AnchoredPosition = new Vec2(-30, -topBarHeight - StripGap),
+            AnchoredPosition = new Vec2(-30, -topBarHeight - MathF.Max(0, (bandHeight - StripHeight) / 2)),
             SizeDelta = new Vec2(width, StripHeight),
             Components = { new Image { color = Slate, cornerRadius = StripHeight / 2 }, dropper, coordinating },
             Children = { match },
@@ -152,16 +156,22 @@ static class ColorMatchLayout
         var ring = new Image { color = OnDark, circle = true };
         var image = new Image { circle = true, raycastTarget = false };
         var button = StateButton(() => coordinating.Choose(index), OnDark, ring);
-        var code = new PlainText { fontSize = 30, color = OnDark, wrap = false };
-        // The code's tag hangs under the chip, over the picture, while the chip is pointed at.
+        var name = new PlainText { fontSize = 30, color = OnDark, wrap = false, shrinkToFit = true, minFontScale = 0.6f };
+        var code = new PlainText { fontSize = 26, color = OnDark, wrap = false };
+        // The tag with the name and code hangs under the chip, over the picture, while the chip is pointed at or has
+        // the focus. The chips stand at the window's right, so the tags of the later ones reach out to the left.
         var tag = new Element("CodeTag")
         {
             Anchors = (new Vec2(0.5f, 0), new Vec2(0.5f, 0)),
-            Pivot = new Vec2(0.5f, 1),
+            Pivot = new Vec2(0.5f + 0.1f * index, 1),
             AnchoredPosition = new Vec2(0, -StripHeight / 2 + ChipSize / 2 - 4),
-            SizeDelta = new Vec2(150, 52),
+            SizeDelta = new Vec2(TagWidth, 92),
             Components = { new Image { color = Ink, cornerRadius = 26, raycastTarget = false } },
-            Children = { Stretch(new Element("Code") { Components = { code } }) },
+            Children =
+            {
+                new Element("Name") { Anchors = (new Vec2(0, 0.45f), Vec2.One), SizeDelta = new Vec2(-28, -8), AnchoredPosition = new Vec2(0, -4), Components = { name } },
+                new Element("Code") { Anchors = (Vec2.Zero, new Vec2(1, 0.45f)), SizeDelta = new Vec2(-28, -4), AnchoredPosition = new Vec2(0, 4), Components = { code } },
+            },
         };
         tag.SetActive(false);
         var element = new Element("Chip " + index)
@@ -173,7 +183,7 @@ static class ColorMatchLayout
             Children = { new Element("Color") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-2 * ChipRing, -2 * ChipRing), Components = { image } }, tag },
         };
         element.SetActive(false);
-        coordinating.chips.Add(new CoordinatingColors.Chip { element = element, image = image, button = button, codeTag = tag, code = code });
+        coordinating.chips.Add(new CoordinatingColors.Chip { element = element, image = image, button = button, codeTag = tag, name = name, code = code });
         return element;
     }
 }

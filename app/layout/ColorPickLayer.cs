@@ -49,7 +49,7 @@ public static class ColorPickLayer
         current.Anchors = (Vec2.One, Vec2.One);
         current.Pivot = Vec2.One;
         current.AnchoredPosition = new Vec2(-40, -60);
-        current.SizeDelta = new Vec2(340, 120);
+        current.SizeDelta = new Vec2(420, 120);
         var colorBar = new CurrentColorHandler { currentColorPanels = { currentPanel } };
         colorBar.currentColorPanels.AddRange(otherColorPanels);
 

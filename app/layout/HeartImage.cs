@@ -4,29 +4,38 @@ using Hueloft.Platform.Ui;
 
 namespace Hueloft.Layout;
 
-/// <summary>A heart drawn in the image's colour: two discs over a point made of thin strips, crisp at any size.</summary>
+/// <summary>
+/// A heart drawn in the image's colour from the heart icon's outline, rasterised with smooth edges at the size it is
+/// drawn (so its tip is a clean point, not steps), and drawn again only when that size changes.
+/// </summary>
 sealed class HeartImage : Image
 {
-    const int Strips = 14;
+    /// <summary>The icon's heart, filled, without its outline stroke.</summary>
+    internal static readonly IconArt Solid = new("heart-solid", 0, IconArt.Fill(Icons.HeartPath));
+
+    Texture2D? raster;
 
     public override void Draw(IRenderer renderer, float alpha)
     {
         var c = DrawColor(color, alpha);
         if (c.a == 0) return;
         var r = RectTransform.ScreenRect;
-        float side = MathF.Min(r.width, r.height);
-        if (side <= 0) return;
-        float x = r.center.x - side * 0.5f, y = r.center.y - side * 0.5f;
-        float lobe = side * 0.26f, lobeY = y + side * 0.68f;
-        renderer.FillCircle(new Vec2(x + side * 0.5f - lobe * 0.95f, lobeY), lobe, c);
-        renderer.FillCircle(new Vec2(x + side * 0.5f + lobe * 0.95f, lobeY), lobe, c);
-        // The point: strips from the lobes' middles down to the tip, narrowing evenly.
-        float top = lobeY, bottom = y + side * 0.06f, full = lobe * 3.9f;
-        float height = (top - bottom) / Strips;
-        for (int i = 0; i < Strips; i++)
+        // The icon's heart spans 18 of its 24 units: drawn that much larger, it fills the image's square as before.
+        int size = (int)MathF.Round(MathF.Min(r.width, r.height) * IconArt.Grid / 18f);
+        if (size <= 0) return;
+        if (raster == null || raster.Width != size)
         {
-            float w = full * (Strips - i) / Strips;
-            renderer.FillRect(new Rect(x + (side - w) * 0.5f, top - height * (i + 1), w, height + 0.5f), c);
+            raster?.Dispose();
+            raster = Solid.Rasterise(size, size);
         }
+        var dest = new Rect(MathF.Round(r.center.x - size * 0.5f), MathF.Round(r.center.y - size * 0.5f), size, size);
+        renderer.DrawTexture(raster, new Rect(0, 0, size, size), dest, c);
+    }
+
+    protected override void OnDestroy()
+    {
+        raster?.Dispose();
+        raster = null;
+        base.OnDestroy();
     }
 }

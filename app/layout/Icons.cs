@@ -58,7 +58,7 @@ public static class Icons
         Stroke("M9.4 9.4 A2.7 2.7 0 1 1 13.2 11.9 C12.4 12.3 12 12.9 12 13.8 V14.2"),
         Fill("M10.8 17.3 A1.2 1.2 0 1 0 13.2 17.3 A1.2 1.2 0 1 0 10.8 17.3 Z"));
 
-    const string HeartPath = "M12 20 C6 15.6 3 12.6 3 8.9 A4.6 4.6 0 0 1 12 7.1 A4.6 4.6 0 0 1 21 8.9 C21 12.6 18 15.6 12 20 Z";
+    internal const string HeartPath = "M12 20 C6 15.6 3 12.6 3 8.9 A4.6 4.6 0 0 1 12 7.1 A4.6 4.6 0 0 1 21 8.9 C21 12.6 18 15.6 12 20 Z";
     public static readonly IconArt Heart = new("heart", Line, Stroke(HeartPath));
     public static readonly IconArt HeartFilled = new("heart-filled", Line, Stroke(HeartPath), Fill(HeartPath));
 

@@ -134,7 +134,7 @@ public static class InspirationLayer
         current.Anchors = (Vec2.One, Vec2.One);
         current.Pivot = Vec2.One;
         current.AnchoredPosition = new Vec2(-40, -60);
-        current.SizeDelta = new Vec2(340, 120);
+        current.SizeDelta = new Vec2(420, 120);
 
         var layer = FullScreenLayer("InspirationLayer", Sand,
             BackButton("CloseInspirationButton", () =>
@@ -156,8 +156,9 @@ public static class InspirationLayer
 
     static Element Title()
     {
-        var title = Label("Title", "Inspirations", 64, Ink, 120, width: 400).Localized("main.inspirations");
-        title.AnchoredPosition = new Vec2(-40, title.AnchoredPosition.y);
+        // Between the back button and the current colour, which is wide enough for a colour's name.
+        var title = Label("Title", "Inspirations", 64, Ink, 120, width: 340).Localized("main.inspirations");
+        title.AnchoredPosition = new Vec2(-110, title.AnchoredPosition.y);
         return title;
     }
 
@@ -283,22 +284,43 @@ public static class InspirationLayer
     {
         var panel = new TOPColorPanel();
         var image = new Image { cornerRadius = 22 };
-        var button = new Button { targetGraphic = image };
+        var button = new Button { targetGraphic = image }.AsSwatch(Ink);
         button.onClick.AddListener(() => ColorPicker.OnPanelClicked(panel));
         var number = new PlainText { fontSize = 40, color = Ink };
         var heart = new HeartImage { raycastTarget = false };
         var heartButton = new Button { targetGraphic = heart };
+        var name = new PlainText { fontSize = 24, color = Ink, alignment = TextAlignment.BottomLeft, wrap = true, shrinkToFit = true, minFontScale = 0.6f };
+        var code = new PlainText { fontSize = 24, color = Ink, alignment = TextAlignment.Left, wrap = false, shrinkToFit = true };
+        // The ring of the chosen colour, around the swatch.
+        var selection = new Image { color = Accent, cornerRadius = 30, raycastTarget = false };
+        selection.Enabled = false;
         panel.panelImage = image;
         panel.panelButton = button;
         panel.panelNumberText = number;
         panel.favouriteImage = heart;
         panel.favouriteButton = heartButton;
+        panel.colorName = name;
+        panel.colorDescription = code;
+        panel.selectionImage = selection;
         return new Element("Panel")
         {
             Components = { panel },
             Children =
             {
+                new Element("Selection") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(14, 14), Components = { selection } },
                 Stretch(new Element("Swatch") { Components = { image, button } }),
+                // The name over the code on a paper strip, as on the palette's swatches.
+                new Element("Strip")
+                {
+                    Anchors = (Vec2.Zero, new Vec2(1, 0.44f)),
+                    SizeDelta = Vec2.Zero,
+                    Components = { new Image { color = Paper, cornerRadius = 22, raycastTarget = false } },
+                    Children =
+                    {
+                        new Element("Name") { Anchors = (new Vec2(0, 0.40f), Vec2.One), AnchoredPosition = new Vec2(0, -3), SizeDelta = new Vec2(-24, -6), Components = { name } },
+                        new Element("Code") { Anchors = (Vec2.Zero, new Vec2(1, 0.40f)), SizeDelta = new Vec2(-24, 0), Components = { code } },
+                    },
+                },
                 new Element("Number")
                 {
                     Anchors = (new Vec2(0, 1), new Vec2(0, 1)),
@@ -309,11 +331,11 @@ public static class InspirationLayer
                 },
                 new Element("Heart")
                 {
-                    Anchors = (new Vec2(1, 0), new Vec2(1, 0)),
-                    AnchoredPosition = new Vec2(-44, 44),
-                    SizeDelta = new Vec2(80, 80),
+                    Anchors = (Vec2.One, Vec2.One),
+                    AnchoredPosition = new Vec2(-40, -40),
+                    SizeDelta = new Vec2(68, 68),
                     Components = { new Image { color = Paper, circle = true }, heartButton },
-                    Children = { new Element("Icon") { SizeDelta = new Vec2(46, 46), Components = { heart } } },
+                    Children = { new Element("Icon") { SizeDelta = new Vec2(40, 40), Components = { heart } } },
                 },
             },
         };

@@ -124,7 +124,7 @@ public static class MainScreen
             AnchoredPosition = new Vec2(0, 60),
             SizeDelta = new Vec2(-120, 240),
             // On the desktop the log keeps going to standard error so warnings stay visible to whoever runs it.
-            Components = { label, new DebugHandler { debugText = label, silenceLog = false } },
+            Components = { label, new DebugHandler { debugText = label, silenceLog = false }, new KeptFilesNotice() },
         };
     }
 

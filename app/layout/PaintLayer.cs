@@ -21,11 +21,16 @@ public static class PaintLayer
 {
     // Reference canvas units (1080 x 1920, y up).
     const float TopBarHeight = 160;
-    const float ToolbarHeight = 250;
-    const float ControlsBottom = 270, ControlsHeight = 140;
-    /// <summary>The display area every picture is fitted into, centred above the controls.</summary>
-    static readonly Vec2 DisplaySize = new(1040, 1300);
-    static readonly Vec2 DisplayCentre = new(0, 110);
+    const float ToolbarHeight = 210;
+    const float ControlsBottom = 220, ControlsHeight = 140;
+    /// <summary>
+    /// The display area every picture is fitted into, centred above the controls. Between its top and the top bar
+    /// stands a band for the paint mode's pill and the colour strip, so neither covers the picture.
+    /// </summary>
+    internal static readonly Vec2 DisplaySize = new(1040, 1300);
+    static readonly Vec2 DisplayCentre = new(0, 60);
+    /// <summary>The band's height: from the display area's top up to the top bar.</summary>
+    static float BandHeight => Canvas.ReferenceHeight / 2 - TopBarHeight - (DisplayCentre.y + DisplaySize.y / 2);
 
     // The app's palette, darker here so the picture stands out.
     static readonly RgbaF Backdrop = Kit.Ink;
@@ -53,7 +58,7 @@ public static class PaintLayer
 
         var navigator = new PictureNavigator { paintImage = paintImage };
         var compare = new PaintCompare();
-        var filler = new Filler { painterType = PainterTypes.Filler, paintImage = paintImage };
+        var filler = new Filler { painterType = PainterTypes.Filler, paintImage = paintImage, modePreferenceKey = "fillMode" };
         var brush = new Brush { painterType = PainterTypes.Brush, paintImage = paintImage };
         var eraser = new Eraser { painterType = PainterTypes.Erazer, paintImage = paintImage };
 
@@ -74,6 +79,12 @@ public static class PaintLayer
         filler.toleranceText = toleranceText;
         toleranceSlider.onPointerDown.AddListener(filler.OnPointerDown);
         var detents = ToleranceDetents(filler, fillerUI);
+        // The fill row has the fill mode switch where the other rows have their title, and a shorter slider beside it.
+        fillerUI.Find("Title")!.ActiveSelf = false;
+        var toleranceTrack = fillerUI.Find("Slider")!;
+        toleranceTrack.AnchoredPosition = new Vec2(SwitchSize.x + 60, 0);
+        toleranceTrack.SizeDelta = new Vec2(Canvas.ReferenceWidth - SwitchSize.x - 60 - 190, toleranceTrack.SizeDelta.y);
+        fillerUI.AddChild(FillModeSwitch(filler));
         toleranceSlider.onPointerUp.AddListener(filler.OnPointerUp);
 
         var brushUI = SliderRow("BrushUI", "Brush size", out var brushSlider, out var brushText).Localized("paint.brushSize");
@@ -202,7 +213,7 @@ public static class PaintLayer
                     },
                 },
                 // After the paint colour's start-up, so a resumed colour is not overwritten by the start colour.
-                new Element("Rooms") { Components = { new RoomKeeper { paintImage = paintImage, history = history, realistic = realistic, showPaintLayer = Hueloft.Imaging.PaintLayerOpener.Open } } },
+                new Element("Rooms") { Components = { new RoomKeeper { paintImage = paintImage, history = history, realistic = realistic, filler = filler, showPaintLayer = Hueloft.Imaging.PaintLayerOpener.Open } } },
                 new Element("ToolControls")
                 {
                     Anchors = (Vec2.Zero, new Vec2(1, 0)),
@@ -219,7 +230,7 @@ public static class PaintLayer
                     Components = { new Image { color = BarColor } },
                     Children = { fillButton, brushButton, eraserButton, undoButton, redoButton, clearButton },
                 },
-                ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight),
+                ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight, BandHeight),
                 clearQuestion,
             },
         };
@@ -279,27 +290,28 @@ public static class PaintLayer
             slider.InsertChild(slider.Children.Count - 1, mark);
             detents.marks.Add(mark);
         }
-        var warning = Label("", 30, TextAlignment.Center, Kit.Accent);
-        warning.Enabled = false;
+        var warning = Label("", 30, TextAlignment.Center, Theme.WarningOnDark);
         detents.warning = warning;
-        fillerUI.AddChild(new Element("DetentWarning")
+        var warningElement = new Element("DetentWarning")
         {
             Anchors = (new Vec2(0, 1), Vec2.One),
             Pivot = new Vec2(0.5f, 1),
             AnchoredPosition = new Vec2(160, 6),
             SizeDelta = new Vec2(-320, 44),
             Components = { warning },
-        });
+        };
+        warningElement.ActiveSelf = false;
+        fillerUI.AddChild(warningElement);
         return detents;
     }
 
     /// <summary>
-    /// The switch between flat and realistic paint: a small pill at the top left of the display area, over the
-    /// touch surfaces, so it is at hand whichever tool is active (the top right has the colour strip).
+    /// The switch between flat and realistic paint: a small pill at the left of the band above the display area, so
+    /// it is at hand whichever tool is active and never covers the picture (the band's right has the colour strip).
     /// </summary>
     static Element PaintModeButton(RealisticPaint realistic)
     {
-        var size = new Vec2(250, 84);
+        var size = new Vec2(250, MathF.Min(84, BandHeight - 6));
         var image = new Image { cornerRadius = 42 };
         var button = new Button { targetGraphic = image };
         button.onClick.AddListener(realistic.Toggle);
@@ -310,13 +322,49 @@ public static class PaintLayer
         realistic.offText = "Flat paint";
         var element = new Element("PaintModeButton")
         {
-            AnchoredPosition = DisplayCentre + new Vec2(-(DisplaySize.x / 2 - size.x / 2 - 16), DisplaySize.y / 2 - size.y / 2 - 16),
+            AnchoredPosition = new Vec2(-(DisplaySize.x / 2 - size.x / 2 - 10), DisplayCentre.y + DisplaySize.y / 2 + BandHeight / 2),
             SizeDelta = size,
             Components = { image, button },
             Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { label } } },
         };
         realistic.switchTextItem = Localize.Dynamic(element);
         return element;
+    }
+
+    static readonly Vec2 SwitchSize = new(380, 84);
+
+    /// <summary>The fill tool's "Wall" / "Exact colour" switch: two halves of a pill at the left of the fill row.</summary>
+    static Element FillModeSwitch(Filler filler)
+    {
+        var choice = new FillModeSwitch { filler = filler, onColor = ToolActive, offColor = Theme.Surface, onInk = Theme.OnDark, offInk = Kit.Ink };
+        Element Half(string name, string text, string key, bool left, Action onClick, out Image image, out TextLabel label)
+        {
+            var half = new Vec2(SwitchSize.x / 2, SwitchSize.y);
+            var img = new Image { color = Theme.Surface, cornerRadius = half.y / 2 };
+            var caption = Label(text, 32, TextAlignment.Center, Kit.Ink);
+            image = img;
+            label = caption;
+            return new Element(name)
+            {
+                Anchors = (new Vec2(left ? 0 : 0.5f, 0), new Vec2(left ? 0.5f : 1, 1)),
+                SizeDelta = new Vec2(-4, 0),
+                Components = { img, Kit.StateButton(onClick, Theme.Surface, img) },
+                Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-20, 0), Components = { caption } } },
+            }.Localized(key);
+        }
+        var wall = Half("WallButton", "Wall", "paint.fillMode.wall", true, choice.ChooseWall, out choice.wallImage, out var wallText);
+        var exact = Half("ExactColourButton", "Exact colour", "paint.fillMode.exact", false, choice.ChooseExactColour, out choice.exactImage, out var exactText);
+        choice.wallText = wallText;
+        choice.exactText = exactText;
+        return new Element("FillModeSwitch")
+        {
+            Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)),
+            Pivot = new Vec2(0, 0.5f),
+            AnchoredPosition = new Vec2(30, 0),
+            SizeDelta = SwitchSize,
+            Components = { choice },
+            Children = { wall, exact },
+        };
     }
 
     static PaintersHandler.PainterDependencies Tool(PainterTypes type, Element ui, Element trigger, Element button) => new()

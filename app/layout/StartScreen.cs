@@ -137,7 +137,8 @@ public static class StartScreen
             float eased = 1 - (1 - t) * (1 - t);
             panel.SetActive(true);
             group.alpha = eased;
-            group.blocksRaycasts = t >= 1;
+            // The buttons take presses from the moment they are drawn, so a press during the slide is not lost.
+            group.blocksRaycasts = true;
             panel.AnchoredPosition = new Vec2(0, -80 * (1 - eased));
         });
         return new Element("LanguageChoice")

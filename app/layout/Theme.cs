@@ -24,6 +24,8 @@ public static class Theme
     public static readonly RgbaF OnDark = Rgb("#fbf8f4");
     public static readonly RgbaF Scrim = Rgb("#1d1c21e0");
     public static readonly RgbaF Error = Rgb("#b3261e");
+    /// <summary>A warning's text on the dark paint layer: the accent lightened to a contrast of 5.5:1 on ink.</summary>
+    public static readonly RgbaF WarningOnDark = Rgb("#e8895f");
     /// <summary>The keyboard focus ring: a blue that stands apart from the warm palette and from paint.</summary>
     public static readonly RgbaF Focus = Rgb("#2f6fde");
     /// <summary>The notices' card: nearly opaque ink, so it reads over any picture.</summary>

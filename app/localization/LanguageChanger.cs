@@ -18,11 +18,11 @@ public abstract class LanguageChanger : Component
     public RgbaF enabledColor = RgbaF.White;
     public RgbaF disabledColor = new(1, 1, 1, 0.4f);
     public bool localizeOnStart = true;
+    /// <summary>The items of the screen, gathered again at each pass.</summary>
     public LocalizedItem[] localizedItems = Array.Empty<LocalizedItem>();
 
     protected override void OnStart()
     {
-        localizedItems = LocalizedItem.FindItems(Element.Screen?.Root ?? Element);
         if (localizeOnStart) SetLanguage(GameData.GetCurrentLanguage());
     }
 
@@ -44,8 +44,9 @@ public abstract class LanguageChanger : Component
             Log.Warning("LocalizationManager has not been instantiated yet");
             return;
         }
-        // A button pressed before the changer's first activation still reaches the screen's items.
-        if (localizedItems.Length == 0) localizedItems = LocalizedItem.FindItems(Element.Screen?.Root ?? Element);
+        // Gathered at each pass, so an item made after the screen started (which took the language of its moment)
+        // follows the new language too, and a press before the first activation reaches the whole screen.
+        localizedItems = LocalizedItem.FindItems(Element.Screen?.Root ?? Element);
         Instance.Localize(localizedItems, language);
         ResetUI(language);
     }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Services;
@@ -40,6 +41,8 @@ public sealed class LocalizationManager : Component
     public static LocalizationManager? Instance;
 
     static Dictionary<string, string> localizedText = new();
+    /// <summary>Whether a file has been read whole into the table, so items can be refreshed from it.</summary>
+    static bool tableLoaded;
 
     static readonly JsonSerializerOptions json = new() { IncludeFields = true };
 
@@ -102,8 +105,10 @@ public sealed class LocalizationManager : Component
     public void LoadLocalizedText(string fileName)
     {
         localizedText = new Dictionary<string, string>();
+        tableLoaded = false;
         // The data folder is a plain folder on the desktop, so the direct reader serves.
         LoadLocalized_iOS(fileName);
+        tableLoaded = true;
     }
 
     /// <summary>The text for a key, or null with a warning when the table lacks it.</summary>
@@ -113,6 +118,9 @@ public sealed class LocalizationManager : Component
         Log.Warning("The localization item with the " + key + " key could not be found!");
         return null;
     }
+
+    /// <summary>Whether a language's table is loaded: items made now can take their texts from it.</summary>
+    public static bool HasTable => tableLoaded;
 
     /// <summary>Whether the current table holds a key, without a warning: for controls that choose between keys.</summary>
     public static bool HasValue(string key) => ValueExists(key);
@@ -130,7 +138,9 @@ public sealed class LocalizationManager : Component
     static void LoadLocalized_Android(string fileName)
     {
         string path = Path.Combine(Application.dataPath, fileName);
-        string? text = File.Exists(path) ? File.ReadAllText(path) : null;
+        string? text;
+        try { text = ReadText(path); }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { text = null; }
         Fill(text);
     }
 
@@ -138,7 +148,18 @@ public sealed class LocalizationManager : Component
     static void LoadLocalized_iOS(string fileName)
     {
         string path = Path.Combine(Application.dataPath, fileName);
-        Fill(File.ReadAllText(path));
+        Fill(ReadText(path));
+    }
+
+    /// <summary>A language file longer than this is no language file: each of ours is a few tens of kilobytes.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
+    /// <summary>The file as text, when it is a regular file within the bound; a pipe or a huge file throws rather than holding up the pass.</summary>
+    static string ReadText(string path)
+    {
+        var bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
+        // As File.ReadAllText reads it: a byte order mark is not part of the text.
+        return new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true).ReadToEnd();
     }
 
     /// <summary>Adds each item of the file in order; a repeated or missing key throws, keeping the items before it.</summary>
@@ -161,6 +182,7 @@ public sealed class LocalizationManager : Component
     {
         Instance = null;
         localizedText = new Dictionary<string, string>();
+        tableLoaded = false;
         onLocalized = null;
     }
 }

@@ -11,6 +11,15 @@ public abstract class LocalizedItem : Component
     /// <summary>Refreshes the item from the current table or language.</summary>
     public abstract void ResetItem();
 
+    /// <summary>
+    /// An item made while a table is loaded shows the current language at once: a label made after the screen's
+    /// pass (a row of a list, a panel opened later) never shows an empty text or another language's.
+    /// </summary>
+    protected override void OnCreate()
+    {
+        if (LocalizationManager.HasTable) ResetItem();
+    }
+
     protected override void OnShown()
     {
         if (resetOnEnable) ResetItem();

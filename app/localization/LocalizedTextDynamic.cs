@@ -13,7 +13,12 @@ public sealed class LocalizedTextDynamic : LocalizedItemDynamic
     public bool firstCapital = true;
     public bool uppercase;
 
-    public override void ResetItem(string key) => Show(LocalizationManager.Instance?.GetLocalizedValue(key));
+    public override void ResetItem(string key)
+    {
+        // With no label to show it there is nothing to look up, and so no warning for a key the table lacks.
+        if (richText == null && text == null) return;
+        Show(LocalizationManager.Instance?.GetLocalizedValue(key));
+    }
 
     /// <summary>
     /// The text of <paramref name="key"/> with its numbered places ({0}, {1}, ...) filled in, numbers written the
@@ -21,6 +26,7 @@ public sealed class LocalizedTextDynamic : LocalizedItemDynamic
     /// </summary>
     public void ResetItem(string key, params object[] args)
     {
+        if (richText == null && text == null) return;
         var value = LocalizationManager.Instance?.GetLocalizedValue(key);
         if (!string.IsNullOrEmpty(value) && args.Length > 0)
         {

@@ -11,7 +11,8 @@ public sealed class Brush : DiscPainter
     public Slider? brushSizeSlider;
     public TextLabel? brushSizeText;
 
-    public const int maxRadiusPercent = 50;
+    /// <summary>The whole scale, as the eraser's: the largest disc the picture allows.</summary>
+    public const int maxRadiusPercent = 100;
 
     protected override Slider? SizeSlider => brushSizeSlider;
     protected override TextLabel? SizeText => brushSizeText;

@@ -1,3 +1,4 @@
+using Hueloft.Catalogue;
 using Hueloft.Localization;
 using Hueloft.Palette;
 using Hueloft.Platform.Graphics;
@@ -17,11 +18,12 @@ public sealed class ColorDropper : Component
 {
     public const int SuggestionCount = 3;
 
-    /// <summary>One offered colour: its swatch, its code and, in words, how close it is to the photo's colour.</summary>
+    /// <summary>One offered colour: its swatch, its name and code and, in words, how close it is to the photo's colour.</summary>
     public sealed class Suggestion
     {
         public Element? element;
         public Image? swatch;
+        public TextLabel? name;
         public TextLabel? code;
         public TextLabel? difference;
     }
@@ -56,9 +58,17 @@ public sealed class ColorDropper : Component
 
     protected override void OnStart() => Show(false);
 
-    protected override void OnShown() => AppEvents.onImageDefined += End;
+    protected override void OnShown()
+    {
+        AppEvents.onImageDefined += End;
+        LocalizationManager.onLocalized += ShowMatches;
+    }
 
-    protected override void OnHidden() => AppEvents.onImageDefined -= End;
+    protected override void OnHidden()
+    {
+        AppEvents.onImageDefined -= End;
+        LocalizationManager.onLocalized -= ShowMatches;
+    }
 
     /// <summary>The eyedropper's button and its key.</summary>
     public void Toggle()
@@ -124,18 +134,24 @@ public sealed class ColorDropper : Component
             if (!shown) continue;
             ColorValue value = matches[i].Value;
             if (s.swatch != null) s.swatch.color = (RgbaF)value.color;
+            if (s.name != null) s.name.text = ColorValueContainer.GetColorName(value.colorCode) ?? "";
             if (s.code != null) s.code.text = value.colorCode ?? "";
-            if (s.difference != null) s.difference.text = Closeness(matches[i].Difference);
+            if (s.difference != null) s.difference.text = Closeness(matches[i].Difference, i);
         }
     }
 
-    /// <summary>How close a CIEDE2000 difference looks: below 1 the eye sees no difference at all.</summary>
-    static string Closeness(double difference) => difference switch
+    /// <summary>
+    /// How close a CIEDE2000 difference looks (below 1 the eye sees no difference at all), for the suggestion at
+    /// <paramref name="rank"/> (0 the nearest). Where nothing in the catalogue is close, the first says it is the
+    /// nearest there is and the others that they are further off, so no two words claim the same.
+    /// </summary>
+    public static string Closeness(double difference, int rank) => difference switch
     {
         < 1 => UiText.Get("dropper.exact", "Exact match"),
         < 2.5 => UiText.Get("dropper.veryClose", "Very close"),
         < 5 => UiText.Get("dropper.close", "Close"),
-        _ => UiText.Get("dropper.nearest", "Nearest"),
+        _ when rank == 0 => UiText.Get("dropper.nearest", "Nearest"),
+        _ => UiText.Get("dropper.further", "Further off"),
     };
 
     void PlaceMarker(Vec2 screenPoint, Rgba32 color)

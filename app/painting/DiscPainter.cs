@@ -7,8 +7,9 @@ namespace Hueloft.Painting;
 
 /// <summary>
 /// What the brush and the eraser share: a stroke of solid discs, one per frame at the pixel under the
-/// pointer, sized by a slider in percent of half the picture's smaller side. Each tool says only which
-/// colour its discs write and how far its slider goes (the brush's 50 % is the eraser's 100 % halved).
+/// pointer, sized by a slider in percent of the largest disc (half the picture's smaller side as its radius).
+/// Both sliders use that one scale, so a number means the same disc on either; each tool says only which
+/// colour its discs write and how far its slider goes. The size stands beside the slider at all times.
 /// </summary>
 public abstract class DiscPainter : Painter
 {
@@ -30,7 +31,7 @@ public abstract class DiscPainter : Painter
     public int Radius => radius;
 
     protected abstract Slider? SizeSlider { get; }
-    /// <summary>Shows the size while the slider is moved.</summary>
+    /// <summary>Shows the size beside the slider.</summary>
     protected abstract TextLabel? SizeText { get; }
     protected abstract int MaxRadiusPercent { get; }
     /// <summary>The work item that writes one disc in this tool's colour.</summary>
@@ -46,6 +47,11 @@ public abstract class DiscPainter : Painter
         // Set before the listener is added, so the start value does not count as a change.
         slider.value = radiusPercent;
         slider.onValueChanged.AddListener(OnValueChanged);
+        if (SizeText is { } text)
+        {
+            text.text = SizeLabel((int)slider.value);
+            text.Enabled = true;
+        }
     }
 
     public override void DefinePainter() => DefineRadius();
@@ -81,11 +87,10 @@ public abstract class DiscPainter : Painter
         if (SizeText is { } text) text.Enabled = true;
     }
 
-    /// <summary>Release of the size slider.</summary>
+    /// <summary>Release of the size slider: the preview goes, the size stays beside the slider.</summary>
     public void OnPointerUp()
     {
         if (painterSize != null) painterSize.Enabled = false;
-        if (SizeText is { } text) text.Enabled = false;
     }
 
     /// <summary>Press on the tool's touch surface: records the stroke (colour and undo snapshot), paints the first disc.</summary>

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Hueloft.Catalogue;
 using Hueloft.Painting.FloodFill;
+using Hueloft.Painting.WallFill;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Input;
 using Hueloft.Platform.Jobs;
+using Hueloft.Platform.Services;
 using Hueloft.Platform.Ui;
 
 namespace Hueloft.Painting;
@@ -22,6 +24,18 @@ public sealed class Filler : Painter
     /// <summary>Shows the tolerance while the slider is pressed.</summary>
     public TextLabel? toleranceText;
 
+    /// <summary>
+    /// How a tap finds the surface: the wall fill (strong edges bound it; the tolerance is chosen after the tap) or the
+    /// exact-colour fill (neighbours within the tolerance's colour difference). A tool on its own fills by exact
+    /// colour; the layout gives it <see cref="modePreferenceKey"/>, under which the user's choice is kept, wall first.
+    /// </summary>
+    public FillMode fillMode = FillMode.ExactColour;
+    /// <summary>Where the choice of fill is kept across runs; none for a tool on its own.</summary>
+    public string? modePreferenceKey;
+
+    /// <summary>Raised when the fill mode changes, so its switch can show it.</summary>
+    public event Action<FillMode>? onFillModeChanged;
+
     public const int minTolerancePercent = 1;
     public const int maxTolerancePercent = 100;
 
@@ -37,6 +51,9 @@ public sealed class Filler : Painter
 
     /// <summary>Raised after the fill changed the overlay, so state kept beside the overlay can follow the fill.</summary>
     public static event Action<Filler, FillChange>? onFillChanged;
+
+    /// <summary>How the last fill was found: its levels, and so its clean-up, follow that search.</summary>
+    public FillMode LastFillMode { get; private set; } = FillMode.ExactColour;
 
     /// <summary>Whether the engine's levels describe the last fill (none before the first, after an undo or a new picture).</summary>
     public bool HasFill => hasFill;
@@ -55,7 +72,26 @@ public sealed class Filler : Painter
     public float ToleranceStep => toleranceMultiplier * LABColor.JND / 100f;
 
     /// <summary>The engine's passes are compiled in the background while the app starts, before any picture comes.</summary>
-    protected override void OnCreate() => EngineWarmUp.Start();
+    protected override void OnCreate()
+    {
+        EngineWarmUp.Start();
+        if (modePreferenceKey != null)
+            fillMode = Preferences.GetInt(modePreferenceKey, (int)FillMode.Wall) == (int)FillMode.ExactColour ? FillMode.ExactColour : FillMode.Wall;
+    }
+
+    /// <summary>Once the picture's L*a*b* values are ready, the wall fill's costs are worked out ahead of the first tap.</summary>
+    protected override void OnFrame()
+    {
+        if (fillMode == FillMode.Wall && labColors != null && paintImage != null) WallFiller.Prepare(LabColors!, paintImage.width, paintImage.height);
+    }
+
+    /// <summary>The switch's press: the next tap fills this way; the choice is kept.</summary>
+    public void SetFillMode(FillMode mode)
+    {
+        fillMode = mode;
+        if (modePreferenceKey != null) Preferences.SetInt(modePreferenceKey, (int)mode);
+        onFillModeChanged?.Invoke(mode);
+    }
 
     protected override void OnStart()
     {
@@ -109,7 +145,12 @@ public sealed class Filler : Painter
         if (paintImage == null || labColors == null) return;
         lastTouchedPixel = TouchedPixel();
         if (!paintImage.Contains(lastTouchedPixel)) return;
-        if (hasFill && Input.Shift)
+        if (fillMode == FillMode.Wall)
+        {
+            PaintWall();
+            return;
+        }
+        if (hasFill && Input.Shift && LastFillMode == FillMode.ExactColour)
         {
             SeedUnion.AddSeed(paintImage.paintTexture!, labColors, lastTouchedPixel, PaintColorDefiner.GetCurrentColor(), tolerancePercent, ToleranceStep, handle);
             onFillChanged?.Invoke(this, FillChange.SeedAdded);
@@ -117,7 +158,61 @@ public sealed class Filler : Painter
         }
         FloodFill();
         hasFill = true;
+        LastFillMode = FillMode.ExactColour;
         onFillChanged?.Invoke(this, FillChange.NewFill);
+    }
+
+    /// <summary>
+    /// A wall tap: the wall fill searches, chooses the tolerance and paints; the slider moves to the tolerance chosen,
+    /// so the user sees it and can adjust. A Shift+tap adds its seed to the current fill at the slider's tolerance.
+    /// </summary>
+    void PaintWall()
+    {
+        var color = PaintColorDefiner.GetCurrentColor();
+        if (hasFill && Input.Shift && LastFillMode == FillMode.Wall)
+        {
+            WallFiller.AddSeed(paintImage!.paintTexture!, LabColors!, lastTouchedPixel, color, tolerancePercent);
+            onFillChanged?.Invoke(this, FillChange.SeedAdded);
+            return;
+        }
+        int chosen = WallFiller.Fill(paintImage!.paintTexture!, LabColors!, lastTouchedPixel, color);
+        if (chosen <= 0) return;
+        ShowTolerance(chosen);
+        hasFill = true;
+        LastFillMode = FillMode.Wall;
+        onFillChanged?.Invoke(this, FillChange.NewFill);
+    }
+
+    /// <summary>The last fill as the resume file keeps it, or null when there is none.</summary>
+    public Resume.LastFill? KeptFill()
+    {
+        if (!hasFill || FloodFiller.pixelMask is not { } levels || FloodFiller.resetPixels is not { } marks) return null;
+        return new Resume.LastFill(LastFillMode, tolerancePercent, levels, marks.Words);
+    }
+
+    /// <summary>Takes back a kept fill of this picture's size: the slider grows and shrinks it again.</summary>
+    public void RestoreFill(Resume.LastFill fill)
+    {
+        FloodFiller.SettleBuffers();
+        if (FloodFiller.pixelMask is not { } levels || FloodFiller.resetPixels is not { } marks) return;
+        if (fill.levels.Length != levels.Length || fill.marks.Length != marks.Words.Length) return;
+        fill.levels.AsSpan().CopyTo(levels);
+        fill.marks.AsSpan().CopyTo(marks.Words);
+        LastFillMode = fill.mode;
+        hasFill = true;
+        ShowTolerance(fill.tolerance);
+        // What follows a fill (its notches, its clean-up) follows this one too.
+        onFillChanged?.Invoke(this, FillChange.NewFill);
+    }
+
+    /// <summary>Puts the slider at a tolerance without growing or shrinking the fill: the fill is already there.</summary>
+    public void ShowTolerance(int tolerance)
+    {
+        tolerance = Math.Clamp(tolerance, minTolerancePercent, maxTolerancePercent);
+        toleranceSlider?.SetValueWithoutNotify(tolerance);
+        tolerancePercent = tolerance;
+        lastTolerance = tolerance;
+        ResetTolerance();
     }
 
     void FloodFill() =>
@@ -166,6 +261,7 @@ public sealed class Filler : Painter
     {
         labColors = null;
         FloodFiller.Dispose();
+        WallFiller.Dispose();
     }
 
     protected override void OnDestroy() => Dispose();

@@ -100,7 +100,10 @@ public class PaintHistoryHandler : Component
     void OnImageDefined()
     {
         ClearRedo();
-        EnableButton(redoButton, false);
+        // Snapshots of another size can never be put back on this picture: drop them now, so Undo is not offered
+        // with nothing it could undo.
+        if (paintImage?.paintTexture is { } overlay) DropMismatchedSnapshots(overlay);
+        CheckBackButton();
     }
 
     /// <summary>Copies the overlay as it is now; called at the start of every stroke, before any pixel changes.</summary>

@@ -32,7 +32,8 @@ public sealed class ToleranceDetents : Component
     int[] detents = Array.Empty<int>();
 
     public IReadOnlyList<int> Detents => detents;
-    public bool Warning => warning?.Enabled ?? false;
+    /// <summary>Whether the warning stands; its element is switched, so what is drawn and what the dump reports agree.</summary>
+    public bool Warning => warning?.Element.ActiveSelf ?? false;
 
     protected override void OnShown()
     {
@@ -95,7 +96,8 @@ public sealed class ToleranceDetents : Component
             rt.anchorMin = new Platform.Graphics.Vec2(t, rt.anchorMin.y);
             rt.anchorMax = new Platform.Graphics.Vec2(t, rt.anchorMax.y);
         }
-        if (warning != null) warning.Enabled = filler is { HasFill: true } f && Doubles(area, detents, f.tolerancePercent);
+        bool warn = filler is { HasFill: true } f && Doubles(area, detents, f.tolerancePercent);
+        if (warning != null && warning.Element.ActiveSelf != warn) warning.Element.SetActive(warn);
     }
 
     /// <summary>The painted area at each tolerance 0 to 100: the pixels whose level is at most it.</summary>

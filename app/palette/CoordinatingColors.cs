@@ -1,4 +1,5 @@
 using Hueloft.Catalogue;
+using Hueloft.Localization;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Ui;
@@ -15,7 +16,7 @@ public sealed class CoordinatingColors : Component
 {
     /// <summary>
     /// One offered colour's element and the image that shows it; its button calls <see cref="Choose"/>. The chip is too
-    /// small for its code, so the code shows on a tag while the pointer is over the chip or the chip has the focus.
+    /// small for its name and code, so they show on a tag while the pointer is over the chip or the chip has the focus.
     /// </summary>
     public sealed class Chip
     {
@@ -23,6 +24,7 @@ public sealed class CoordinatingColors : Component
         public Image? image;
         public Button? button;
         public Element? codeTag;
+        public TextLabel? name;
         public TextLabel? code;
     }
 
@@ -35,6 +37,13 @@ public sealed class CoordinatingColors : Component
 
     /// <summary>The colours on offer now, in their order on screen.</summary>
     public ReadOnlySpan<ColorValue> Offered => offered.AsSpan(0, count);
+
+    protected override void OnShown() => LocalizationManager.onLocalized += Rename;
+
+    protected override void OnHidden() => LocalizationManager.onLocalized -= Rename;
+
+    /// <summary>The names follow a language change at the next frame's refresh.</summary>
+    void Rename() => defined = false;
 
     // The paint colour changes from many places (swatches, favourites, the eyedropper, these chips); following it
     // here costs one comparison a frame and keeps them all out of this.
@@ -63,6 +72,7 @@ public sealed class CoordinatingColors : Component
             if (!shown) continue;
             if (chip.image != null) chip.image.color = (RgbaF)offered[i].color;
             if (chip.code != null) chip.code.text = offered[i].colorCode ?? "";
+            if (chip.name != null) chip.name.text = ColorValueContainer.GetColorName(offered[i].colorCode) ?? "";
         }
     }
 

@@ -1,3 +1,5 @@
+using Hueloft.Catalogue;
+using Hueloft.Localization;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Ui;
@@ -16,6 +18,8 @@ public abstract class Panel : Component
     public Image? panelImage;
     /// <summary>Covers the swatch; the click handling adds its listeners.</summary>
     public Button? panelButton;
+    /// <summary>Shows the colour's name in the current language beside its code; kinds and sizes without room leave it unset.</summary>
+    public TextLabel? colorName;
 
     protected ColorValue panelValue;
     protected bool isEnabled = true;
@@ -31,10 +35,25 @@ public abstract class Panel : Component
     public void SetPanelValue(ColorValue panelValue) => this.panelValue = panelValue;
     public void SetPanelValue(Rgba32 color, string? colorCode) => panelValue = new ColorValue(color, colorCode);
 
-    /// <summary>Draws the panel from its fields: the swatch takes the colour, alpha included.</summary>
+    /// <summary>Draws the panel from its fields: the swatch takes the colour, alpha included, and the name label its name.</summary>
     public virtual void ResetPanelUI()
     {
         if (panelImage != null) panelImage.color = (RgbaF)panelValue.color;
+        ShowName();
+    }
+
+    /// <summary>The name follows the language: a pass renames every shown panel, and a panel shown again catches up.</summary>
+    protected override void OnShown()
+    {
+        LocalizationManager.onLocalized += ShowName;
+        ShowName();
+    }
+
+    protected override void OnHidden() => LocalizationManager.onLocalized -= ShowName;
+
+    void ShowName()
+    {
+        if (colorName != null) colorName.text = ColorValueContainer.GetColorName(panelValue.colorCode) ?? "";
     }
 
     public void MarkAsFavoutire() => isFavourite = true;

@@ -3,7 +3,13 @@ using Hueloft.Bench;
 
 // --quick [--json]: a stopwatch over a few repetitions per figure, one line each (with --rooms only the rooms' and the
 // full-size export's figures). Otherwise a full BenchmarkDotNet run; its own arguments (--filter and so on) pass through.
+// --walls [--verbose] [--dump DIR]: the labelled walls' table.
 if (args.Length == 2 && args[0] == FirstFill.ChildSwitch) return FirstFill.RunChild(args[1]);
+if (args.Contains("--walls"))
+{
+    Hueloft.Platform.Services.Log.Enabled = false;
+    return Hueloft.Bench.Walls.WallRun.Run(args);
+}
 if (args.Contains("--quick"))
 {
     Hueloft.Platform.Services.Log.Enabled = false;

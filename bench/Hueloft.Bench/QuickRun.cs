@@ -60,6 +60,8 @@ static class QuickRun
         foreach (var (name, values, extra) in MatchBench.Figures()) Emit(Summarise(name, values, extra));
         foreach (var (name, values, extra) in RoomsBench.Figures()) Emit(Summarise(name, values, extra));
 
+        MeasureWalls(json);
+
         var ratios = new List<string>();
         void Ratio(string a, string b, string goal)
         {
@@ -90,6 +92,19 @@ static class QuickRun
         Ratio("multiseed.add", "floodfill.full", "<= 1.5");
         Ratio("lab.define.room", "lab.opencv.f32", "<= 2");
         Console.Error.WriteLine("ratios: " + string.Join("; ", ratios));
+    }
+
+    /// <summary>The labelled walls: quality figures of each fill (IoU, precision, edge distance), plain numbers, not times.</summary>
+    static void MeasureWalls(bool json)
+    {
+        var folder = Walls.WallManifest.Folder();
+        if (folder == null)
+        {
+            Console.Error.WriteLine("The labelled wall set was not found (bench/walls, or set HUELOFT_WALLS); its figures are left out");
+            return;
+        }
+        var results = Walls.WallBench.Evaluate(folder, Walls.WallFillers.All());
+        foreach (var f in Walls.WallBench.Figures(results)) Console.WriteLine(json ? Walls.WallBench.Json(f) : Walls.WallBench.Text(f));
     }
 
     static void Measure(BenchScene scene, string suffix, Action<Figure> emit)

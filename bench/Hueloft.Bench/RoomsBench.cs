@@ -74,7 +74,7 @@ static class RoomsBench
             picture = picture,
             overlay = Painted(1230),
             coverage = new Rgba32[w * h],
-            levels = new byte[w * h],
+            fill = new(Hueloft.Painting.FillMode.Wall, 50, new byte[w * h], new ulong[(w * h + 63) / 64]),
             paintColor = new ColorValue(new Rgba32(90, 120, 160, 128), "T 002"),
             paintedColors = { new ColorValue(new Rgba32(90, 120, 160, 128), "T 002") },
             name = "Bench room",

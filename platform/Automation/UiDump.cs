@@ -85,24 +85,37 @@ public sealed class UiDump : IDisposable
             w.WriteNumber("height", windowHeight);
             w.WriteEndObject();
             w.WriteStartArray("elements");
-            WriteTree(w, screen.Root, screen.Root.Name, 1f, windowHeight);
+            WriteTree(w, screen.Root, screen.Root.Name, 1f, null, windowHeight);
             w.WriteEndArray();
             w.WriteEndObject();
         }
         return buffer.ToArray();
     }
 
-    /// <summary>An element, then its subtree, carrying the opacity of the groups above it.</summary>
-    static void WriteTree(Utf8JsonWriter w, Element e, string path, float alpha, int windowHeight)
+    /// <summary>
+    /// An element, then its subtree, carrying the opacity of the groups above it and the clip of the masks above it
+    /// (null where nothing clips).
+    /// </summary>
+    static void WriteTree(Utf8JsonWriter w, Element e, string path, float alpha, Rect? clip, int windowHeight)
     {
+        RectMask? mask = null;
         foreach (var c in e.ComponentList)
+        {
             if (c is CanvasGroup { Enabled: true } group) alpha *= Math.Clamp(group.alpha, 0f, 1f);
-        WriteElement(w, e, path, alpha, windowHeight);
+            if (c is RectMask { Enabled: true } m) mask = m;
+        }
+        WriteElement(w, e, path, alpha, clip, windowHeight);
+        // A mask clips its element's children, not the element itself, as the renderer does.
+        if (mask != null)
+        {
+            var area = mask.ClipRect(e).ScreenRect;
+            clip = clip is { } outer ? outer.Intersect(area) : area;
+        }
         foreach (var child in e.ChildList)
-            WriteTree(w, child, path + "/" + child.Name, alpha, windowHeight);
+            WriteTree(w, child, path + "/" + child.Name, alpha, clip, windowHeight);
     }
 
-    static void WriteElement(Utf8JsonWriter w, Element e, string path, float alpha, int windowHeight)
+    static void WriteElement(Utf8JsonWriter w, Element e, string path, float alpha, Rect? clip, int windowHeight)
     {
         bool active = e.ActiveInHierarchy;
         var r = e.Rect.ScreenRect;
@@ -111,12 +124,12 @@ public sealed class UiDump : IDisposable
         w.WriteString("path", path);
         w.WriteBoolean("active", active);
         w.WriteBoolean("shown", active && Layer.IsDisplayed(e));
-        w.WriteStartObject("rect");
-        w.WriteNumber("x", Round(r.x));
-        w.WriteNumber("y", Round(windowHeight - r.yMax));
-        w.WriteNumber("width", Round(r.width));
-        w.WriteNumber("height", Round(r.height));
-        w.WriteEndObject();
+        WriteRect(w, "rect", r, windowHeight);
+        // "rect" is where the element stands; "visible" is the part of it that the scroll views and masks above it
+        // let through (zero size when clipped away), which is where a click can reach it.
+        var v = clip is { } c ? r.Intersect(c) : r;
+        if (v.width <= 0 || v.height <= 0) v = new Rect(r.x, r.y, 0, 0);
+        WriteRect(w, "visible", v, windowHeight);
         if (graphic?.DumpText is { } text) w.WriteString("text", text);
         else w.WriteNull("text");
         // The colour as drawn, the control's state included: a greyed button reads greyed.
@@ -129,6 +142,16 @@ public sealed class UiDump : IDisposable
         }
         // The opacity of the enclosing groups: a fading overlay is shown but may be fully transparent.
         w.WriteNumber("alpha", Round(alpha));
+        w.WriteEndObject();
+    }
+
+    static void WriteRect(Utf8JsonWriter w, string name, Rect r, int windowHeight)
+    {
+        w.WriteStartObject(name);
+        w.WriteNumber("x", Round(r.x));
+        w.WriteNumber("y", Round(windowHeight - r.yMax));
+        w.WriteNumber("width", Round(r.width));
+        w.WriteNumber("height", Round(r.height));
         w.WriteEndObject();
     }
 

@@ -121,6 +121,8 @@ public static class Engine
             if (rest > 0) rested += Backend.WaitForInput(rest, WakeUp);
         }
         Stopping?.Invoke();
+        // What was shared or taken this run stays only while the app runs.
+        Folders.RemoveTemporary();
     }
 
     // Frames on demand. The loop runs at full rate while something moves, and waits for input otherwise. What moves

@@ -51,6 +51,27 @@ public static class Folders
         set => temporary = value;
     }
 
+    /// <summary>
+    /// Removes this run's private temporary folder with what it holds (the shared picture, camera stills), when this
+    /// class made it; an overridden folder is not touched. A later use makes a new one.
+    /// </summary>
+    public static void RemoveTemporary()
+    {
+        string? folder;
+        lock (gate)
+        {
+            folder = runTemporary;
+            runTemporary = null;
+        }
+        if (folder == null) return;
+        try { Directory.Delete(folder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The temporary folder {folder} could not be removed: {ex.Message}");
+        }
+    }
+
     public static string Pictures
     {
         get => pictures ?? PicturesFolder(Environment);
@@ -82,6 +103,9 @@ public static class Folders
         return IsAbsolute(value) ? value! : Path.Combine(Home(env), fallback);
     }
 
+    /// <summary>A <c>user-dirs.dirs</c> longer than this is not read: it names a handful of folders.</summary>
+    const long UserDirsMaxBytes = 64 << 10;
+
     /// <summary><c>XDG_PICTURES_DIR</c> from <c>user-dirs.dirs</c> in the config home, else <c>~/Pictures</c>.</summary>
     public static string PicturesFolder(Func<string, string?> env)
     {
@@ -89,10 +113,12 @@ public static class Folders
         var file = Path.Combine(ConfigHome(env), "user-dirs.dirs");
         try
         {
-            if (File.Exists(file))
-                foreach (var line in File.ReadLines(file))
-                    if (ParseUserDir(line, "XDG_PICTURES_DIR", home) is { } dir) return dir;
+            // Read as the app's own files are: a pipe in its place must not hold up a save.
+            using var reader = new StreamReader(new MemoryStream(SafeFile.ReadAllBytes(file, UserDirsMaxBytes)), detectEncodingFromByteOrderMarks: true);
+            while (reader.ReadLine() is { } line)
+                if (ParseUserDir(line, "XDG_PICTURES_DIR", home) is { } dir) return dir;
         }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not read {file}: {ex.Message}");

@@ -20,6 +20,12 @@ public static class GallerySaver
     /// <summary>The hidden file a picture is written into before it is renamed to its name.</summary>
     public const string TemporaryPattern = ".hueloft-*.tmp";
 
+    /// <summary>The reason given when the disk holding the album has no room left; the app words it for the user.</summary>
+    public const string DiskFull = "There is no room left on the disk for the picture";
+
+    /// <summary>How the picture's bytes go into the file; tests replace it to play a full disk.</summary>
+    internal static Action<FileStream, byte[]> WriteBytes = (stream, bytes) => stream.Write(bytes);
+
     /// <summary>The album's folder.</summary>
     public static string AlbumFolder(string album) => Path.Combine(Folders.Pictures, album);
 
@@ -75,6 +81,7 @@ public static class GallerySaver
         if (name is "." or "..") return $"\"{name}\" names a folder";
         if (name.IndexOfAny(new[] { '/', '\\' }) >= 0) return $"\"{name}\" holds a path separator";
         if (name.Any(char.IsControl)) return "it holds a control character";
+        if (name.Any(SafeFile.IsBidiControl)) return "it holds a character that turns text around";
         if (Encoding.UTF8.GetByteCount(name) > MaxNameBytes) return $"it is longer than {MaxNameBytes} bytes";
         return null;
     }
@@ -97,27 +104,31 @@ public static class GallerySaver
             temp = written;
             using (var stream = new FileStream(written, FileMode.CreateNew, FileAccess.Write))
             {
-                stream.Write(bytes);
+                WriteBytes(stream, bytes);
                 stream.Flush(flushToDisk: true);
             }
             for (int n = 1; n < 10_000; n++)
             {
                 var target = Path.Combine(folder, Numbered(fileName, n));
                 if (File.Exists(target) || Directory.Exists(target)) continue;
-                try
+                // A picture saved under that name in the meantime, by this run or another, is not replaced: the next number is taken.
+                if (NewName.TryMove(written, target))
                 {
-                    // No overwrite: a picture saved there in the meantime is not replaced, the next number is taken.
-                    File.Move(written, target, overwrite: false);
                     temp = null;
                     return (target, null);
                 }
-                catch (IOException) when (File.Exists(target) || Directory.Exists(target)) { }
             }
             return (null, $"The picture could not be saved: too many pictures are named {fileName}");
         }
+        catch (IOException ex) when (SafeFile.IsDiskFull(ex))
+        {
+            return (null, DiskFull);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            return (null, $"The picture could not be saved in {folder}: {ex.Message}");
+            // The user knows the picture by its name, not by the hidden file it was written into first.
+            var why = temp == null ? ex.Message : ex.Message.Replace(temp, Path.Combine(folder, fileName));
+            return (null, $"The picture could not be saved in {folder}: {why}");
         }
         finally
         {

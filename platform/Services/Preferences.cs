@@ -5,12 +5,15 @@ namespace Hueloft.Platform.Services;
 /// <summary>
 /// Integers under text keys, kept across runs in <c>preferences.json</c> in <see cref="Folders.Config"/>.
 /// Every change is written at once, atomically (a temporary file renamed over the old one), so a run that
-/// ends abruptly keeps what it set. An unreadable or corrupt file reads as empty, logs a warning and is
-/// replaced by the next write; nothing here throws at the app.
+/// ends abruptly keeps what it set; a symbolic link to the file stays a link. A file that cannot be read as
+/// preferences (damaged, far too long, or no regular file at all) reads as empty and is kept aside before the next
+/// write; nothing here throws at the app.
 /// </summary>
 public static class Preferences
 {
     public const string FileName = "preferences.json";
+    /// <summary>A preferences file longer than this is not read: a few keys take well under a kilobyte.</summary>
+    public const long MaxFileBytes = 1 << 20;
     static readonly object gate = new();
     static Dictionary<string, int>? values;
     static string? path;
@@ -106,18 +109,25 @@ public static class Preferences
 
     static Dictionary<string, int> Read(string? file)
     {
-        if (file == null || !File.Exists(file)) return new Dictionary<string, int>();
+        if (file == null) return new Dictionary<string, int>();
+        string why;
         try
         {
-            var text = File.ReadAllText(file);
+            var bytes = SafeFile.ReadAllBytes(file, MaxFileBytes);
+            // Read as text, as it always was: a byte order mark goes, a byte that is no UTF-8 reads as a replacement.
+            var text = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true).ReadToEnd();
             var read = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
             if (read != null) return new Dictionary<string, int>(read);
             Log.Warning($"Preferences file {file} holds no values; starting from defaults");
+            return new Dictionary<string, int>();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-        {
-            Log.Warning($"Preferences file {file} could not be read ({ex.Message}); starting from defaults");
-        }
+        catch (FileNotFoundException) { return new Dictionary<string, int>(); }
+        catch (DirectoryNotFoundException) { return new Dictionary<string, int>(); }
+        catch (UnusableFileException ex) { why = ex.Reason; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException) { why = ex.Message; }
+        // Kept, so the next write does not replace what might still be the user's settings.
+        var kept = SafeFile.KeepAside(file, why);
+        Log.Warning($"Preferences file {file} could not be read ({why}); starting from defaults" + (kept != null ? $", the file was kept aside as {kept}" : ""));
         return new Dictionary<string, int>();
     }
 
@@ -125,36 +135,15 @@ public static class Preferences
     {
         var file = FilePath;
         if (file == null) return;
-        string? temp = null;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
-            Directory.CreateDirectory(folder);
-            LeftoverFiles.Remove(folder, $".{Path.GetFileName(file)}.*.tmp");
-            temp = Path.Combine(folder, $".{Path.GetFileName(file)}.{Guid.NewGuid():N}.tmp");
             var sorted = new SortedDictionary<string, int>(values!, StringComparer.Ordinal);
             var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, file, overwrite: true);
-            temp = null;
+            SafeFile.Replace(file, stream => stream.Write(bytes));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Preferences could not be written to {file}: {ex.Message}");
         }
-        finally
-        {
-            if (temp != null) TryDelete(temp);
-        }
-    }
-
-    static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -30,7 +30,9 @@ public static class ShareSheet
             done?.Invoke(path);
         }, ex =>
         {
-            var reason = $"The picture could not be prepared for sharing: {ex.Message}";
+            var reason = ex is IOException io && SafeFile.IsDiskFull(io)
+                ? GallerySaver.DiskFull
+                : $"The picture could not be prepared for sharing: {ex.Message}";
             Log.Warning(reason);
             failed?.Invoke(reason);
             done?.Invoke(null);
@@ -43,9 +45,21 @@ public static class ShareSheet
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, fileName);
         var temp = Path.Combine(folder, $".{Guid.NewGuid():N}.tmp");
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
-        return path;
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+                GallerySaver.WriteBytes(stream, bytes);
+            File.Move(temp, path, overwrite: true);
+            return path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            if (ex is IOException io && SafeFile.IsDiskFull(io)) throw;
+            // The user knows the picture by its name, not by the hidden file it was written into first.
+            throw new IOException(ex.Message.Replace(temp, path), ex);
+        }
     }
 
     /// <summary>Opens the file in the desktop's viewer (xdg-open, with the path as its one argument).</summary>

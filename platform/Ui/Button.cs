@@ -21,6 +21,11 @@ public class Button : Component, IPointerClickHandler, IPointerDownHandler, IPoi
     public RgbaF disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
     /// <summary>Laid over the button's shape while the pointer is over it.</summary>
     public RgbaF hoverOverlay = new(1f, 1f, 1f, 0.18f);
+    /// <summary>
+    /// When opaque at all, the pointer over the button draws a ring of this colour around its shape instead of the
+    /// overlay: for a button that is a colour sample, whose colour must show exactly as it is.
+    /// </summary>
+    public RgbaF hoverRing = RgbaF.Clear;
 
     Graphic? tinted;
 
@@ -56,12 +61,33 @@ public class Button : Component, IPointerClickHandler, IPointerDownHandler, IPoi
     {
         var shape = Element.GetComponent<Image>();
         var rect = RectTransform.ScreenRect;
-        if (IsHovered && !IsPressed && hoverOverlay.a > 0)
+        if (IsHovered && hoverRing.a > 0) DrawHoverRing(renderer, rect, shape, alpha);
+        else if (IsHovered && !IsPressed && hoverOverlay.a > 0)
         {
             if (shape != null) shape.FillShape(renderer, rect, Graphic.Tint(hoverOverlay, alpha));
             else renderer.FillRect(rect, Graphic.Tint(hoverOverlay, alpha));
         }
         if (IsFocused && Focus.Visible) Focus.DrawRing(renderer, rect, shape, alpha);
+    }
+
+    void DrawHoverRing(IRenderer renderer, Rect rect, Image? shape, float alpha)
+    {
+        float px = MathF.Max(2f, 5f * Canvas.Scale);
+        var color = Graphic.Tint(hoverRing, alpha);
+        if (shape != null) shape.StrokeShape(renderer, rect, px, px, color);
+        else renderer.StrokeRoundedRect(new Rect(rect.x - px, rect.y - px, rect.width + 2 * px, rect.height + 2 * px), 0, px, color);
+    }
+
+    /// <summary>
+    /// Makes the button a colour sample's: no tint when held or hovered, a ring of <paramref name="ring"/> under the
+    /// pointer instead. Returns the button, for initialisers.
+    /// </summary>
+    public Button AsSwatch(RgbaF ring)
+    {
+        hoverRing = ring;
+        hoverOverlay = RgbaF.Clear;
+        pressedColor = normalColor;
+        return this;
     }
 
     protected internal override void OnShown() => ((IStateLook)this).ApplyLook();

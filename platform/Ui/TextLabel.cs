@@ -43,7 +43,7 @@ public abstract class TextLabel : Graphic
         float ppu = PixelsPerUnit;
         var key = (text, fontSize, ppu, rect.width, rect.height, wrap, shrinkToFit, minFontScale, color, measure);
         if (cachedLines != null && ReferenceEquals(key.text, cachedKey.text) && key.fontSize == cachedKey.fontSize && key.ppu == cachedKey.ppu
-            && key.width == cachedKey.width && key.height == cachedKey.height && key.wrap == cachedKey.wrap && key.shrinkToFit == cachedKey.shrink
+            && Same(key.width, cachedKey.width) && Same(key.height, cachedKey.height) && key.wrap == cachedKey.wrap && key.shrinkToFit == cachedKey.shrink
             && key.minFontScale == cachedKey.minScale && key.color == cachedKey.color && ReferenceEquals(measure, cachedKey.measure))
             return cachedLines;
         var spans = Spans();
@@ -52,6 +52,12 @@ public abstract class TextLabel : Graphic
         cachedKey = key;
         return cachedLines;
     }
+
+    /// <summary>
+    /// Sizes equal but for float rounding: a rectangle that moves (a row of a scrolling list) measures a little
+    /// differently at each place, and must not be laid out again for it.
+    /// </summary>
+    static bool Same(float a, float b) => MathF.Abs(a - b) < 0.01f;
 
     /// <summary>The size factor at which the text fits its rectangle, 1 when it fits as it is.</summary>
     float FitScale(IReadOnlyList<TextSpan> spans, Rect rect, float ppu, IRenderer measure)

@@ -1,3 +1,4 @@
+using Hueloft.Painting;
 using Hueloft.Painting.Rooms;
 using Hueloft.Platform.Graphics;
 using ColorValue = Hueloft.Catalogue.ColorValueContainer.ColorValue;
@@ -36,7 +37,7 @@ public sealed class RoomWriter : ICrashWriter
             picture = picture,
             overlay = Layer(n),
             coverage = Layer(n + 1),
-            levels = n % 2 == 0 ? Enumerable.Range(0, Width * Height).Select(i => (byte)(i + n)).ToArray() : null,
+            fill = n % 2 == 0 ? new(FillMode.ExactColour, 1 + n % 100, Enumerable.Range(0, Width * Height).Select(i => (byte)(i + n)).ToArray(), new ulong[(Width * Height + 63) / 64]) : null,
             name = $"{id} step {n}",
             created = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc),
             modified = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(n),

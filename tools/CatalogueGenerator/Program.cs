@@ -74,7 +74,7 @@ namespace Hueloft.Tools.CatalogueGenerator
 
         public static string Build()
         {
-            var csv = new StringBuilder("Code,Collection,Name,Class,Hex\n");
+            var csv = new StringBuilder("Code,Collection,Name,Class,Hex,NamePl,NameDe\n");
             var used = new HashSet<string>();
             foreach (var collection in Collections)
             {
@@ -93,8 +93,10 @@ namespace Hueloft.Tools.CatalogueGenerator
                 for (int i = 0; i < ordered.Count; i++)
                 {
                     string code = $"{collection.Name} {i + 1:000}";
-                    csv.Append(code).Append(',').Append(collection.Name).Append(',').Append(names[i]).Append(',')
-                       .Append(collection.ColorClass).Append(',').Append(ordered[i].hex).Append('\n');
+                    var (adjective, noun) = names[i];
+                    csv.Append(code).Append(',').Append(collection.Name).Append(',').Append(adjective).Append(' ').Append(noun).Append(',')
+                       .Append(collection.ColorClass).Append(',').Append(ordered[i].hex).Append(',')
+                       .Append(NameTranslations.Polish(adjective, noun)).Append(',').Append(NameTranslations.German(adjective, noun)).Append('\n');
                 }
             }
             return csv.ToString();
@@ -118,12 +120,12 @@ namespace Hueloft.Tools.CatalogueGenerator
                 }
         }
 
-        static List<string> Names(Collection collection, SplitMix random)
+        static List<(string adjective, string noun)> Names(Collection collection, SplitMix random)
         {
-            var all = new List<string>();
+            var all = new List<(string, string)>();
             foreach (var a in collection.Adjectives)
                 foreach (var n in collection.Nouns)
-                    if (a != n) all.Add($"{a} {n}");
+                    if (a != n) all.Add((a, n));
             for (int i = all.Count - 1; i > 0; i--)
             {
                 int k = (int)(random.Next() * (i + 1));

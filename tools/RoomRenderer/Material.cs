@@ -193,4 +193,56 @@ sealed class Material
             return (col * (0.9f + 0.2f * Noise.Value(p * 120, seed)), 0);
         });
     }
+
+    /// <summary>Hand-trowelled plaster: slow cloudy blotches and a fine sandy grain, in one colour.</summary>
+    public static Material Plaster(string hex, float contrast = 0.07f, uint seed = 37)
+    {
+        var c = Linear(hex);
+        return new((p, _) =>
+        {
+            float cloud = Noise.Fbm(p * 2.6f, seed) - 0.5f;
+            float grain = Noise.Value(p * 140, seed + 1) - 0.5f;
+            return (c * (1 + contrast * cloud * 2 + 0.035f * grain), 0);
+        });
+    }
+
+    /// <summary>
+    /// Striped wallpaper: upright stripes of two close tones along the wall and a faint paper grain. The stripes run
+    /// along x and z at once, so the same paper hangs on a wall of either orientation.
+    /// </summary>
+    public static Material Wallpaper(string ground, string stripe, float repeat = 0.16f, uint seed = 41)
+    {
+        var a = Linear(ground);
+        var b = Linear(stripe);
+        return new((p, _) =>
+        {
+            float u = (p.X + p.Z) / repeat;
+            float f = u - MathF.Floor(u);
+            // Soft-shouldered stripes, as printed paper is: no hard line for a fill to stop at.
+            float t = Math.Clamp((MathF.Abs(f - 0.5f) - 0.18f) * 14, 0, 1);
+            float grain = Noise.Value(p * 220, seed) - 0.5f;
+            return (Vector3.Lerp(a, b, t) * (1 + 0.03f * grain), 0);
+        });
+    }
+
+    /// <summary>
+    /// Painted horizontal boards (cladding): each board a slightly different tone with a faint grain under the paint,
+    /// and a shadowed groove between boards.
+    /// </summary>
+    public static Material PaintedBoards(string hex, float board = 0.14f, uint seed = 43)
+    {
+        var c = Linear(hex);
+        return new((p, _) =>
+        {
+            float v = p.Y / board;
+            int row = (int)MathF.Floor(v);
+            float f = v - row;
+            float tone = 0.97f + 0.06f * Noise.Cell(row, 0, 5, seed);
+            float grain = Noise.Fbm(new Vector3((p.X + p.Z) * 3, p.Y * 60, row), seed + 3) - 0.5f;
+            var color = c * tone * (1 + 0.05f * grain);
+            float groove = MathF.Min(f, 1 - f) * board;
+            if (groove < 0.004f) color *= 0.62f;
+            return (color, row);
+        });
+    }
 }

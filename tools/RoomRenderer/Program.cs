@@ -1,5 +1,6 @@
 // Renders the inspiration pictures, app/data/inspirations/*.jpg, the same way on every run.
 // Usage: dotnet run -c Release --project tools/RoomRenderer [-- [--size W H] [--out FOLDER] [NAME...]]
+// With --walls it renders the labelled wall set into bench/walls instead (pictures, wall masks, the manifest's taps).
 using System.Diagnostics;
 using Hueloft.Platform.Graphics;
 using Hueloft.Tools.RoomRenderer;
@@ -7,6 +8,8 @@ using Hueloft.Tools.RoomRenderer;
 int width = Rooms.Width, height = Rooms.Height;
 string output = Path.Combine(RepoRoot(), "app", "data", "inspirations");
 var names = new List<string>();
+bool walls = false;
+string? outFolder = null;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--size" && i + 2 < args.Length)
@@ -14,10 +17,13 @@ for (int i = 0; i < args.Length; i++)
         width = int.Parse(args[++i]);
         height = int.Parse(args[++i]);
     }
-    else if (args[i] == "--out" && i + 1 < args.Length) output = args[++i];
+    else if (args[i] == "--out" && i + 1 < args.Length) outFolder = args[++i];
+    else if (args[i] == "--walls") walls = true;
     else names.Add(args[i]);
 }
 
+if (walls) return WallSet.Render(outFolder ?? Path.Combine(RepoRoot(), "bench", "walls"), names);
+if (outFolder != null) output = outFolder;
 Directory.CreateDirectory(output);
 foreach (var build in Rooms.All)
 {

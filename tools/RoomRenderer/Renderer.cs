@@ -83,7 +83,7 @@ sealed class Renderer
         // Where a pixel shows more than one surface (or plank, or tile), average a grid of samples over it; but
         // keep the test wall's own outline hard. Smoothed, a nearly level edge turns into a slow ramp along each row,
         // a path on which a flood fill walks from the wall into its neighbour in steps too small to stop it.
-        long wallKey = scene.Shapes.FindIndex(s => s.Id == scene.TestWall);
+        long wallKey = scene.HardTestWallEdges ? scene.Shapes.FindIndex(s => s.Id == scene.TestWall) : -2;
         Parallel.For(0, height, y =>
         {
             for (int x = 0; x < width; x++)

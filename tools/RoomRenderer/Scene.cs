@@ -40,6 +40,11 @@ sealed class Scene
     /// <summary>White balance, multiplied in before the tone curve.</summary>
     public Vector3 Balance = Vector3.One;
     public float Bloom = 0.22f;
+    /// <summary>
+    /// Whether the test wall's outline stays hard, unsmoothed, so a fill test on it is not walked off the wall by a
+    /// ramp of mixed pixels. The labelled walls smooth every edge, as a camera does.
+    /// </summary>
+    public bool HardTestWallEdges = true;
     /// <summary>Sunlight through a window: the direction towards the sun, its radiance times its solid angle, and the pane it comes through.</summary>
     public Vector3 SunDirection;
     public Vector3 Sun;

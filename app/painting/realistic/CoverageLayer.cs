@@ -5,8 +5,11 @@ namespace Hueloft.Painting.Realistic;
 
 /// <summary>
 /// The paint that realistic mode adds beside the overlay: per pixel a paint colour and how much of the pixel it
-/// covers (alpha), for the holes and soft bands of fills. The current fill's part is worked out again whenever
-/// its tolerance or seeds change, and stays once the next fill starts. The overlay itself is never written.
+/// covers (alpha), for the holes and soft bands of fills. On a pixel the overlay paints, an entry with a share below
+/// all (alpha 1 to 254) is an edge mix instead: its colour is the neighbouring surface's, and the paint covers only
+/// the share of the pixel that the fill's surface has (<see cref="EdgeMix"/>). The current fill's part is worked
+/// out again whenever its tolerance or seeds change, and stays once the next fill starts. The overlay itself is
+/// never written.
 /// </summary>
 public sealed class CoverageLayer
 {
@@ -47,12 +50,46 @@ public sealed class CoverageLayer
     /// Works the current fill's holes and band out again from the engine's fill marks and levels at the tolerance,
     /// after taking back what it added before (where nothing else has changed it since).
     /// </summary>
-    public void Recompute(BitSet fill, byte[] levels, Rgba32[] overlay, Rgba32[] picture, int tolerance)
+    /// <param name="edgeMix">
+    /// Whether the fill's edge takes the share of each pixel its surface holds (<see cref="EdgeMix"/>, for the wall fill,
+    /// whose levels say nothing of closeness), or the soft band by level (for the exact-colour fill).
+    /// </param>
+    public void Recompute(BitSet fill, byte[] levels, Rgba32[] overlay, Rgba32[] picture, int tolerance, bool edgeMix = false)
     {
         Retract();
         if (fill.Length != pixels.Length || overlay.Length != pixels.Length || picture.Length != pixels.Length) return;
+        // What earlier fills left under this one's paint is covered by it now; left there it would read as an edge mix.
+        ClearUnder(fill);
         CoverageCleanup.Holes(fill, overlay, picture, width, height, (i, from) => Write(i, overlay[from], 255));
-        CoverageCleanup.Band(fill, levels, overlay, picture, width, height, tolerance, (i, from, a) => Write(i, overlay[from], a));
+        if (edgeMix)
+            EdgeMix.Shares(fill, picture, width, height, (i, other, a) => Put(i, other with { a = a }), (i, from, a) => Write(i, overlay[from], a));
+        else
+            CoverageCleanup.Band(fill, levels, overlay, picture, width, height, tolerance, (i, from, a) => Write(i, overlay[from], a));
+    }
+
+    void ClearUnder(BitSet fill)
+    {
+        var words = fill.Words;
+        for (int w = 0; w < words.Length; w++)
+        {
+            ulong bits = words[w];
+            while (bits != 0)
+            {
+                int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                if (i < pixels.Length && pixels[i].a != 0) Put(i, default);
+            }
+        }
+    }
+
+    /// <summary>Writes a pixel whatever it held, so the next recompute can take it back.</summary>
+    void Put(int index, Rgba32 value)
+    {
+        var before = pixels[index];
+        if (before == value) return;
+        pixels[index] = value;
+        current.Add((index, before, value));
+        Touch(index);
     }
 
     void Retract()

@@ -269,7 +269,8 @@ public sealed class RealisticComposite
                 // Painted: some alpha and not the photo's own colour. Eight pixels of one paint beside unpainted and
                 // uncovered ones take the paint's colours from its table by their codes in one gather.
                 var painted = ~Vector256.Equals(o & alpha, Vector256<uint>.Zero) & ~Vector256.Equals((o ^ photo) & rgb, Vector256<uint>.Zero);
-                var covered = Vector256.AndNot(~Vector256.Equals(e & alpha, Vector256<uint>.Zero), painted);
+                // Any covered lane, painted or not (a painted one may be an edge mix), goes pixel by pixel.
+                var covered = ~Vector256.Equals(e & alpha, Vector256<uint>.Zero);
                 uint lanes = painted.ExtractMostSignificantBits();
                 if (covered == Vector256<uint>.Zero)
                 {
@@ -306,7 +307,8 @@ public sealed class RealisticComposite
                 {
                     uint key = Key(o);
                     if (key != lastKey) (last, lastKey) = (Shade(o), key);
-                    output[i] = last!.Covered(shading.codes[i]);
+                    byte share = hasCoverage ? coverage[i].a : (byte)255;
+                    output[i] = share is 0 or 255 ? last!.Covered(shading.codes[i]) : Mixed(last!, SurfaceCode(i, overlay, coverage), coverage[i], share);
                     return;
                 }
             }
@@ -325,6 +327,38 @@ public sealed class RealisticComposite
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static ref uint Words(Rgba32[] pixels) => ref Unsafe.As<Rgba32, uint>(ref MemoryMarshal.GetArrayDataReference(pixels));
+
+    /// <summary>An edge pixel: paint over the surface's share of it, the neighbouring surface's colour over the rest, in linear light.</summary>
+    static Rgba32 Mixed(PaintShade shade, int code, Rgba32 other, byte share)
+    {
+        float a = share / 255f;
+        var (r, g, b) = shade.Shaded(code);
+        return new Rgba32(
+            LinearLight.Encode(r * a + LinearLight.Decode(other.r) * (1f - a)),
+            LinearLight.Encode(g * a + LinearLight.Decode(other.g) * (1f - a)),
+            LinearLight.Encode(b * a + LinearLight.Decode(other.b) * (1f - a)), 255);
+    }
+
+    /// <summary>
+    /// The light of the painted surface at an edge pixel: the mean code of its painted 4-neighbours that are wholly
+    /// the surface (no edge mix), else its own; its own mixes in the neighbouring surface's light.
+    /// </summary>
+    int SurfaceCode(int i, Rgba32[] overlay, Rgba32[] coverage)
+    {
+        int x = i % width, y = i / width, sum = 0, count = 0;
+        if (x > 0) Add(i - 1);
+        if (x + 1 < width) Add(i + 1);
+        if (y > 0) Add(i - width);
+        if (y + 1 < height) Add(i + width);
+        return count > 0 ? sum / count : shading.codes[i];
+
+        void Add(int q)
+        {
+            if (!Painted(overlay[q], picture[q]) || coverage[q].a is > 0 and < 255) return;
+            sum += shading.codes[q];
+            count++;
+        }
+    }
 
     /// <summary>Paint over a pixel by a part of its area, mixed with the photo in linear light.</summary>
     static Rgba32 Soft(PaintShade shade, int code, Rgba32 photo, byte coverage)

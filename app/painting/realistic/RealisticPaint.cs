@@ -75,7 +75,7 @@ public sealed class RealisticPaint : Component
     {
         if (!ClaimSingleInstance(Instance)) return;
         Instance = this;
-        realistic = Preferences.GetInt(PreferenceKey) == 1;
+        realistic = Preferences.GetInt(PreferenceKey, 1) == 1;
     }
 
     protected override void OnStart() => ShowChoice();
@@ -164,7 +164,8 @@ public sealed class RealisticPaint : Component
 
     void OnDisc(DiscPainter painter, Painter.Pixel centre, int radius)
     {
-        if (painter is Eraser) coverage?.EraseDisc(centre, radius);
+        // The eraser takes the added paint off with the overlay's; under a brush disc the overlay's paint is whole.
+        coverage?.EraseDisc(centre, radius);
     }
 
     void OnSnapshotTaken()
@@ -224,7 +225,7 @@ public sealed class RealisticPaint : Component
         if (pendingFill is not { } filler || coverage == null || paintImage?.paintTexture is not { } overlay || paintImage.idleTexture is not { } idle) return;
         pendingFill = null;
         if (!filler.HasFill || Hueloft.Painting.FloodFill.FloodFiller.pixelMask is not { } levels || Hueloft.Painting.FloodFill.FloodFiller.resetPixels is not { } marks) return;
-        coverage.Recompute(marks, levels, overlay.RawPixels, idle.RawPixels, filler.tolerancePercent);
+        coverage.Recompute(marks, levels, overlay.RawPixels, idle.RawPixels, filler.tolerancePercent, edgeMix: filler.LastFillMode == FillMode.Wall);
     }
 
     protected override void OnFrame()

@@ -8,7 +8,8 @@ using ColorValue = Hueloft.Catalogue.ColorValueContainer.ColorValue;
 namespace Hueloft.Painting.Resume;
 
 /// <summary>
-/// The resume file in the data folder: a small header, then the three pixel buffers and the colours, compressed.
+/// The resume file in the data folder: a small header, then the three pixel buffers and the colours, compressed, and
+/// from version 2 on the last fill's levels and marks (a file of version 1 still reads, without them).
 /// It is written beside the old one, flushed and renamed over it, so a crash mid-write leaves the old file whole;
 /// reading checks every size against fixed bounds before it allocates, and a file that fails any check is not used.
 /// </summary>
@@ -16,7 +17,9 @@ public static class ResumeFile
 {
     public const string FileName = "resume.bin";
     const uint Magic = 0x534C4C48; // "HLLS"
-    const int Version = 1;
+    const int Version = 2;
+    /// <summary>The highest level byte the engine writes (a level, or a level plus 100 on a fill's edge).</summary>
+    const byte MaxLevel = 200;
     /// <summary>The largest picture kept: the paint resolution's budget, with room to spare.</summary>
     public const int MaxPixels = 4 << 20;
     /// <summary>The most colours and code characters read back.</summary>
@@ -34,6 +37,8 @@ public static class ResumeFile
         try
         {
             int n = state.width * state.height;
+            var fill = state.fill;
+            if (fill != null && (fill.levels.Length != n || fill.marks.Length != Words(n))) fill = null;
             if (state.width <= 0 || state.height <= 0 || n > MaxPixels || state.picture.Length != n || state.overlay.Length != n || state.coverage.Length != n)
             {
                 Log.Error($"The painting was not kept for the next start: a picture of {state.width} x {state.height} does not fit the resume file");
@@ -59,6 +64,14 @@ public static class ResumeFile
                     body.Write(MemoryMarshal.AsBytes(state.picture.AsSpan()));
                     body.Write(MemoryMarshal.AsBytes(state.overlay.AsSpan()));
                     body.Write(MemoryMarshal.AsBytes(state.coverage.AsSpan()));
+                    body.Write(fill != null);
+                    if (fill != null)
+                    {
+                        body.Write((int)fill.mode);
+                        body.Write(fill.tolerance);
+                        body.Write(fill.levels);
+                        body.Write(MemoryMarshal.AsBytes(fill.marks.AsSpan()));
+                    }
                 }
                 if (file.Length > MaxFileBytes) throw new IOException($"the file came to {file.Length} bytes");
                 file.Flush(flushToDisk: true);
@@ -76,23 +89,18 @@ public static class ResumeFile
 
     /// <summary>
     /// The kept state, or null: with an info line when there is none, with a warning when the file is damaged or of
-    /// another kind (the app then starts empty; the file is left for the next save to replace).
+    /// another kind (the app then starts empty; the file is kept aside, so the next save does not replace it).
     /// </summary>
     public static ResumeState? Load(string? path = null)
     {
         path ??= FilePath;
-        if (!File.Exists(path))
-        {
-            Log.Info($"No painting to resume in {path}");
-            return null;
-        }
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (file.Length > MaxFileBytes) return Damaged(path, $"it is {file.Length} bytes long");
+            // Only a regular file within the bound is opened: a pipe in its place must not hold up the start.
+            using var file = SafeFile.OpenRead(path, MaxFileBytes);
             using var header = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
             if (header.ReadUInt32() != Magic) return Damaged(path, "it is not a resume file");
-            if (header.ReadInt32() is var version && version != Version) return Damaged(path, $"it is of version {version}");
+            if (header.ReadInt32() is var version && version is < 1 or > Version) return Damaged(path, $"it is of version {version}");
             int width = header.ReadInt32(), height = header.ReadInt32();
             if (width <= 0 || height <= 0 || (long)width * height > MaxPixels) return Damaged(path, $"it names a picture of {width} x {height}");
             int n = width * height;
@@ -107,8 +115,30 @@ public static class ResumeFile
             var picture = ReadPixels(body, n);
             var overlay = ReadPixels(body, n);
             var coverage = ReadPixels(body, n);
+            LastFill? fill = null;
+            if (version >= 2 && body.ReadBoolean())
+            {
+                int mode = body.ReadInt32(), tolerance = body.ReadInt32();
+                if (mode is not ((int)FillMode.Wall or (int)FillMode.ExactColour)) return Damaged(path, $"its last fill is of kind {mode}");
+                if (tolerance is < Filler.minTolerancePercent or > Filler.maxTolerancePercent) return Damaged(path, $"its last fill has a tolerance of {tolerance}");
+                var levels = new byte[n];
+                body.BaseStream.ReadExactly(levels);
+                if (levels.AsSpan().IndexOfAnyInRange((byte)(MaxLevel + 1), byte.MaxValue) >= 0) return Damaged(path, "its last fill has levels out of range");
+                var marks = new ulong[Words(n)];
+                body.BaseStream.ReadExactly(MemoryMarshal.AsBytes(marks.AsSpan()));
+                fill = new LastFill((FillMode)mode, tolerance, levels, marks);
+            }
             if (zip.ReadByte() != -1) return Damaged(path, "it goes on past its end");
-            return new ResumeState(width, height, picture, overlay, coverage, paint, painted, realistic);
+            return new ResumeState(width, height, picture, overlay, coverage, paint, painted, realistic, fill);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            Log.Info($"No painting to resume in {path}");
+            return null;
+        }
+        catch (UnusableFileException ex)
+        {
+            return Damaged(path, ex.Reason);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException
             or EndOfStreamException or FormatException or ArgumentException or DecoderFallbackException)
@@ -121,7 +151,9 @@ public static class ResumeFile
 
     static ResumeState? Damaged(string path, string why)
     {
-        Log.Warning($"The painting in {path} could not be resumed ({why}); starting empty");
+        // Kept, so the next save does not replace what may still be the user's painting.
+        var kept = SafeFile.KeepAside(path, why);
+        Log.Warning($"The painting in {path} could not be resumed ({why}); starting empty" + (kept != null ? $", the file was kept aside as {kept}" : ""));
         return null;
     }
 
@@ -156,6 +188,9 @@ public static class ResumeFile
         }
         throw new FormatException("a bad length");
     }
+
+    /// <summary>The words of 64 bits that hold one bit per pixel.</summary>
+    static int Words(int pixels) => (pixels + 63) >> 6;
 
     static Rgba32[] ReadPixels(BinaryReader r, int count)
     {

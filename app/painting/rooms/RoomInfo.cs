@@ -24,6 +24,15 @@ public sealed class RoomInfo
     public List<ColorEntry> paintedColors { get; set; } = new();
     public int undo { get; set; }
     public int redo { get; set; }
+    /// <summary>The last fill's kind and tolerance; its levels and marks are in the pixel file. Null without one.</summary>
+    public FillEntry? fill { get; set; }
+
+    public sealed class FillEntry
+    {
+        /// <summary>The fill's kind, as <see cref="Hueloft.Painting.FillMode"/> numbers it.</summary>
+        public int mode { get; set; }
+        public int tolerance { get; set; }
+    }
 
     public sealed class ColorEntry
     {

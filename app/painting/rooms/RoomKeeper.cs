@@ -24,6 +24,8 @@ public sealed class RoomKeeper : Component
     public PaintImage? paintImage;
     public PaintHistoryHandler? history;
     public RealisticPaint? realistic;
+    /// <summary>The fill tool, whose last fill a room keeps so the slider still moves it when the room opens again.</summary>
+    public Filler? filler;
     /// <summary>Seconds after a change of the painting before it is kept.</summary>
     public float keepAfterSeconds = 4f;
     /// <summary>Where the rooms are; the data folder's unless a test sets another.</summary>
@@ -188,6 +190,8 @@ public sealed class RoomKeeper : Component
             paintColor = PaintColorDefiner.GetCurrentValue(),
             paintedColors = PaintColorDefiner.GetPaintedColors().ToList(),
             realistic = realistic?.Realistic ?? false,
+            // The engine's own buffers: copied, as it goes on changing them.
+            fill = filler?.KeptFill() is { } kept ? kept with { levels = (byte[])kept.levels.Clone(), marks = (ulong[])kept.marks.Clone() } : null,
             originalPath = paintImage.originalPath,
             originalTexture = paintImage.originalTexture,
             name = meta?.name is { Length: > 0 } name ? name : DefaultName(),
@@ -350,6 +354,7 @@ public sealed class RoomKeeper : Component
         paintImage.SetOriginalFile(state.originalPath);
         history?.LoadHistory(state.undo, state.redo);
         realistic?.LoadCoverage(state.coverage, state.undoCoverage, state.redoCoverage);
+        if (state.fill != null) filler?.RestoreFill(state.fill);
         if (state.paintColor.colorCode != null)
         {
             var c = state.paintColor.color;
@@ -395,6 +400,7 @@ public sealed class RoomKeeper : Component
                 paintColor = old.paintColor,
                 paintedColors = old.paintedColors.ToList(),
                 realistic = old.realistic,
+                fill = old.fill,
                 name = DefaultName(),
                 created = now,
                 modified = now,
@@ -413,6 +419,8 @@ public sealed class RoomKeeper : Component
                 return;
             }
         }
+        // A file the reader found damaged was kept aside by it already.
+        if (!File.Exists(path)) return;
         try { File.Move(path, path + ".taken", overwrite: true); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning($"{path} could not be set aside: {ex.Message}"); }
     }

@@ -24,10 +24,10 @@ public static class RoomPack
     /// </summary>
     public const long MaxInflatedBytes = 384L << 20;
 
-    public enum Kind : byte { Rgba = 1, Bytes = 2, Sparse = 3 }
+    public enum Kind : byte { Rgba = 1, Bytes = 2, Sparse = 3, Bits = 4 }
 
-    /// <summary>One entry: RGBA pixels, one byte a pixel, or (index, colour) pairs; the name says what it is.</summary>
-    public sealed record Entry(string name, Kind kind, Rgba32[]? rgba = null, byte[]? bytes = null, (int index, Rgba32 paint)[]? sparse = null);
+    /// <summary>One entry: RGBA pixels, one byte a pixel, (index, colour) pairs, or one bit a pixel in words of 64; the name says what it is.</summary>
+    public sealed record Entry(string name, Kind kind, Rgba32[]? rgba = null, byte[]? bytes = null, (int index, Rgba32 paint)[]? sparse = null, ulong[]? bits = null);
 
     /// <summary>Writes the entries to <paramref name="path"/> through a temporary file, flushed and renamed over it.</summary>
     public static void Write(string path, int width, int height, IReadOnlyList<Entry> entries)
@@ -87,6 +87,7 @@ public static class RoomPack
                 Kind.Rgba => 4L * n,
                 Kind.Bytes => n,
                 Kind.Sparse when pairs >= 0 && pairs <= n => 8L * pairs,
+                Kind.Bits => 8L * ((n + 63) / 64),
                 _ => throw new InvalidDataException($"the entry {name} is of an unknown kind or size"),
             };
             if ((inflated += expected) > MaxInflatedBytes) throw new InvalidDataException($"the pixel file's entries come to more than {MaxInflatedBytes} bytes");
@@ -102,6 +103,7 @@ public static class RoomPack
             {
                 Kind.Rgba => new Entry(name, kind, rgba: MemoryMarshal.Cast<byte, Rgba32>(raw).ToArray()),
                 Kind.Bytes => new Entry(name, kind, bytes: raw),
+                Kind.Bits => new Entry(name, kind, bits: MemoryMarshal.Cast<byte, ulong>(raw).ToArray()),
                 _ => new Entry(name, kind, sparse: FromPairs(raw)),
             };
         }
@@ -122,6 +124,7 @@ public static class RoomPack
     {
         Kind.Rgba => MemoryMarshal.AsBytes(e.rgba.AsSpan()),
         Kind.Bytes => e.bytes,
+        Kind.Bits => MemoryMarshal.AsBytes(e.bits.AsSpan()),
         _ => ToPairs(e.sparse!),
     };
 

@@ -5,7 +5,7 @@ namespace Hueloft.Painting.Rooms;
 
 /// <summary>
 /// Everything a room keeps of a painting, as copies the keeper owns: the picture at its paint resolution, the overlay,
-/// the cleaned coverage, the last fill's levels and edge coverage where there are any, the undo and redo history
+/// the cleaned coverage (with the wall fill's edge shares), the last fill where there is one, the undo and redo history
 /// (oldest first, each overlay with its coverage), the colours, the mode, the name and the dates.
 /// </summary>
 public sealed class RoomState
@@ -14,10 +14,11 @@ public sealed class RoomState
     public Rgba32[] picture = Array.Empty<Rgba32>();
     public Rgba32[] overlay = Array.Empty<Rgba32>();
     public Rgba32[] coverage = Array.Empty<Rgba32>();
-    /// <summary>The last fill's level of every pixel (one byte each), so the slider still moves it; null without one.</summary>
-    public byte[]? levels;
-    /// <summary>The last fill's edge coverage (one byte each); null without one.</summary>
-    public byte[]? edges;
+    /// <summary>
+    /// The last fill as the slider sees it (its kind, tolerance, level of every pixel and marks), so the slider still
+    /// grows and shrinks it; null without one. The wall fill's edge shares live in <see cref="coverage"/>.
+    /// </summary>
+    public Resume.LastFill? fill;
     public List<Rgba32[]> undo = new(), redo = new();
     public List<(int index, Rgba32 paint)[]> undoCoverage = new(), redoCoverage = new();
     public ColorValue paintColor;

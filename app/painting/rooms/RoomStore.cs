@@ -102,6 +102,7 @@ public sealed partial class RoomStore
             paintedColors = state.paintedColors.Take(MaxColors).Select(Entry).ToList(),
             undo = Math.Min(state.undo.Count(u => u.Length == n), MaxHistory),
             redo = Math.Min(state.redo.Count(u => u.Length == n), MaxHistory),
+            fill = FitsRoom(state.fill, n) is { } kept ? new RoomInfo.FillEntry { mode = (int)kept.mode, tolerance = kept.tolerance } : null,
         };
         WriteInfo(folder, info);
         DropOtherGenerations(folder, generation);
@@ -133,8 +134,11 @@ public sealed partial class RoomStore
             new("overlay", RoomPack.Kind.Rgba, rgba: s.overlay),
             new("coverage", RoomPack.Kind.Rgba, rgba: s.coverage),
         };
-        if (s.levels is { } levels && levels.Length == s.overlay.Length) list.Add(new("levels", RoomPack.Kind.Bytes, bytes: levels));
-        if (s.edges is { } edges && edges.Length == s.overlay.Length) list.Add(new("edges", RoomPack.Kind.Bytes, bytes: edges));
+        if (FitsRoom(s.fill, s.overlay.Length) is { } fill)
+        {
+            list.Add(new("fill-levels", RoomPack.Kind.Bytes, bytes: fill.levels));
+            list.Add(new("fill-marks", RoomPack.Kind.Bits, bits: fill.marks));
+        }
         void History(string what, List<Rgba32[]> steps, List<(int, Rgba32)[]> coverage)
         {
             // The newest steps are kept when there are more than the file holds.
@@ -168,6 +172,11 @@ public sealed partial class RoomStore
         return d;
     }
 
+    /// <summary>The last fill when it is of the room's size and of a known kind and tolerance, else null.</summary>
+    static Resume.LastFill? FitsRoom(Resume.LastFill? fill, int pixels) =>
+        fill is { } f && f.levels.Length == pixels && f.marks.Length == (pixels + 63) / 64 && Enum.IsDefined(f.mode)
+            && f.tolerance is >= Filler.minTolerancePercent and <= Filler.maxTolerancePercent ? f : null;
+
     /// <summary>Reads a whole room; throws <see cref="InvalidDataException"/> when any part of it is damaged or missing.</summary>
     public RoomState Load(string id)
     {
@@ -194,8 +203,10 @@ public sealed partial class RoomStore
             picture = Rgba(photo, "picture"),
             overlay = Rgba(pack, "overlay"),
             coverage = Rgba(pack, "coverage"),
-            levels = pack.TryGetValue("levels", out var l) ? l.bytes : null,
-            edges = pack.TryGetValue("edges", out var e) ? e.bytes : null,
+            fill = info.fill is { } f && pack.TryGetValue("fill-levels", out var levels) && levels.bytes is { } lv
+                && pack.TryGetValue("fill-marks", out var marks) && marks.bits is { } mk
+                ? new Resume.LastFill((FillMode)f.mode, f.tolerance, lv, mk)
+                : null,
             originalPath = File.Exists(OriginalPath(info.photo)) ? OriginalPath(info.photo) : null,
             name = info.name,
             created = info.created,
@@ -376,6 +387,8 @@ public sealed partial class RoomStore
         if (info.generation <= 0) throw new InvalidDataException("it names no pixel file");
         if (info.undo is < 0 or > MaxHistory || info.redo is < 0 or > MaxHistory) throw new InvalidDataException("its history is out of bounds");
         if (info.paintedColors == null || info.paintedColors.Count > MaxColors || info.paintColor == null) throw new InvalidDataException("its colours are out of bounds");
+        if (info.fill is { } fill && (!Enum.IsDefined((FillMode)fill.mode) || fill.tolerance is < Filler.minTolerancePercent or > Filler.maxTolerancePercent))
+            throw new InvalidDataException("its last fill is out of bounds");
         info.name = Name(info.name ?? "");
         return info;
     }

@@ -4,6 +4,7 @@ using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Services;
 using static Hueloft.Catalogue.ColorValueContainer;
+using static Hueloft.Localization.LocalizationManager;
 
 namespace Hueloft.Tests.Catalogue;
 
@@ -48,6 +49,42 @@ public class ColorValueContainerTests
     {
         Log.Enabled = true;
         using (Log.Capture((l, m) => log.Add((l, m)))) return act();
+    }
+
+    [Theory]
+    // code, language -> the name shown
+    [InlineData("T 001", Languages.Polish, "Lniana biel")]
+    [InlineData("T 001", Languages.English, "Linen White")]
+    [InlineData("T 001", Languages.Deutch, "Leinenweiß")]
+    [InlineData("T 002", Languages.Polish, "Kredowy welon")]
+    [InlineData("T 002", Languages.Deutch, "Chalk Veil")]      // no German name: the catalogue's own
+    [InlineData("T 003", Languages.Polish, "Short row")]       // a row without the name columns
+    [InlineData("T 009", Languages.English, null)]              // a code the catalogue does not hold
+    [InlineData("T 010", Languages.Deutch, null)]               // a colour with no name at all
+    public void A_colour_is_named_in_the_language_asked_for_else_by_its_own_name(string code, Languages language, string? name)
+    {
+        Load("Code,Collection,Name,Class,Hex,NamePl,NameDe\n" +
+             "T 001,T,Linen White,Interior,#f0e8dc,Lniana biel,Leinenweiß\n" +
+             "T 002,T,Chalk Veil,Interior,#f0e8dc,Kredowy welon, \n" +
+             "T 003,T,Short row,Interior,#f0e8dc\n" +
+             "T 010,T,,Interior,#f0e8dc,,\n");
+
+        Assert.Equal(name, GetColorName(code, language));
+    }
+
+    [Fact]
+    public void The_shipped_catalogue_names_every_colour_in_all_three_languages()
+    {
+        Load(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "catalogue", "colors.csv")));
+        foreach (var type in Enum.GetValues<ColorType>())
+            for (int i = 0; i < GetNumberOfPanels(type); i++)
+            {
+                string code = GetColorCode(type, i);
+                var names = Enum.GetValues<Languages>().Select(l => GetColorName(code, l)).ToArray();
+                Assert.All(names, n => Assert.False(string.IsNullOrWhiteSpace(n), code));
+                Assert.Equal(3, names.Distinct().Count());
+            }
+        Assert.Equal("Kreideschleier", GetColorName("T 001", Languages.Deutch));
     }
 
     [Fact]

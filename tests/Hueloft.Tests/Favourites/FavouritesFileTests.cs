@@ -94,8 +94,10 @@ public sealed class FavouritesFileTests : IDisposable
 
         LoadHandler();
 
-        Assert.Equal(new[] { new ColorValue(new Rgba32(9, 8, 7, 255), "R 010"), new ColorValue(new Rgba32(1, 1, 1, 255), "R 010") },
-            FavouriteColorsHandler.GetFavoutireColors());
+        // Both entries read, the code written once standing in both; the list keeps one favourite per code.
+        Assert.Equal(new[] { "R 010", "R 010" }, SaveSystem.LoadFavouriteColors()!.panelValues.Select(p => p.colorCode));
+        Assert.Equal(new[] { new ColorValue(new Rgba32(9, 8, 7, 255), "R 010") }, FavouriteColorsHandler.GetFavoutireColors());
+        Assert.Contains(log, l => l.level == LogLevel.Warning && l.text.Contains("repeats the code R 010"));
         Assert.DoesNotContain(log, l => l.level == LogLevel.Error);
     }
 
@@ -131,7 +133,7 @@ public sealed class FavouritesFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_file_gives_the_entries_before_the_fault_says_so_and_stays_until_a_toggle_rewrites_it(string what, byte[] bytes, int loaded)
+    public void A_bad_file_gives_the_entries_before_the_fault_says_so_and_its_bytes_are_kept(string what, byte[] bytes, int loaded)
     {
         File.WriteAllBytes(FilePath, bytes);
 
@@ -139,27 +141,38 @@ public sealed class FavouritesFileTests : IDisposable
 
         Assert.Equal(loaded, FavouriteColorsHandler.GetCount());
         Assert.Contains(log, l => l.level is LogLevel.Error or LogLevel.Warning && l.text.Contains("Favourite color"));
-        Assert.Equal(bytes, File.ReadAllBytes(FilePath));
         handler.ProcessFavouriteClick(Value(5));
         Assert.Equal(loaded + 1, SaveSystem.LoadFavouriteColors()!.panelValues.Count);
+        // Kept beside the new file (renamed or copied aside), unless it held nothing at all or every entry was loaded.
+        var kept = Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "favouriteColors.binary.damaged-*");
+        if (bytes.Length == 0 || loaded == 2) Assert.Empty(kept);
+        else Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(kept)));
         Assert.True(what.Length > 0);
     }
 
     [Fact]
-    public void A_file_cut_short_at_any_byte_loads_nothing_and_is_kept()
+    public void A_file_cut_short_loads_nothing_and_is_kept_aside_unless_only_its_end_mark_is_missing()
     {
         SaveSystem.SaveFavouriteColors(new List<ColorValue> { Value(0), Value(1) });
         var whole = File.ReadAllBytes(FilePath);
-        for (int length = 0; length < whole.Length; length++)
+        var folder = Path.GetDirectoryName(FilePath)!;
+        for (int length = 1; length < whole.Length - 1; length++)
         {
-            FavouriteColorsHandler.ResetState();
             log.Clear();
             File.WriteAllBytes(FilePath, whole[..length]);
             var data = SaveSystem.LoadFavouriteColors();
             Assert.True(data == null, $"a file cut at {length} of {whole.Length} bytes was read");
             Assert.Contains(log, l => l.level == LogLevel.Error);
-            Assert.Equal(whole[..length], File.ReadAllBytes(FilePath));
+            Assert.False(File.Exists(FilePath), $"a file cut at {length} bytes was left where the next write replaces it");
+            var kept = Assert.Single(Directory.GetFiles(folder, "favouriteColors.binary.damaged-*"));
+            Assert.Equal(whole[..length], File.ReadAllBytes(kept));
+            File.Delete(kept);
         }
+
+        log.Clear();
+        File.WriteAllBytes(FilePath, whole[..^1]);
+        Assert.Equal(new[] { "T 001", "T 002" }, SaveSystem.LoadFavouriteColors()!.panelValues.Select(p => p.colorCode));
+        Assert.Contains(log, l => l.level == LogLevel.Warning && l.text.Contains("lacks its end mark"));
     }
 
     [Theory]
@@ -197,10 +210,10 @@ public sealed class FavouritesFileTests : IDisposable
     [Fact]
     public void A_write_that_fails_leaves_the_old_file_whole_and_says_so()
     {
-        SaveSystem.SaveFavouriteColors(new List<ColorValue> { Value(0) });
+        // The file is a link to one in a folder that takes no new files (the kernel's process folder): the
+        // temporary file cannot be made there, so the write fails before anything replaces the file.
+        File.CreateSymbolicLink(FilePath, "/proc/self/cmdline");
         var before = File.ReadAllBytes(FilePath);
-        // A folder where the temporary file would go: the write fails before anything replaces the file.
-        Directory.CreateDirectory(FilePath + ".tmp");
 
         Assert.False(SaveSystem.SaveFavouriteColors(new List<ColorValue> { Value(1), Value(0) }));
 

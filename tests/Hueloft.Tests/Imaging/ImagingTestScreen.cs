@@ -38,6 +38,7 @@ public sealed class ImagingTestScreen : IDisposable
         Directory.CreateDirectory(Folders.Temporary);
         capture = Log.Capture((l, m) => { lock (Lines) Lines.Add((l, m)); });
         Engine.Start(Backend);
+        PaintRig.ChooseExactColourAndFlatPaint();
         Screen = Engine.LoadScreen(MainScreen.Build());
         Frames(40); // the transition uncovers the screen
     }

@@ -141,6 +141,61 @@ public sealed class ColorMatchScreenTests : IDisposable
         Assert.Equal(PaintColorDefiner.GetCurrentColor(), paintImage.paintTexture!.GetPixel(60, 300));
     }
 
+    [Theory]
+    [InlineData("FillButton", 0)]
+    [InlineData("BrushButton", 1)]
+    [InlineData("EraserButton", 2)]
+    [InlineData("BrushButton", 2)]
+    public void Picking_a_suggestion_keeps_the_tool_the_user_had(string tool, int suggestion)
+    {
+        OpenPicture();
+        Tap("Toolbar/" + tool);
+        var before = PaintersHandler.Instance!.ActivePainter;
+        Tap("ColorIdeas/DropperButton");
+        Tap(Over(60, 300));
+        string code = SuggestedCodes()[suggestion];
+
+        Tap($"ToolControls/DropperUI/Suggestion {suggestion}");
+        Frames(2);
+
+        Assert.Equal(code, PaintColorDefiner.GetCurrentColorCode());
+        Assert.Equal(before, PaintersHandler.Instance!.ActivePainter);
+        Assert.False(dropper.IsActive);
+    }
+
+    [Theory]
+    [InlineData(0.4, 0, "Exact match")]
+    [InlineData(2.0, 1, "Very close")]
+    [InlineData(4.0, 2, "Close")]
+    [InlineData(7.0, 0, "Nearest")]
+    [InlineData(7.0, 1, "Further off")]
+    [InlineData(12.0, 2, "Further off")]
+    public void The_closeness_word_says_how_near_and_only_the_first_far_one_is_the_nearest(double difference, int rank, string word)
+    {
+        Assert.Equal(word, ColorDropper.Closeness(difference, rank));
+    }
+
+    [Fact]
+    public void Suggestions_and_chips_name_their_colours_beside_their_codes()
+    {
+        OpenPicture();
+        Press(Key.I);
+        Tap(Over(60, 300));
+        for (int i = 0; i < ColorDropper.SuggestionCount; i++)
+        {
+            string code = Find($"ToolControls/DropperUI/Suggestion {i}/Code").GetComponent<TextLabel>()!.text;
+            Assert.Equal(ColorValueContainer.GetColorName(code), Find($"ToolControls/DropperUI/Suggestion {i}/Name").GetComponent<TextLabel>()!.text);
+            Assert.False(string.IsNullOrEmpty(Find($"ToolControls/DropperUI/Suggestion {i}/Name").GetComponent<TextLabel>()!.text));
+        }
+        var offers = screen.Root.GetComponentInChildren<CoordinatingColors>()!.Offered.ToArray();
+        Assert.NotEmpty(offers);
+        for (int i = 0; i < offers.Length; i++)
+        {
+            Assert.Equal(offers[i].colorCode, Find($"ColorIdeas/Chip {i}/CodeTag/Code").GetComponent<TextLabel>()!.text);
+            Assert.Equal(ColorValueContainer.GetColorName(offers[i].colorCode), Find($"ColorIdeas/Chip {i}/CodeTag/Name").GetComponent<TextLabel>()!.text);
+        }
+    }
+
     public static TheoryData<string> WaysOut => new() { "I again", "back key", "F key", "Brush button", "Close button", "new picture" };
 
     [Theory]
@@ -178,6 +233,22 @@ public sealed class ColorMatchScreenTests : IDisposable
         // A tap on the picture reaches the active tool again.
         Tap(Over(60, 300));
         Assert.NotEqual(Clear, paintImage.paintTexture!.GetPixel(60, 300));
+    }
+
+    [Fact]
+    public void Neither_the_paint_mode_pill_nor_the_colour_strip_covers_a_picture_that_fills_the_height()
+    {
+        OpenPicture();
+        var picture = paintImage.RectTransform.ScreenRect;
+        var area = Find("TouchSurfaces").Rect.ScreenRect;
+        Assert.Equal(area.yMax, picture.yMax, 1);
+        foreach (var over in new[] { "PaintModeButton", "ColorIdeas" })
+        {
+            var r = Find(over).Rect.ScreenRect;
+            Assert.True(r.Intersect(picture).width * r.Intersect(picture).height == 0, $"{over} at {r} covers the picture at {picture}");
+            // It stands in the band between the picture and the top bar.
+            Assert.True(r.yMax <= Find("TopBar").Rect.ScreenRect.y + 0.5f, $"{over} at {r} reaches into the top bar");
+        }
     }
 
     [Fact]
@@ -226,6 +297,18 @@ public sealed class ColorMatchScreenTests : IDisposable
         backend.PointerMove(Over(10, 10));
         Frames(2);
         Assert.DoesNotContain(Enumerable.Range(0, offers.Length), i => Shown($"ColorIdeas/Chip {i}/CodeTag"));
+
+        // With the keyboard focus a chip shows its tag too, its name over its code; the last chip's tag, at the
+        // window's right, stays inside the window.
+        int last = offers.Length - 1;
+        Focus.Set(Find($"ColorIdeas/Chip {last}").GetComponent<Button>());
+        Frames(2);
+        Assert.True(Shown($"ColorIdeas/Chip {last}/CodeTag"));
+        Assert.Equal(ColorValueContainer.GetColorName(offers[last].colorCode), Find($"ColorIdeas/Chip {last}/CodeTag/Name").GetComponent<TextLabel>()!.text);
+        var tag = Find($"ColorIdeas/Chip {last}/CodeTag").Rect.ScreenRect;
+        Assert.True(tag.x >= 0 && tag.xMax <= 540, $"the tag at {tag}");
+        Focus.Set(null);
+        Frames(2);
 
         Tap("ColorIdeas/Chip 1");
 

@@ -144,16 +144,81 @@ public sealed class ColorPickLayerTests : IDisposable
     }
 
     [Fact]
-    public void The_bar_has_ten_places_190_apart_on_a_content_1910_wide()
+    public void The_bar_has_ten_places_of_which_five_fill_its_view_exactly()
     {
         var slots = FavouriteColorsBarHandler.GetPanelSlots();
         var content = Find("ColorPickLayer/Favourites/FavouritesBar/Content").Rect;
+        var view = Find("ColorPickLayer/Favourites/FavouritesBar").Rect;
 
-        Assert.Equal(1910, content.width, 2);
+        // A view 1040 wide: five places of 196 with gaps of 10, so no place is cut at either end of the scroll.
+        Assert.Equal(1040, view.width, 2);
+        Assert.Equal(2070, content.width, 2);
         Assert.Equal(10, slots.Count);
-        Assert.Equal(Enumerable.Range(0, 10).Select(i => -855f + 190 * i), slots.Select(s => s.anchoredPosition.x));
-        Assert.All(slots, s => Assert.Equal(new Vec2(180, 180), s.sizeDelta));
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => -927f + 206 * i), slots.Select(s => s.anchoredPosition.x));
+        Assert.All(slots, s => Assert.Equal(new Vec2(196, 180), s.sizeDelta));
         Assert.Equal("0/10", Count);
+    }
+
+    [Fact]
+    public void Scrolled_to_its_end_the_full_bar_shows_its_last_favourite_whole()
+    {
+        var handler = FavouriteColorsHandler.Instance!;
+        var start = Find("ColorPickLayer/Favourites/FavouritesBar").Rect.ScreenRect;
+        Assert.All(FavouriteColorsBarHandler.GetPanelSlots(), slot => Assert.True(slot.ScreenRect.xMax <= start.xMax + 0.5f || slot.ScreenRect.x >= start.xMax - 0.5f, $"a place at {slot.ScreenRect} is cut at the start"));
+        for (int i = 0; i < 10; i++) handler.ProcessFavouriteClick(new ColorValue(ColorValueContainer.GetColor(ColorValueContainer.ColorType.T, i), ColorValueContainer.GetColorCode(ColorValueContainer.ColorType.T, i)));
+        Frames(1);
+        var view = Find("ColorPickLayer/Favourites/FavouritesBar").Rect.ScreenRect;
+        for (int drag = 0; drag < 3; drag++)
+        {
+            backend.PointerDown(new Vec2(view.xMax - 40, view.center.y));
+            for (int k = 1; k <= 12; k++)
+            {
+                backend.PointerMove(new Vec2(view.xMax - 40 - k * 80, view.center.y));
+                Frames(1);
+            }
+            backend.PointerUp();
+            Frames(120);
+        }
+
+        // At rest at either end, every place the view shows is whole.
+        Assert.All(FavouriteColorsBarHandler.GetPanelSlots(), slot =>
+        {
+            var r = slot.ScreenRect;
+            bool inside = r.x >= view.x - 0.5f && r.xMax <= view.xMax + 0.5f, outside = r.xMax <= view.x + 0.5f || r.x >= view.xMax - 0.5f;
+            Assert.True(inside || outside, $"a place at {r} is cut by the bar at {view}");
+        });
+        var last = Favourite(9).Element.Rect.ScreenRect;
+        Assert.True(last.xMax <= view.xMax + 0.5f && last.x >= view.x - 0.5f, $"the last favourite at {last} in the bar at {view}");
+        var code = Favourite(9).Element.Find("Strip/Code")!.Rect.ScreenRect;
+        Assert.True(code.xMax <= view.xMax + 0.5f, $"its code at {code} in the bar at {view}");
+    }
+
+    [Theory]
+    [InlineData(0, "Kredowy welon")]
+    [InlineData(1, "Chalk Veil")]
+    [InlineData(2, "Kreideschleier")]
+    public void Every_swatch_names_its_colour_beside_its_code_in_the_language_chosen(int language, string chalkVeil)
+    {
+        var t001 = new ColorValue(ColorValueContainer.GetColor(ColorValueContainer.ColorType.T, 0), "T 001");
+        FavouriteColorsHandler.Instance!.ProcessFavouriteClick(t001);
+        ColorPicker.SelectColor(t001);
+        screen.Root.GetComponentInChildren<Hueloft.Localization.LanguageChangerApp>()!.SetLanguage(language);
+        Frames(2);
+
+        string Name(Element panel) => panel.Find("Strip/Name")?.GetComponent<TextLabel>()?.text ?? panel.Find("Name")!.GetComponent<TextLabel>()!.text;
+        var grid = ColorPanelPool.GetPanels().First(p => p.GetColorCode() == "T 001").Element;
+        Assert.Equal(chalkVeil, Name(grid));
+        Assert.Equal("T 001", grid.Find("Strip/Code")!.GetComponent<TextLabel>()!.text);
+        Assert.Equal(chalkVeil, Name(Favourite(0).Element));
+        foreach (var bar in new[] { "ColorPickLayer/CurrentColor", "PaintLayer/TopBar/CurrentColor", "InspirationLayer/CurrentColor" })
+        {
+            Assert.Equal(chalkVeil, Name(Find(bar)));
+            Assert.Equal("T 001", Find(bar + "/Code").GetComponent<TextLabel>()!.text);
+        }
+        // The suggested colours of the inspirations carry their names too.
+        var suggested = Hueloft.Inspirations.InspirationsColorsBarHandler.GetTOPColorPanels()[0];
+        Assert.Equal(ColorValueContainer.GetColorName(suggested.GetColorCode(), (Hueloft.Localization.LocalizationManager.Languages)language), Name(suggested.Element));
+        Assert.Equal(suggested.GetColorCode(), suggested.Element.Find("Strip/Code")!.GetComponent<TextLabel>()!.text);
     }
 
     [Fact]
@@ -173,11 +238,13 @@ public sealed class ColorPickLayerTests : IDisposable
         Assert.Equal(new[] { c, a }, Stored());
         Assert.Equal(new[] { c.colorCode, a.colorCode }, FavouriteColorsBarHandler.GetFavouritePanels().Take(2).Select(p => p.GetColorCode()));
 
-        // Same code, another colour: a second entry, and both count as favourites by code.
-        handler.ProcessFavouriteClick(new ColorValue(new Rgba32(9, 9, 9, 255), "T 001"));
-        Assert.Equal(3, FavouriteColorsHandler.GetCount());
+        // Codes compare exactly; the same code with another colour is the same favourite, so the tap removes it.
         Assert.True(FavouriteColorsHandler.IsFafourite("T 001"));
         Assert.False(FavouriteColorsHandler.IsFafourite("t 001"));
+        handler.ProcessFavouriteClick(new ColorValue(new Rgba32(9, 9, 9, 255), "T 001"));
+        Assert.Equal(new[] { c }, FavouriteColorsHandler.GetFavoutireColors());
+        Assert.False(FavouriteColorsHandler.IsFafourite("T 001"));
+        Assert.Equal(new[] { c }, Stored());
     }
 
     [Fact]

@@ -237,6 +237,56 @@ public sealed class InspirationLayerTests : IDisposable
     }
 
     [Fact]
+    public void The_chosen_suggested_colour_wears_a_ring_wherever_it_was_chosen()
+    {
+        Open();
+        static bool Ringed(TOPColorPanel p) => p.selectionImage!.Enabled;
+        var panels = InspirationsColorsBarHandler.GetTOPColorPanels();
+        Assert.DoesNotContain(panels, Ringed);
+
+        Tap($"{Content}/Page 0/Inner/Colors/Panel 2");
+        string code = Find($"{Content}/Page 0/Inner/Colors/Panel 2").GetComponent<TOPColorPanel>()!.GetColorCode()!;
+        Assert.Equal(code, CurrentColorHandler.selectedPanel.colorCode);
+        // Every panel of that colour, on any page, and no other.
+        Assert.All(panels, p => Assert.Equal(p.GetColorCode() == code, Ringed(p)));
+
+        // Chosen elsewhere (the palette), the ring moves with it.
+        ColorPicker.SelectColor(new ColorValueContainer.ColorValue(ColorValueContainer.GetColor(ColorValueContainer.ColorType.D, 0), ColorValueContainer.GetColorCode(ColorValueContainer.ColorType.D, 0)));
+        Frames(1);
+        Assert.All(panels, p => Assert.Equal(p.GetColorCode() == ColorValueContainer.GetColorCode(ColorValueContainer.ColorType.D, 0), Ringed(p)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Paint_this_room_leaves_undo_and_redo_greyed_when_nothing_of_this_room_can_be_undone(bool paintedBefore)
+    {
+        Open();
+        var paint = Find("PaintLayer").GetComponentInChildren<PaintImage>()!;
+        if (paintedBefore)
+        {
+            // A stroke on another photo of another size, then back to the inspirations.
+            paint.DefineImage(Hueloft.Tests.Painting.PaintRig.Uniform(300, 200));
+            AppController.Instance!.DisableInspirationLayer();
+            AppController.Instance.EnablePaintLayer();
+            Frames(2);
+            Tap("PaintLayer/TouchSurfaces");
+            Assert.True(Find("PaintLayer/Toolbar/UndoButton").GetComponent<Button>()!.interactable);
+            AppController.Instance.EnableInspirationLayer();
+            Frames(2);
+        }
+
+        Tap($"{Content}/Page 0/Inner/PaintButton");
+
+        Assert.Equal("PaintLayer", AppController.Instance!.currentLayer!.Name);
+        Assert.False(Find("PaintLayer/Toolbar/UndoButton").GetComponent<Button>()!.interactable);
+        Assert.False(Find("PaintLayer/Toolbar/RedoButton").GetComponent<Button>()!.interactable);
+        // The first stroke on the room can be undone.
+        Tap("PaintLayer/TouchSurfaces");
+        Assert.True(Find("PaintLayer/Toolbar/UndoButton").GetComponent<Button>()!.interactable);
+    }
+
+    [Fact]
     public void The_paint_button_opens_the_page_s_room_in_the_paint_layer()
     {
         Open();

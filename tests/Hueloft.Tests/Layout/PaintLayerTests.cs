@@ -27,6 +27,7 @@ public class PaintLayerTests
         PaintRig.ResetStatics();
         backend = new HeadlessBackend(540, 960);
         Engine.Start(backend);
+        PaintRig.ChooseExactColourAndFlatPaint();
         screen = Engine.LoadScreen(MainScreen.Build());
         Frames(60); // the transition uncovers the screen
         paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;

@@ -29,6 +29,7 @@ public class PaintLayerViewTests
         PaintRig.ResetStatics();
         backend = new HeadlessBackend(540, 960);
         Engine.Start(backend);
+        PaintRig.ChooseExactColourAndFlatPaint();
         screen = Engine.LoadScreen(MainScreen.Build());
         Frames(60);
         paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;

@@ -30,6 +30,7 @@ public sealed class RealisticPaintScreenTests
         PaintRig.ResetStatics();
         backend.Recorder.KeepUploadedPixels = true;
         Engine.Start(backend);
+        PaintRig.ChooseExactColourAndFlatPaint();
         screen = Engine.LoadScreen(MainScreen.Build());
         Frames(40);
         paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;
@@ -233,11 +234,61 @@ public sealed class DetentScreenTests
         var marks = Enumerable.Range(0, ToleranceDetents.MaxDetents).Select(i => slider.Find("Detent " + i)!).ToList();
         Assert.Equal(2, marks.Count(m => m.ActiveSelf));
         Assert.Equal((detents.Detents[0] - 1) / 99f, marks[0].Rect.anchorMin.x, 4);
-        var warning = screen.Root.Find("PaintLayer/ToolControls/FillerUI/DetentWarning")!.GetComponent<PlainText>()!;
-        Assert.True(warning.Enabled);
+        const string Warning = "PaintLayer/ToolControls/FillerUI/DetentWarning";
+        Assert.True(screen.Root.Find(Warning)!.ActiveInHierarchy);
 
-        slider.GetComponent<Slider>()!.value = 100;
+        // At every slider position the interface dump reports the warning exactly when it is drawn and wanted.
+        var area = ToleranceDetents.Areas(Hueloft.Painting.FloodFill.FloodFiller.pixelMask!);
+        int shownAt = 0;
+        for (int t = Filler.minTolerancePercent; t <= Filler.maxTolerancePercent; t++)
+        {
+            slider.GetComponent<Slider>()!.value = t;
+            Engine.RunFrame();
+            bool wanted = ToleranceDetents.Doubles(area, detents.Detents.ToArray(), t);
+            Assert.Equal(wanted, detents.Warning);
+            Assert.Equal(wanted, DumpShown(screen, "Canvas/" + Warning));
+            Assert.Equal(wanted, DrawsTextIn(screen, screen.Root.Find(Warning)!.GetComponent<PlainText>()!.color));
+            if (wanted) shownAt++;
+        }
+        Assert.InRange(shownAt, 1, 98);
+    }
+
+    static bool DumpShown(Screen screen, string path)
+    {
+        var json = System.Text.Json.JsonDocument.Parse(Hueloft.Platform.Automation.UiDump.Elements(screen, 540, 960)).RootElement;
+        return json.GetProperty("elements").EnumerateArray().Single(e => e.GetProperty("path").GetString() == path).GetProperty("shown").GetBoolean();
+    }
+
+    /// <summary>Whether one render of the screen draws text in the colour, which only the warning wears.</summary>
+    static bool DrawsTextIn(Screen screen, RgbaF color)
+    {
+        var rec = new Hueloft.Tests.Platform.Ui.RecordingRenderer();
+        UiRenderer.Render(screen, rec);
+        return rec.Draws.Any(d => d.Kind == "text" && d.Color == (Rgba32)color);
+    }
+
+    /// <summary>WCAG's relative luminance of an sRGB colour.</summary>
+    static double Luminance(RgbaF c)
+    {
+        static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.r) + 0.7152 * Linear(c.g) + 0.0722 * Linear(c.b);
+    }
+
+    [Fact]
+    public void The_warning_reads_at_a_contrast_of_at_least_4_5_to_1_on_the_layer_behind_it()
+    {
+        PaintRig.ResetStatics();
+        Engine.Start(new HeadlessBackend(540, 960));
+        var screen = Engine.LoadScreen(MainScreen.Build());
         Engine.RunFrame();
-        Assert.False(warning.Enabled);
+        var text = screen.Root.Find("PaintLayer/ToolControls/FillerUI/DetentWarning")!.GetComponent<PlainText>()!.color;
+        var ground = screen.Root.Find("PaintLayer/Background")!.GetComponent<Image>()!.color;
+        // Nothing between the layer's background and the warning is drawn.
+        for (var e = screen.Root.Find("PaintLayer/ToolControls/FillerUI/DetentWarning")!.Parent; e != null && e.Name != "PaintLayer"; e = e.Parent)
+            Assert.Null(e.GetComponent<Image>());
+
+        double a = Luminance(text), b = Luminance(ground);
+        double ratio = (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
+        Assert.True(ratio >= 4.5, $"contrast {ratio:F2}:1");
     }
 }

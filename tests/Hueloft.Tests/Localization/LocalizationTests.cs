@@ -125,14 +125,25 @@ public sealed class LocalizationTests : IDisposable
         { "not an object", "[ 1, 2 ]", false },
         { "repeated key", "{ \"items\": [ { \"key\": \"k1\", \"value\": \"a\" }, { \"key\": \"k1\", \"value\": \"b\" } ] }", false },
         { "item without a key", "{ \"items\": [ { \"value\": \"a\" } ] }", false },
+        // Made by the test: a pipe that would hold up the pass for ever, a well-formed file far past any language's size.
+        { "a named pipe", Pipe, false },
+        { "five megabytes", Huge, false },
     };
+
+    const string Pipe = "<named pipe>", Huge = "<huge>";
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     [Theory]
     [MemberData(nameof(BadFiles))]
     public void A_bad_file_never_crashes_and_either_ends_the_pass_or_leaves_the_table_empty(string what, string? content, bool passGoesOn)
     {
-        File.Delete(Path.Combine(data, "de.json"));
-        if (content != null) File.WriteAllText(Path.Combine(data, "de.json"), content);
+        var file = Path.Combine(data, "de.json");
+        File.Delete(file);
+        if (content == Pipe) Assert.Equal(0, mkfifo(file, 0x180));
+        else if (content == Huge) File.WriteAllText(file, "{ \"items\": [ { \"key\": \"k1\", \"value\": \"a\" } ]" + new string(' ', 5 << 20) + "}");
+        else if (content != null) File.WriteAllText(file, content);
         Load();
         manager.Localize(Items, Languages.English);
         Assert.Equal("first text", label.text);
@@ -319,16 +330,47 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void Items_made_after_the_changer_started_are_not_refreshed_by_its_passes()
+    public void An_item_made_after_the_screen_started_shows_the_current_language_and_follows_later_passes()
     {
         var changer = new LanguageChangerStart();
-        var screen = Load(changer);
-        var late = new PlainText { text = "late" };
-        screen.Root.AddChild(new Element("Late") { Components = { late, new LocalizedText { text = late, key = "k1" } } });
-
+        var screen = Load(new GameData(), changer);
         changer.SetLanguage(2);
+        var late = new PlainText { text = "late" };
+        var lateImage = new Image();
+        screen.Root.AddChild(new Element("Late")
+        {
+            Components = { late, new LocalizedText { text = late, key = "k1", firstCapital = false } },
+            Children = { new Element("LateFlag") { Components = { lateImage, new LocalizedSprite { image = lateImage, sprites = { flags[0], flags[1], flags[2] } } } } },
+        });
+        Assert.Equal("erster Text", late.text);
+        Assert.Same(flags[2], lateImage.sprite);
 
-        Assert.Equal("late", late.text);
-        Assert.Equal("erster Text", label.text);
+        changer.SetLanguage(0);
+        Assert.Equal("tekst pierwszy", late.text);
+        Assert.Same(flags[0], lateImage.sprite);
+    }
+
+    [Fact]
+    public void An_item_made_before_any_table_is_loaded_keeps_its_text_without_a_warning()
+    {
+        var screen = Load();
+        var early = new PlainText { text = "early" };
+        screen.Root.AddChild(new Element("Early") { Components = { early, new LocalizedText { text = early, key = "k1" } } });
+        Assert.Equal("early", early.text);
+        Assert.DoesNotContain(lines, l => l.text.Contains("could not be found"));
+    }
+
+    [Fact]
+    public void A_dynamic_text_with_no_label_looks_nothing_up()
+    {
+        var dynamic = new LocalizedTextDynamic();
+        Load(dynamic);
+        manager.Localize(Items, Languages.English);
+        lines.Clear();
+
+        dynamic.ResetItem("absent");
+        dynamic.ResetItem("absent", 1, 2);
+
+        Assert.Empty(lines);
     }
 }

@@ -25,8 +25,12 @@ public static class Script
     public static Result Run(string script, IEnumerable<string> args, string? home = null, TimeSpan? timeout = null) =>
         Exec("bash", args.Prepend(script), home, timeout);
 
-    /// <summary>Runs a program to its end with the environment of <see cref="Run"/>.</summary>
-    public static Result Exec(string program, IEnumerable<string> args, string? home = null, TimeSpan? timeout = null)
+    /// <summary>
+    /// Runs a program to its end with the environment of <see cref="Run"/>, changed by <paramref name="environment"/>
+    /// (a null value removes the variable).
+    /// </summary>
+    public static Result Exec(string program, IEnumerable<string> args, string? home = null, TimeSpan? timeout = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -47,6 +51,9 @@ public static class Script
             start.Environment["HOME"] = home;
             foreach (var v in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME", "XDG_PICTURES_DIR" }) start.Environment.Remove(v);
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
 
         using var p = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
         p.StandardInput.Close();

@@ -59,6 +59,7 @@ public class BrushTests
     }
 
     [Theory]
+    [InlineData(100f, 375, "100%")]
     [InlineData(50f, 187, "50%")]
     [InlineData(1f, 3, "1%")]
     [InlineData(33.7f, 123, "33%")]
@@ -75,8 +76,11 @@ public class BrushTests
         Assert.Equal(new Vec2(2 * radius, 2 * radius), rig.BrushPreview.RectTransform.size);
         Assert.True(rig.BrushPreview.Enabled && rig.BrushText.Enabled);
 
+        // Let go, the preview goes and the size stays beside the slider.
         rig.Brush.OnPointerUp();
-        Assert.False(rig.BrushPreview.Enabled || rig.BrushText.Enabled);
+        Assert.False(rig.BrushPreview.Enabled);
+        Assert.True(rig.BrushText.Enabled);
+        Assert.Equal(label, rig.BrushText.text);
     }
 
     [Theory]
@@ -92,12 +96,23 @@ public class BrushTests
     }
 
     [Fact]
-    public void Sliders_start_at_50_with_the_tools_ranges()
+    public void Both_sliders_start_at_50_on_one_scale_and_show_their_value_before_any_picture()
     {
         var rig = PaintRig.Build(100, 100);
-        Assert.Equal((1f, 50f, 50f), (rig.BrushSlider.minValue, rig.BrushSlider.maxValue, rig.BrushSlider.value));
+        Assert.Equal((1f, 100f, 50f), (rig.BrushSlider.minValue, rig.BrushSlider.maxValue, rig.BrushSlider.value));
         Assert.Equal((1f, 100f, 50f), (rig.EraserSlider.minValue, rig.EraserSlider.maxValue, rig.EraserSlider.value));
         Assert.Equal(0, rig.Brush.Radius);
+        Assert.True(rig.BrushText.Enabled && rig.EraserText.Enabled);
+        Assert.Equal(("50%", "50%"), (rig.BrushText.text, rig.EraserText.text));
+
+        // One number is one disc on either slider.
+        rig.PaintImage.DefineImage(PaintRig.Uniform(100, 100));
+        foreach (float v in new[] { 1f, 37f, 100f })
+        {
+            rig.BrushSlider.value = v;
+            rig.EraserSlider.value = v;
+            Assert.Equal(rig.Brush.Radius, rig.Eraser.Radius);
+        }
     }
 
     [Fact]

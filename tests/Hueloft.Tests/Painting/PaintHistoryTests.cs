@@ -131,7 +131,7 @@ public class PaintHistoryTests
     }
 
     [Fact]
-    public void Undo_drops_snapshots_of_another_size_and_leaves_the_overlay_alone()
+    public void A_picture_of_another_size_drops_the_snapshots_it_cannot_take_and_greys_undo()
     {
         var rig = Rig();
         Stroke(rig, 1);
@@ -139,8 +139,10 @@ public class PaintHistoryTests
         int raised = 0;
         PaintHistoryHandler.onPaintHistoryBackUp += () => raised++;
 
-        rig.PaintImage.DefineImage(PaintRig.Uniform(6, 4)); // fitted to 8 x 5: another size
-        Assert.Equal(2, rig.History.Count);
+        using (Log.Capture((_, _) => { }))
+            rig.PaintImage.DefineImage(PaintRig.Uniform(6, 4)); // fitted to 8 x 5: another size
+        Assert.Equal(0, rig.History.Count);
+        Assert.False(rig.UndoButton.interactable);
         var before = rig.Overlay.GetPixels();
         using (Log.Capture((_, _) => { }))
             rig.History.BackUp();

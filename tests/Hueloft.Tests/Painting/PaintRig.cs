@@ -62,6 +62,17 @@ sealed class PaintRig
         TransitionHandler.Instance = null;
         Log.Enabled = true;
         FloodFiller.Dispose();
+        Hueloft.Painting.WallFill.WallFiller.Dispose();
+    }
+
+    /// <summary>
+    /// The choices of a user who fills by exact colour and paints flat, for screens that check those paths; a new
+    /// home starts with the wall fill and realistic paint. Call it after the statics' reset, before the screen loads.
+    /// </summary>
+    public static void ChooseExactColourAndFlatPaint()
+    {
+        Hueloft.Platform.Services.Preferences.SetInt("fillMode", (int)FillMode.ExactColour);
+        Hueloft.Platform.Services.Preferences.SetInt(Hueloft.Painting.Realistic.RealisticPaint.PreferenceKey, 0);
     }
 
     public static ColorValueContainer NewCatalogue() => new()

@@ -1,4 +1,5 @@
 using Hueloft.Layout;
+using Hueloft.Localization;
 using Hueloft.Platform.Animation;
 using Hueloft.Platform.Input;
 using Hueloft.Platform.Services;
@@ -34,6 +35,32 @@ public sealed class AppStarterTests
         Assert.Equal(0, rig.MainScreenBuilds);
         Assert.True(rig.Find("LanguageChoice/Panel").ActiveSelf);
         Assert.Equal(1, Preferences.GetInt("firstLaunchOccured"));
+    }
+
+    [Fact]
+    public void A_language_pressed_while_the_choice_slides_in_is_taken()
+    {
+        using var rig = new ShellRig();
+        rig.StartApp();
+        var pop = rig.Find("LanguageChoice").GetComponent<ClipAnimation>()!;
+        rig.Frames(F + 2);
+        Assert.True(pop.IsPlaying);
+
+        rig.Tap("LanguageChoice/Panel/LanguageButtons/GermanButton");
+        Assert.True(pop.IsPlaying, "the press came after the slide had ended");
+        Assert.Equal(LocalizationManager.Languages.Deutch, GameData.GetCurrentLanguage());
+        Assert.Equal("Deutsch", LanguageChoiceHighlight(rig));
+    }
+
+    /// <summary>The name under the lit selection frame of the language choice.</summary>
+    static string LanguageChoiceHighlight(ShellRig rig)
+    {
+        foreach (var button in new[] { "PolishButton", "EnglishButton", "GermanButton" })
+        {
+            var frame = rig.Find("LanguageChoice/Panel/LanguageButtons/" + button + "/Selection").GetComponent<Hueloft.Platform.Ui.Image>()!;
+            if (frame.color.a > 0) return rig.Text("LanguageChoice/Panel/LanguageButtons/" + button + "/Name");
+        }
+        return "";
     }
 
     [Fact]

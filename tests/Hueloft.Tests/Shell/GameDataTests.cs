@@ -91,7 +91,7 @@ public sealed class GameDataTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{ \"lastLanguage\": \"two\" }")]
     [InlineData("{ \"lastLanguage\": 99999999999 }")]
-    public void A_damaged_preferences_file_reads_as_a_fresh_install_and_is_replaced_atomically(string content)
+    public void A_damaged_preferences_file_reads_as_a_fresh_install_is_kept_aside_and_replaced_atomically(string content)
     {
         var folder = Directory.CreateTempSubdirectory("hueloft-prefs-").FullName;
         try
@@ -105,9 +105,11 @@ public sealed class GameDataTests : IDisposable
             Assert.True(GameData.IsFirstLaunch());
             Assert.Equal(Languages.English, GameData.GetCurrentLanguage());
             if (content.Length > 0) Assert.Contains(lines, l => l.level == LogLevel.Warning && l.text.Contains("could not be read"));
-            // Rewritten whole, with no temporary file left beside it.
+            // Rewritten whole, with no temporary file left beside it; the damaged one kept aside unless it held nothing.
             Assert.Contains("\"firstLaunchOccured\": 1", File.ReadAllText(file));
-            Assert.Equal(new[] { file }, Directory.GetFiles(folder));
+            var others = Directory.GetFiles(folder).Where(f => f != file).ToArray();
+            if (content.Length == 0) Assert.Empty(others);
+            else Assert.Equal(content, File.ReadAllText(Assert.Single(others, f => Path.GetFileName(f).StartsWith("preferences.json.damaged-"))));
         }
         finally
         {
@@ -116,7 +118,7 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_where_the_preferences_file_should_be_gives_the_defaults_and_no_crash()
+    public void A_folder_where_the_preferences_file_should_be_gives_the_defaults_and_is_kept_aside()
     {
         var folder = Directory.CreateTempSubdirectory("hueloft-prefs-").FullName;
         try
@@ -130,7 +132,8 @@ public sealed class GameDataTests : IDisposable
 
             Assert.True(GameData.IsFirstLaunch());
             Assert.Equal(Languages.Deutch, GameData.GetCurrentLanguage());
-            Assert.Contains(lines, l => l.level == LogLevel.Warning && l.text.Contains("could not be written"));
+            Assert.Contains("\"lastLanguage\": 2", File.ReadAllText(file));
+            Assert.Single(Directory.GetDirectories(folder), d => Path.GetFileName(d).StartsWith("preferences.json.damaged-"));
         }
         finally
         {

@@ -28,6 +28,7 @@ static class TestScreen
         Hueloft.Localization.LocalizationManager.ResetStatics();
         OptionsManager.ResetStatics();
         Log.Enabled = true;
+        SafeFile.Reset();
     }
 
     public static HeadlessBackend Load(Element root)

@@ -39,7 +39,13 @@ public sealed class UtilitiesTests : IDisposable
         Assert.True(rig.Find("TutorialLayer/PaintTutorial").ActiveSelf);
         Assert.False(rig.Find("TutorialLayer/ColorPaletteTutorial").ActiveSelf);
         Assert.Equal("Painting your room", rig.Text("TutorialLayer/PaintTutorial/Title"));
-        Assert.Contains("\n2. ", rig.Text("TutorialLayer/PaintTutorial/Text"));
+        // Four steps, each with its picture beside its text.
+        for (int step = 1; step <= 4; step++)
+        {
+            Assert.NotEmpty(rig.Text($"TutorialLayer/PaintTutorial/Step {step}/Text"));
+            Assert.NotNull(rig.Find($"TutorialLayer/PaintTutorial/Step {step}/Picture").GetComponent<Hueloft.Platform.Ui.Image>());
+        }
+        Assert.StartsWith("Tap a wall", rig.Text("TutorialLayer/PaintTutorial/Step 1/Text"));
 
         rig.Tap("TutorialLayer/PaintTutorial/CloseTutorialButton");
         Assert.Same(rig.Find("StartLayer"), AppController.Instance!.currentLayer);

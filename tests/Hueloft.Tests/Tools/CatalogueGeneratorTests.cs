@@ -17,9 +17,9 @@ public class CatalogueGeneratorTests
     {
         string table = Generator.Build();
 
-        Assert.StartsWith("Code,Collection,Name,Class,Hex\n", table);
+        Assert.StartsWith("Code,Collection,Name,Class,Hex,NamePl,NameDe\n", table);
         Assert.DoesNotContain('\r', table);
         Assert.Contains("\nT 001,", table);
-        Assert.All(table.TrimEnd('\n').Split('\n').Skip(1), line => Assert.Matches("^[TREND] [0-9]{3},[TREND],[A-Za-z ]+,(Interior|Exterior),#[0-9a-f]{6}$", line));
+        Assert.All(table.TrimEnd('\n').Split('\n').Skip(1), line => Assert.Matches("^[TREND] [0-9]{3},[TREND],[A-Za-z ]+,(Interior|Exterior),#[0-9a-f]{6},\\p{Lu}[\\p{L} ]+,\\p{Lu}\\p{L}+$", line));
     }
 }

@@ -374,6 +374,9 @@ public sealed class AppWindow : IDisposable
         Xdo("mousemove", "--window", WindowId, "2", "2", "keydown", keyName, "sleep", "0.15", "keyup", keyName, "sleep", "0.05");
     }
 
+    /// <summary>Moves the pointer over a point of the window without pressing, as a user pointing at something does.</summary>
+    public void MoveTo(double x, double y) => Xdo("mousemove", "--window", WindowId, Px(x), Px(y), "sleep", "0.1");
+
     /// <summary>Resizes the window, as a user dragging its border would.</summary>
     public void Resize(int width, int height) => Xdo("windowsize", WindowId, Px(width), Px(height));
 
@@ -430,6 +433,15 @@ public sealed class AppWindow : IDisposable
         Thread.Sleep(over);
         return (ProcessorTime - before) / clock.Elapsed;
     }
+
+    /// <summary>Asks the app to end as the end of a session does, with SIGTERM.</summary>
+    public void Terminate()
+    {
+        if (!app.HasExited) kill(app.Id, 15);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int kill(int pid, int signal);
 
     /// <summary>Waits for the app to end by itself and returns its exit code.</summary>
     public int WaitForExit(TimeSpan? timeout = null)

@@ -40,6 +40,27 @@ public sealed class ColorPickWindowTests : IDisposable
         dump.TryFind(Bar + "/Panel 0") is { Shown: true } ? dump.Find(Bar + "/Panel 0/Strip/Code").Text : null;
 
     [SkippableFact]
+    public void A_swatch_under_the_pointer_shows_its_own_colour_with_a_ring_around_it()
+    {
+        using var app = AppWindow.Start();
+        app.Click("StartLayer/OpenColorPickButton");
+        app.WaitUntilShown("ColorPickLayer");
+        app.WaitForQuiet(TimeSpan.FromMilliseconds(600));
+        // T 010, #b8a99f, was drawn lighter under the pointer.
+        var panel = app.WaitForDump(d => d.Elements.Any(e => e.Text == "T 010" && e.OnScreen), what: "T 010 in the grid")
+            .Elements.First(e => e.Text == "T 010" && e.OnScreen).Path;
+        panel = panel[..panel.IndexOf("/Strip/", StringComparison.Ordinal)];
+        var swatch = app.Find(panel + "/Swatch").Rect;
+        var strip = app.Find(panel + "/Strip").Rect;
+        var colour = new DumpRect(swatch.X + 12, swatch.Y + 12, swatch.Width - 24, strip.Y - swatch.Y - 24);
+        app.MoveTo(swatch.CenterX, swatch.Y + 20);
+        using var shot = app.WaitForScreenshot(s =>
+            Pixels.Count(s, colour, c => Pixels.Near(c, (0xb8, 0xa9, 0x9f), 2)) > colour.Width * colour.Height * 0.9 &&
+            Pixels.Count(s, new DumpRect(swatch.X - 5, swatch.CenterY - 10, 4, 20), c => Pixels.Near(c, (0x2b, 0x2a, 0x2e), 40)) > 10,
+            what: "T 010 in its own colour with the ring around it");
+    }
+
+    [SkippableFact]
     public void Choose_scroll_pick_heart_paint_restart_and_remove()
     {
         string picture = Path.Combine(home, "wall.png");

@@ -163,6 +163,12 @@ public sealed class ImagingWindowTests : IDisposable
         // Elsewhere the two are one picture, but for the JPEG's rounding.
         Assert.True(topLeft < 2 && topRight < 2, $"the top corners differ by {topLeft:F1} and {topRight:F1}");
         Assert.False(app.HasExited, app.Output);
+
+        // A clean quit takes the run's folder with the shared picture along.
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit());
+        Assert.False(File.Exists(sharedFile), "the shared picture stayed after the quit");
+        Assert.False(Directory.Exists(Path.GetDirectoryName(sharedFile)), "the share folder stayed after the quit");
     }
 
     [SkippableFact]

@@ -98,8 +98,8 @@ public sealed class RealisticPaintWindowTests : IDisposable
                 beyondPhoto = Average(shot, beyond);
             }
 
-            app.Click("PaintLayer/PaintModeButton");
-            app.WaitForDump(d => d.Find("PaintLayer/PaintModeButton/Label").Text == "Realistic", what: "realistic paint on");
+            // A new home paints realistic.
+            Assert.Equal("Realistic", app.Find("PaintLayer/PaintModeButton/Label").Text);
             app.ClickAt(median.Item1, median.Item2);
             using (var shot = app.WaitForScreenshot(s => Lab76.Distance(Average(s, median), swatch) <= 5, what: "the swatch's colour at the wall's median light"))
             {

@@ -10,9 +10,13 @@ public sealed record DumpRect(double X, double Y, double Width, double Height)
 }
 
 /// <summary>One element as the running app reported it; the rectangle is in window pixels, top-left origin.
-/// Alpha is the opacity of the groups it lies in.</summary>
-public sealed record DumpElement(string Path, bool Active, bool Shown, DumpRect Rect, string? Text, string? Color, double Alpha = 1)
+/// Alpha is the opacity of the groups it lies in; Visible is the part of the rectangle that the scroll views above it
+/// let through (zero size when clipped away).</summary>
+public sealed record DumpElement(string Path, bool Active, bool Shown, DumpRect Rect, string? Text, string? Color, double Alpha = 1, DumpRect? Visible = null)
 {
+    /// <summary>Shown and not clipped away by a scroll view.</summary>
+    public bool OnScreen => Shown && (Visible == null || (Visible.Width > 0 && Visible.Height > 0));
+
     public string Name => Path[(Path.LastIndexOf('/') + 1)..];
 
     /// <summary>The colour as r, g, b, a bytes, or null when the element has no graphic.</summary>

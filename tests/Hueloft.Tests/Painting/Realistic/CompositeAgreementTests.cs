@@ -95,11 +95,11 @@ public class CompositeAgreementTests
         var shading = ShadingMap.Build(picture, w, h);
         var composite = new RealisticComposite(picture, w, h, shading);
         composite.Update(overlay, coverage, all: true);
-        AssertSame(PlainComposite.Compose(picture, shading.codes, overlay, coverage), composite.output);
+        AssertSame(PlainComposite.Compose(picture, shading.codes, overlay, coverage, w), composite.output);
 
         // Without a clean-up layer every covered pixel is the photo's.
         composite.Update(overlay, Array.Empty<Rgba32>(), all: true);
-        AssertSame(PlainComposite.Compose(picture, shading.codes, overlay, Array.Empty<Rgba32>()), composite.output);
+        AssertSame(PlainComposite.Compose(picture, shading.codes, overlay, Array.Empty<Rgba32>(), w), composite.output);
     }
 
     [Theory]
@@ -127,7 +127,7 @@ public class CompositeAgreementTests
             for (int k = 0; k < 30; k++)
                 coverage[random.Next(from, to) * w + random.Next(w)] = Paints[random.Next(Paints.Length)] with { a = (byte)random.Next(256) };
             composite.Update(overlay, coverage, from, to);
-            AssertSame(PlainComposite.Compose(picture, shading.codes, overlay, coverage), composite.output);
+            AssertSame(PlainComposite.Compose(picture, shading.codes, overlay, coverage, w), composite.output);
         }
     }
 

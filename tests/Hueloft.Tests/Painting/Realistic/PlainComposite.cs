@@ -21,9 +21,21 @@ static class PlainComposite
     static readonly byte[] encode = Enumerable.Range(0, EncodeSteps).Select(i => EncodeExact(i / (float)(EncodeSteps - 1))).ToArray();
 
     /// <summary>The composite of one picture under one overlay and clean-up layer, every paint's reference the median of its pixels.</summary>
-    public static Rgba32[] Compose(Rgba32[] picture, ushort[] codes, Rgba32[] overlay, Rgba32[] coverage)
+    public static Rgba32[] Compose(Rgba32[] picture, ushort[] codes, Rgba32[] overlay, Rgba32[] coverage, int width = 0)
     {
         int n = picture.Length;
+        int w = width > 0 ? width : n;
+        int SurfaceCode(int i)
+        {
+            int x = i % w, y = i / w, sum = 0, count = 0;
+            foreach (int q in new[] { x > 0 ? i - 1 : -1, x + 1 < w ? i + 1 : -1, y > 0 ? i - w : -1, i + w < n ? i + w : -1 })
+            {
+                if (q < 0 || !Painted(overlay[q], picture[q]) || coverage.Length == n && coverage[q].a is > 0 and < 255) continue;
+                sum += codes[q];
+                count++;
+            }
+            return count > 0 ? sum / count : codes[i];
+        }
         int fallback = Median(codes);
         var histograms = new Dictionary<uint, int[]>();
         for (int i = 0; i < n; i++)
@@ -56,13 +68,22 @@ static class PlainComposite
         {
             var p = picture[i];
             var o = overlay[i];
+            var e = coverage.Length == n ? coverage[i] : default;
             if (Painted(o, p))
             {
+                if (e.a is > 0 and < 255)
+                {
+                    // An edge mix: the paint over the surface's share, in the light of the wholly painted neighbours.
+                    float a = e.a / 255f;
+                    var (mr, mg, mb) = Shaded(o, ReferenceOf(o), SurfaceCode(i));
+                    output[i] = new Rgba32(Encode(mr * a + decode[e.r] * (1f - a)), Encode(mg * a + decode[e.g] * (1f - a)),
+                        Encode(mb * a + decode[e.b] * (1f - a)), 255);
+                    continue;
+                }
                 var (r, g, b) = Shaded(o, ReferenceOf(o), codes[i]);
                 output[i] = new Rgba32(EncodeExact(r), EncodeExact(g), EncodeExact(b), 255);
                 continue;
             }
-            var e = coverage.Length == n ? coverage[i] : default;
             if (e.a == 255)
             {
                 var (r, g, b) = Shaded(e, ReferenceOf(e), codes[i]);

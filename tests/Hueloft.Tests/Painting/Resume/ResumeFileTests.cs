@@ -39,6 +39,43 @@ public sealed class ResumeFileTests : IDisposable
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
 
+    static LastFill Fill(int n, byte level = 0) =>
+        new(Hueloft.Painting.FillMode.Wall, 37, Enumerable.Range(0, n).Select(i => i == 3 && level != 0 ? level : (byte)(1 + i * 7 % 100)).ToArray(), new[] { 0x5UL | 1UL << 14 });
+
+    [Fact]
+    public void The_last_fill_comes_back_with_its_levels_marks_kind_and_tolerance()
+    {
+        var state = State() with { fill = Fill(15) };
+        Assert.True(ResumeFile.Save(state, FilePath));
+        var back = ResumeFile.Load(FilePath)!.fill!;
+        Assert.Equal((state.fill!.mode, state.fill.tolerance), (back.mode, back.tolerance));
+        Assert.Equal(state.fill.levels, back.levels);
+        Assert.Equal(state.fill.marks, back.marks);
+        // A fill of another size than the picture's is left out rather than kept wrong.
+        Assert.True(ResumeFile.Save(State() with { fill = Fill(14) }, FilePath));
+        Assert.Null(ResumeFile.Load(FilePath)!.fill);
+    }
+
+    [Fact]
+    public void A_file_of_the_first_version_still_reads_without_a_fill()
+    {
+        Assert.True(ResumeFile.Save(State(), FilePath));
+        var bytes = File.ReadAllBytes(FilePath);
+        // The same content as the first version wrote it: the header's version 1, and the body without the fill's flag.
+        using var body = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZLibStream(new MemoryStream(bytes, 16, bytes.Length - 16), System.IO.Compression.CompressionMode.Decompress))
+            zip.CopyTo(body);
+        var old = new MemoryStream();
+        old.Write(bytes, 0, 16);
+        BinaryPrimitives.WriteInt32LittleEndian(old.GetBuffer().AsSpan(4), 1);
+        using (var zip = new System.IO.Compression.ZLibStream(old, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+            zip.Write(body.ToArray(), 0, (int)body.Length - 1);
+        File.WriteAllBytes(FilePath, old.ToArray());
+        var back = ResumeFile.Load(FilePath)!;
+        Assert.Equal(State().overlay, back.overlay);
+        Assert.Null(back.fill);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> Damages() => new()
     {
         { "empty", _ => Array.Empty<byte>() },
@@ -49,7 +86,17 @@ public sealed class ResumeFileTests : IDisposable
         { "a huge picture", b => { var c = (byte[])b.Clone(); BinaryPrimitives.WriteInt32LittleEndian(c.AsSpan(8), 1 << 20); BinaryPrimitives.WriteInt32LittleEndian(c.AsSpan(12), 1 << 20); return c; } },
         { "a negative size", b => { var c = (byte[])b.Clone(); BinaryPrimitives.WriteInt32LittleEndian(c.AsSpan(8), -5); return c; } },
         { "garbled body", b => { var c = (byte[])b.Clone(); for (int i = 16; i < c.Length; i += 3) c[i] ^= 0x5A; return c; } },
+        { "a fill's level out of range", _ => WithFill(Fill(15, level: 201)) },
+        { "a fill's tolerance out of range", _ => WithFill(Fill(15) with { tolerance = 101 }) },
     };
+
+    /// <summary>A file with the fill written as it stands, unchecked, as a damaged or foreign writer might.</summary>
+    static byte[] WithFill(LastFill fill)
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("hueloft-resume-fill-").FullName, ResumeFile.FileName);
+        Assert.True(ResumeFile.Save(State() with { fill = fill }, path));
+        return File.ReadAllBytes(path);
+    }
 
     [Theory]
     [MemberData(nameof(Damages))]

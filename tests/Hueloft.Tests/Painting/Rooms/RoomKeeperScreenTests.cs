@@ -120,6 +120,40 @@ public sealed class RoomKeeperScreenTests : IDisposable
         Assert.DoesNotContain(paintImage.paintTexture!.RawPixels, p => p.a != 0);
     }
 
+    [Theory]
+    [InlineData(FillMode.Wall)]
+    [InlineData(FillMode.ExactColour)]
+    public void After_a_restart_the_slider_still_grows_and_shrinks_the_room_s_last_fill(FillMode mode)
+    {
+        // A wall, and beside it a cupboard a little darker, which the fill takes in only at higher tolerances.
+        paintImage.DefineImage(PaintRig.Picture(1040, 1300, (x, _) => x < 300 ? new Rgba32(180, 170, 160, 255) : x < 700 ? new Rgba32(177, 167, 157, 255) : new Rgba32(40, 60, 90, 255)));
+        AppController.Instance!.EnablePaintLayer();
+        var filler = screen.Root.GetComponentInChildren<Filler>()!;
+        filler.fillMode = mode;
+        var slider = screen.Root.Find("PaintLayer/ToolControls/FillerUI/Slider")!.GetComponent<Slider>()!;
+        slider.value = 5;
+        Frames(1);
+        var r = paintImage.RectTransform.ScreenRect;
+        backend.PointerDown(new Vec2(r.x + r.width / 8, r.y + r.height / 2));
+        backend.PointerUp();
+        Frames(3);
+        int painted = paintImage.paintTexture!.RawPixels.Count(p => p.a != 0);
+        Assert.True(painted > 0);
+        Restart();
+
+        filler = screen.Root.GetComponentInChildren<Filler>()!;
+        slider = screen.Root.Find("PaintLayer/ToolControls/FillerUI/Slider")!.GetComponent<Slider>()!;
+        Assert.True(filler.HasFill);
+        Assert.Equal(painted, paintImage.paintTexture!.RawPixels.Count(p => p.a != 0));
+        slider.value = 100;
+        Frames(1);
+        int grown = paintImage.paintTexture!.RawPixels.Count(p => p.a != 0);
+        Assert.True(grown > painted, $"the fill grows: {painted} then {grown}");
+        slider.value = 1;
+        Frames(1);
+        Assert.True(paintImage.paintTexture!.RawPixels.Count(p => p.a != 0) < grown);
+    }
+
     [Fact]
     public void A_painting_is_kept_a_few_seconds_after_a_stroke_without_leaving()
     {

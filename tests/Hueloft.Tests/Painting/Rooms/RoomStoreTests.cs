@@ -25,7 +25,7 @@ public sealed class RoomStoreTests : IDisposable
             picture = Pixels(),
             overlay = Pixels(),
             coverage = Pixels(),
-            levels = Enumerable.Range(0, w * h).Select(i => (byte)i).ToArray(),
+            fill = new(Hueloft.Painting.FillMode.Wall, 37, Enumerable.Range(0, w * h).Select(i => (byte)i).ToArray(), Enumerable.Range(0, (w * h + 63) / 64).Select(i => (ulong)i * 0x9E3779B97F4A7C15).ToArray()),
             name = "Kitchen",
             created = new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Utc),
             modified = new DateTime(2026, 5, 2, 10, 0, 0, DateTimeKind.Utc),
@@ -53,7 +53,10 @@ public sealed class RoomStoreTests : IDisposable
         Assert.Equal(a.picture, b.picture);
         Assert.Equal(a.overlay, b.overlay);
         Assert.Equal(a.coverage, b.coverage);
-        Assert.Equal(a.levels, b.levels);
+        Assert.Equal(a.fill?.mode, b.fill?.mode);
+        Assert.Equal(a.fill?.tolerance, b.fill?.tolerance);
+        Assert.Equal(a.fill?.levels, b.fill?.levels);
+        Assert.Equal(a.fill?.marks, b.fill?.marks);
         Assert.Equal(a.undo, b.undo);
         Assert.Equal(a.redo, b.redo);
         Assert.Equal(a.undoCoverage, b.undoCoverage);

@@ -88,6 +88,54 @@ public sealed class UiDumpTests : IDisposable
         Assert.Equal(0.25, inner.GetProperty("alpha").GetDouble());
     }
 
+    /// <summary>A 200 x 200 unit view at (100, 100) with a mask, holding rows of 200 x 150 units at the given heights.</summary>
+    static Element ClippedView(params float[] rowBottoms)
+    {
+        var view = new Element("View")
+        {
+            AnchorMin = Vec2.Zero, AnchorMax = Vec2.Zero, Pivot = Vec2.Zero,
+            AnchoredPosition = new Vec2(100, 100), SizeDelta = new Vec2(200, 200),
+            Components = { new RectMask() },
+        };
+        for (int i = 0; i < rowBottoms.Length; i++)
+            view.AddChild(new Element("Row " + i)
+            {
+                AnchorMin = Vec2.Zero, AnchorMax = Vec2.Zero, Pivot = Vec2.Zero,
+                AnchoredPosition = new Vec2(0, rowBottoms[i]), SizeDelta = new Vec2(200, 150),
+                Components = { new Image() },
+            });
+        return view;
+    }
+
+    [Theory]
+    // Row bottom in the view's units -> the visible part in window pixels (half scale, top-left origin): x, y, width, height.
+    [InlineData(0f, 50, 835, 100, 75)]        // wholly inside: the same as its rectangle
+    [InlineData(100f, 50, 810, 100, 50)]      // its top half stands above the view
+    [InlineData(-100f, 50, 885, 100, 25)]     // mostly below the view
+    [InlineData(300f, 50, 0, 0, 0)]           // clipped away: no visible area
+    public void Reports_the_part_a_mask_lets_through(float rowBottom, double x, double y, double width, double height)
+    {
+        var view = ClippedView(rowBottom);
+        Engine.CurrentScreen!.Root.AddChild(view);
+        using var dump = new UiDump(file);
+        Engine.RunFrame();
+        var json = Read();
+        var row = Element(json, "Canvas/View/Row 0");
+        var visible = row.GetProperty("visible");
+        Assert.Equal(width, visible.GetProperty("width").GetDouble(), 2);
+        Assert.Equal(height, visible.GetProperty("height").GetDouble(), 2);
+        if (width > 0)
+        {
+            Assert.Equal(x, visible.GetProperty("x").GetDouble(), 2);
+            Assert.Equal(y, visible.GetProperty("y").GetDouble(), 2);
+        }
+        // The rectangle keeps its meaning: where the row stands, clipped or not, and it still counts as shown.
+        Assert.Equal(75, row.GetProperty("rect").GetProperty("height").GetDouble(), 2);
+        Assert.True(row.GetProperty("shown").GetBoolean());
+        // The mask clips its children only: the view itself is wholly visible.
+        Assert.Equal(100, Element(json, "Canvas/View").GetProperty("visible").GetProperty("height").GetDouble(), 2);
+    }
+
     [Fact]
     public void Is_written_only_in_frames_in_which_something_changed()
     {

@@ -68,6 +68,34 @@ public sealed class ButtonStatesTests
     }
 
     [Fact]
+    public void A_swatch_button_keeps_its_colour_exact_and_wears_a_ring_under_the_pointer_and_while_held()
+    {
+        var backend = Ui.Start();
+        var ring = new RgbaF(0.1f, 0.1f, 0.1f, 1);
+        var button = new Button().AsSwatch(ring);
+        var screen = Ui.Load(Ui.Box("Swatch", 100, 100, 200, 100, new Image { color = Fill, cornerRadius = 20 }, button));
+
+        backend.PointerMove(new Vec2(900, 1800));
+        Engine.RunFrame();
+        var normal = Drawn(screen);
+        backend.PointerMove(new Vec2(150, 150));
+        Engine.RunFrame();
+        var hover = Drawn(screen);
+        backend.PointerDown(new Vec2(150, 150));
+        Engine.RunFrame();
+        var pressed = Drawn(screen);
+        backend.PointerUp();
+
+        Assert.Equal(new[] { ("rounded", (Rgba32)Fill) }, normal);
+        foreach (var look in new[] { hover, pressed })
+        {
+            // The fill is drawn in its own colour, and the only other drawing is the ring's lines.
+            Assert.Equal(("rounded", (Rgba32)Fill), look[0]);
+            Assert.Equal(new[] { ("lines", (Rgba32)ring) }, look.Skip(1));
+        }
+    }
+
+    [Fact]
     public void The_dump_marks_controls_interactable_and_shows_a_greyed_colour()
     {
         var backend = Ui.Start(540, 960);

@@ -22,6 +22,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
         new("preferences", "preferences.json", PreferencesCrashCheck.Mismatch),
         new("favourites", "favouriteColors.binary", FavouritesCrashCheck.Mismatch),
         new("album", "Hueloft", AlbumCrashCheck.Mismatch),
+        new("keptaside", "favouriteColors.binary", KeptAsideCrashCheck.Mismatch),
         new("rooms", "rooms", RoomsCrashCheck.Mismatch),
     };
 

@@ -31,8 +31,8 @@ public static class RoomsCrashCheck
                 return $"{id}'s pixels are not those of step {step}";
             if (back.undo.Count != want.undo.Count || back.undo.Zip(want.undo).Any(p => !p.First.AsSpan().SequenceEqual(p.Second)))
                 return $"{id}'s history is not that of step {step}";
-            if ((back.levels == null) != (want.levels == null) || back.levels != null && !back.levels.AsSpan().SequenceEqual(want.levels))
-                return $"{id}'s levels are not those of step {step}";
+            if ((back.fill == null) != (want.fill == null) || back.fill != null && (back.fill.tolerance != want.fill!.tolerance || !back.fill.levels.AsSpan().SequenceEqual(want.fill.levels)))
+                return $"{id}'s last fill is not that of step {step}";
         }
         // The last room is noted after its room is written: it may still name the room of the step before.
         var named = store.LastRoom;

@@ -8,7 +8,8 @@ namespace Hueloft.Tests.Robustness.Fuzz;
 
 /// <summary>
 /// The favourites file, whatever it holds, read as the app reads it at start: favourites or nothing, with at
-/// most one log line and no exception; favourites read from it are written back and read again unchanged.
+/// most one log line and no exception (favourites come with none, or with a warning about the stream's end); favourites
+/// read from it are written back and read again unchanged.
 /// </summary>
 public static class FavouritesFileFuzz
 {
@@ -48,7 +49,10 @@ public static class FavouritesFileFuzz
             using (Log.Capture((level, line) => lines.Add($"[{level}] {line}")))
             {
                 var data = SaveSystem.LoadFavouriteColors();
-                if (lines.Count > (data == null ? 1 : 0)) throw new InvalidOperationException("too many log lines: " + string.Join("; ", lines));
+                // Favourites read come without a word, or with the one warning that the stream's end is odd.
+                bool endNoted = lines.Count == 1 && lines[0].StartsWith("[Warning]") && lines[0].Contains(" end");
+                if (lines.Count > (data == null ? 1 : 0) && !(data != null && endNoted))
+                    throw new InvalidOperationException("too many log lines: " + string.Join("; ", lines));
                 if (data == null) return;
 
                 using var stream = new MemoryStream();

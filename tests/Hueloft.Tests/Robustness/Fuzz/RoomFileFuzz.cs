@@ -22,7 +22,7 @@ public static class RoomFileFuzz
         Rgba32[] Pixels(int k) => Enumerable.Range(0, W * H).Select(i => new Rgba32((byte)(i * k), (byte)i, 3, (byte)(i % 3 * 100))).ToArray();
         var state = new RoomState
         {
-            width = W, height = H, picture = Pixels(1), overlay = Pixels(2), coverage = Pixels(3), levels = new byte[W * H],
+            width = W, height = H, picture = Pixels(1), overlay = Pixels(2), coverage = Pixels(3), fill = new(Hueloft.Painting.FillMode.Wall, 50, new byte[W * H], new ulong[1]),
             name = "Fuzz", paintColor = new(new Rgba32(1, 2, 3, 128), "T 001"), paintedColors = { new(new Rgba32(1, 2, 3, 128), "T 001") },
         };
         state.undo.Add(Pixels(4));
@@ -60,7 +60,7 @@ public static class RoomFileFuzz
                 var state = store.Load("room-fuzz");
                 int n = state.width * state.height;
                 if (n <= 0 || n > RoomPack.MaxPixels || state.overlay.Length != n || state.coverage.Length != n || state.picture.Length != n
-                    || state.undo.Any(u => u.Length != n) || state.levels is { } l && l.Length != n)
+                    || state.undo.Any(u => u.Length != n) || state.fill is { } f && (f.levels.Length != n || f.marks.Length != (n + 63) / 64))
                     throw new InvalidOperationException($"a room of {state.width} x {state.height} opened with buffers of other sizes");
                 if (listed[0].Damaged) throw new InvalidOperationException("a room listed as damaged opened as whole");
             }

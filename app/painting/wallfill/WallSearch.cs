@@ -1,0 +1,114 @@
+namespace Hueloft.Painting.WallFill;
+
+/// <summary>
+/// The wall fill's search: from the seed, every pixel's level is the smallest, over all 4-connected paths from
+/// the seed, of the largest step level along the path (a bottleneck path). A step's level is the larger of the
+/// edge it crosses (<see cref="WallCost"/>) and how far the pixel it enters lies from the seed in chromaticity,
+/// so a wall in falling light stays one cheap region while something of another colour costs its difference
+/// even where no edge separates it. One pass over a queue of 100 buckets, linear in the pixels.
+/// </summary>
+public static class WallSearch
+{
+    // The distance from the seed's colour: its weight, the share of it that lightness has (light and shadow change
+    // that), and how much of it costs nothing (one wall's colour varies that much in mixed light). On the labelled
+    // walls any weight cost more than it saved (a wall's chromaticity drifts with the light as far as a neighbouring
+    // surface's differs), so it is off, and the edges alone decide.
+    internal static float SeedWeight = 0f;
+    internal static float LightWeight = 0.15f;
+    internal static float SeedSlack = 2f;
+
+    /// <summary>
+    /// Writes each pixel's level into <paramref name="levels"/>: 1 to 100 (every pixel is reached by the last level).
+    /// The seed must lie inside the picture.
+    /// </summary>
+    public static void Search(WallCost cost, int seedX, int seedY, byte[] levels)
+    {
+        int w = cost.width, h = cost.height, n = w * h;
+        var seedLevel = SeedWeight > 0 ? SeedLevels(cost, seedX, seedY) : null;
+        Array.Fill(levels, (byte)255, 0, n);
+        var buckets = new Bucket[101];
+        for (int b = 0; b <= 100; b++) buckets[b] = new Bucket();
+        int seed = seedY * w + seedX;
+        levels[seed] = 1;
+        buckets[1].Push(seed);
+        var right = cost.right;
+        var up = cost.up;
+        for (int b = 1; b <= 100; b++)
+        {
+            var bucket = buckets[b];
+            while (bucket.TryPop(out int p))
+            {
+                if (levels[p] != b) continue;
+                int x = p % w;
+                if (x + 1 < w) Relax(p + 1, right[p]);
+                if (x > 0) Relax(p - 1, right[p - 1]);
+                if (p + w < n) Relax(p + w, up[p]);
+                if (p >= w) Relax(p - w, up[p - w]);
+            }
+            buckets[b] = null!;
+
+            void Relax(int q, byte step)
+            {
+                int l = Math.Max(b, step);
+                if (seedLevel != null) l = Math.Max(l, seedLevel[q]);
+                if (l >= levels[q]) return;
+                levels[q] = (byte)l;
+                buckets[l].Push(q);
+            }
+        }
+        for (int i = 0; i < n; i++)
+            if (levels[i] == 255) levels[i] = 0;
+    }
+
+    /// <summary>Each pixel's level for its distance from the seed's colour, taken as the mean of a small patch around it.</summary>
+    static byte[] SeedLevels(WallCost cost, int seedX, int seedY)
+    {
+        int w = cost.width, h = cost.height;
+        double sl = 0, sa = 0, sb = 0;
+        int count = 0;
+        for (int y = Math.Max(0, seedY - 2); y <= Math.Min(h - 1, seedY + 2); y++)
+            for (int x = Math.Max(0, seedX - 2); x <= Math.Min(w - 1, seedX + 2); x++)
+            {
+                int i = y * w + x;
+                sl += cost.light[i];
+                sa += cost.chromaX[i];
+                sb += cost.chromaY[i];
+                count++;
+            }
+        float l0 = (float)(sl / count), a0 = (float)(sa / count), b0 = (float)(sb / count);
+        float cw = WallCost.ChromaWeight;
+        var levels = new byte[w * h];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            float da = cost.chromaX[i] - a0, db = cost.chromaY[i] - b0;
+            float dl = (cost.light[i] - l0) * 50f / (l0 + 12f) * LightWeight;
+            float d = MathF.Sqrt(cw * cw * (da * da + db * db) + dl * dl);
+            levels[i] = WallCost.Level(SeedWeight * MathF.Max(0f, d - SeedSlack));
+        }
+        return levels;
+    }
+
+    /// <summary>A growable stack of pixel indices.</summary>
+    sealed class Bucket
+    {
+        int[] items = new int[256];
+        int count;
+
+        public void Push(int i)
+        {
+            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+            items[count++] = i;
+        }
+
+        public bool TryPop(out int i)
+        {
+            if (count == 0)
+            {
+                i = 0;
+                return false;
+            }
+            i = items[--count];
+            return true;
+        }
+    }
+}
