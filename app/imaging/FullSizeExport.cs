@@ -40,9 +40,12 @@ public sealed class FullSizeExport
         {
             if (coverage[i] < CoreCoverage) continue;
             core[i] = true;
-            change[3 * i] = (short)(composite[i].r - picture[i].r);
-            change[3 * i + 1] = (short)(composite[i].g - picture[i].g);
-            change[3 * i + 2] = (short)(composite[i].b - picture[i].b);
+            // A pixel painted over a share of it changed by that share of what the paint does: the whole change is
+            // what a full-size pixel of the painted surface takes.
+            float whole = 255f / coverage[i];
+            change[3 * i] = (short)Math.Clamp(MathF.Round((composite[i].r - picture[i].r) * whole), -255, 255);
+            change[3 * i + 1] = (short)Math.Clamp(MathF.Round((composite[i].g - picture[i].g) * whole), -255, 255);
+            change[3 * i + 2] = (short)Math.Clamp(MathF.Round((composite[i].b - picture[i].b) * whole), -255, 255);
         }
     }
 
@@ -162,17 +165,18 @@ public sealed class FullSizeExport
     static byte Clamp(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
 
     /// <summary>
-    /// The coverage of each working pixel: the overlay's painted pixels wholly, the realistic clean-up layer's by its
-    /// own alpha where it adds more.
+    /// The coverage of each working pixel: the overlay's painted pixels wholly, except where the realistic clean-up
+    /// layer gives an edge pixel's share of the painted surface (1 to 254 on a painted pixel); elsewhere the clean-up
+    /// layer's own alpha (its holes and soft band).
     /// </summary>
     public static byte[] Coverage(Rgba32[] overlay, Rgba32[]? cleanUp)
     {
         var c = new byte[overlay.Length];
+        bool layer = cleanUp != null && cleanUp.Length == c.Length;
         for (int i = 0; i < c.Length; i++)
         {
-            byte a = overlay[i].a != 0 ? (byte)255 : (byte)0;
-            if (cleanUp != null && cleanUp.Length == c.Length && cleanUp[i].a > a) a = cleanUp[i].a;
-            c[i] = a;
+            byte extra = layer ? cleanUp![i].a : (byte)0;
+            c[i] = overlay[i].a != 0 ? (extra is > 0 and < 255 ? extra : (byte)255) : extra;
         }
         return c;
     }

@@ -75,6 +75,48 @@ public sealed class FullSizeExportTests
     static bool Painted(Rgba32 output, Rgba32 photo) => Math.Abs(output.r - photo.r) > 30;
 
     [Fact]
+    public void An_edge_pixel_painted_over_its_share_leaves_no_light_rim_at_full_size()
+    {
+        // Realistic paint with the wall fill: the wall's pixels take the paint whole, each edge pixel over the wall's
+        // share of it (the rest keeps the door's colour), as the clean-up layer gives it.
+        const int width = 1200, height = 900, w = 400, h = 300;
+        Func<int, double> edge = y => width * 0.4 + y * 0.05;
+        var photo = Photo(width, height, edge);
+        var picture = Resample(photo, width, height, w, h);
+        var solid = new Rgba32(40, 90, 200, 255);
+        var overlay = new Rgba32[w * h];
+        var cleanUp = new Rgba32[w * h];
+        var composite = (Rgba32[])picture.Clone();
+        for (int i = 0; i < picture.Length; i++)
+        {
+            var p = picture[i];
+            double share = Math.Clamp((p.r - Door.r) / (double)(Wall.r - Door.r), 0, 1);
+            if (share < 0.05) continue;
+            overlay[i] = Paint;
+            byte a = (byte)Math.Round(share * 255);
+            if (a < 255) cleanUp[i] = Door with { a = a };
+            byte Mix(byte paint, byte door) => (byte)Math.Round(paint * share + door * (1 - share));
+            composite[i] = new Rgba32(Mix(solid.r, Door.r), Mix(solid.g, Door.g), Mix(solid.b, Door.b), 255);
+        }
+        var full = new FullSizeExport(picture, composite, FullSizeExport.Coverage(overlay, cleanUp), w, h).Compose(photo, width, height);
+        for (int y = 10; y < height; y += 13)
+        {
+            // Every full-size wall pixel clear of the edge takes the whole paint; every door pixel clear of it none.
+            int e = (int)Math.Floor(edge(y));
+            for (int x = e - 12; x < e - 1; x++)
+            {
+                var c = full[y * width + x];
+                Assert.True(Math.Abs(c.r - solid.r) + Math.Abs(c.g - solid.g) + Math.Abs(c.b - solid.b) < 30, $"a light rim at ({x}, {y}): {c}");
+            }
+            for (int x = e + 2; x < e + 12; x++)
+            {
+                Rgba32 c = full[y * width + x], o = photo[y * width + x];
+                Assert.True(Math.Abs(c.r - o.r) + Math.Abs(c.g - o.g) + Math.Abs(c.b - o.b) < 12, $"paint on the door at ({x}, {y}): {c} over {o}");
+            }
+        }
+    }
+
+    [Fact]
     public void An_unpainted_picture_comes_out_as_the_photo()
     {
         var photo = Photo(300, 200, _ => 120);

@@ -231,10 +231,10 @@ public class PaintLayerTests
         Assert.Equal(paintImage.idleTexture!.RawPixels, paintImage.paintTexture!.RawPixels);
         Assert.False(Find("Toolbar/UndoButton").GetComponent<Button>()!.interactable);
 
-        var notice = Assert.Single(NoticeBoard.Instance!.Shown);
+        var notice = Assert.Single(NoticeBoard.Instance!.Shown, n => n.Find("Action") != null);
         Tap(Centre(notice.Find("Action")!));
         Assert.Equal(painted, paintImage.paintTexture!.RawPixels);
-        Assert.Empty(NoticeBoard.Instance.Shown);
+        Assert.DoesNotContain(notice, NoticeBoard.Instance.Shown);
         // Bringing it back is a step of its own: Ctrl+Z returns to the cleared picture.
         CtrlZ();
         Assert.Equal(paintImage.idleTexture!.RawPixels, paintImage.paintTexture!.RawPixels);

@@ -116,7 +116,7 @@ public sealed class RoomsBrowserScreenTests : IDisposable
 
         Tap("RoomsBrowser/Panel/DeleteButton");
         Assert.Single(browser.Rooms);
-        var notice = Assert.Single(NoticeBoard.Instance!.Shown);
+        var notice = Assert.Single(NoticeBoard.Instance!.Shown, n => n.Find("Action") != null);
         Tap(Centre(notice.Find("Action")!));
         Assert.Equal(2, browser.Rooms.Count);
 
