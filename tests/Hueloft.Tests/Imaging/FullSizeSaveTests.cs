@@ -32,9 +32,10 @@ public sealed class FullSizeSaveTests : IDisposable
     {
         s.Tap("PaintLayer/TopBar/SaveButton");
         s.Settle();
-        var file = Assert.Single(Directory.GetFiles(s.Album), f => !f.EndsWith(".seen"));
+        var file = Assert.Single(Directory.GetFiles(s.Album));
         var saved = ImageCodec.Decode(file).texture!;
-        File.Move(file, file + ".seen");
+        // Gone once read: the next save within the same second may take the same name.
+        File.Delete(file);
         return saved;
     }
 
