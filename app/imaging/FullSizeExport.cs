@@ -165,18 +165,18 @@ public sealed class FullSizeExport
     static byte Clamp(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
 
     /// <summary>
-    /// The coverage of each working pixel: the overlay's painted pixels wholly, except where the realistic clean-up
-    /// layer gives an edge pixel's share of the painted surface (1 to 254 on a painted pixel); elsewhere the clean-up
-    /// layer's own alpha (its holes and soft band).
+    /// The coverage of each working pixel: the overlay's painted pixels wholly, except where the clean-up layer gives
+    /// an edge pixel's share of the painted surface (1 to 254 on a painted pixel); with <paramref name="holesAndBand"/>
+    /// (realistic paint, which shows them) also the clean-up layer's own alpha elsewhere.
     /// </summary>
-    public static byte[] Coverage(Rgba32[] overlay, Rgba32[]? cleanUp)
+    public static byte[] Coverage(Rgba32[] overlay, Rgba32[]? cleanUp, bool holesAndBand = true)
     {
         var c = new byte[overlay.Length];
         bool layer = cleanUp != null && cleanUp.Length == c.Length;
         for (int i = 0; i < c.Length; i++)
         {
             byte extra = layer ? cleanUp![i].a : (byte)0;
-            c[i] = overlay[i].a != 0 ? (extra is > 0 and < 255 ? extra : (byte)255) : extra;
+            c[i] = overlay[i].a != 0 ? (extra is > 0 and < 255 ? extra : (byte)255) : holesAndBand ? extra : (byte)0;
         }
         return c;
     }

@@ -4,11 +4,23 @@ using Hueloft.Platform.Graphics;
 
 namespace Hueloft.Imaging;
 
-/// <summary>The painted picture as the user sees it, for saving and sharing: realistic paint when it is on, else the overlay merged.</summary>
+/// <summary>
+/// The painted picture as the user sees it, for saving and sharing: realistic paint when it is on, else the overlay
+/// merged, with flat paint's cleaned edges over it.
+/// </summary>
 public static class PictureComposer
 {
-    public static Texture2D? Merge(PaintImage paintImage) =>
-        RealisticPaint.Instance?.Compose(paintImage) ?? TextureMerger.Merge(paintImage.idleTexture!, paintImage.paintTexture!);
+    public static Texture2D? Merge(PaintImage paintImage)
+    {
+        if (RealisticPaint.Instance?.Compose(paintImage) is { } realistic) return realistic;
+        var merged = TextureMerger.Merge(paintImage.idleTexture!, paintImage.paintTexture!);
+        if (merged == null || RealisticPaint.Instance?.FlatEdgesFor(paintImage) is not { } edges || edges.Length != merged.RawPixels.Length) return merged;
+        var target = merged.RawPixels;
+        for (int i = 0; i < edges.Length; i++)
+            if (edges[i].a == 255) target[i] = edges[i];
+        merged.Apply();
+        return merged;
+    }
 
     /// <summary>
     /// The work of bringing <paramref name="merged"/> (what <see cref="Merge"/> gave) up to the photo's own size, to run
@@ -22,8 +34,9 @@ public static class PictureComposer
         if (idle.Width != w || idle.Height != h || merged.Width != w || merged.Height != h) return null;
         var picture = (Rgba32[])idle.RawPixels.Clone();
         var composite = (Rgba32[])merged.RawPixels.Clone();
-        var cleanUp = RealisticPaint.Instance is { Realistic: true, Coverage: { } layer } ? layer.pixels : null;
-        var coverage = FullSizeExport.Coverage(overlay.RawPixels, cleanUp);
+        // The clean-up layer's edge shares count in both paint modes, its holes and soft band in realistic paint only.
+        var cleanUp = RealisticPaint.Instance?.Coverage is { } layer ? layer.pixels : null;
+        var coverage = FullSizeExport.Coverage(overlay.RawPixels, cleanUp, holesAndBand: RealisticPaint.Instance?.Realistic == true);
         var original = paintImage.originalTexture;
         var path = paintImage.originalPath;
         return () =>

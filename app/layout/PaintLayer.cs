@@ -55,6 +55,8 @@ public static class PaintLayer
         paintImage.paintImage = overlay;
         var composite = new RawImage { raycastTarget = false };
         composite.Enabled = false;
+        var flatEdges = new RawImage { raycastTarget = false };
+        flatEdges.Enabled = false;
 
         var navigator = new PictureNavigator { paintImage = paintImage };
         var compare = new PaintCompare();
@@ -132,7 +134,7 @@ public static class PaintLayer
         foreach (var tool in new[] { fillButton, brushButton, eraserButton }) tool.GetComponent<Button>()!.onClick.AddListener(dropper.End);
 
         var exporters = ImagingLayout.Exporters(paintImage, out var saver, out var share);
-        var realistic = new RealisticPaint { paintImage = paintImage, compositeImage = composite, onColor = ToolActive, offColor = ButtonColor };
+        var realistic = new RealisticPaint { paintImage = paintImage, compositeImage = composite, flatEdgesImage = flatEdges, onColor = ToolActive, offColor = ButtonColor };
         var modeButton = PaintModeButton(realistic);
         clearGuard.realistic = realistic;
         clearGuard.offerUndo = undo => NoticeBoard.Instance?.Show(UiText.Get("paint.cleared", "All paint cleared"),
@@ -149,6 +151,8 @@ public static class PaintLayer
         var compositeGroup = new CanvasGroup();
         compare.paint.Add(overlayGroup);
         compare.paint.Add(compositeGroup);
+        var flatEdgesGroup = new CanvasGroup();
+        compare.paint.Add(flatEdgesGroup);
         var fitButton = ViewButton("FitButton", "Fit", Icons.Fit, left: true, paintImage.FitView, null).Localized("paint.fit");
         navigator.fitButton = fitButton;
         fitButton.ActiveSelf = false;
@@ -177,6 +181,8 @@ public static class PaintLayer
                     {
                         new Element("IdleImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { idle } },
                         new Element("PaintOverlay") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { overlay, overlayGroup } },
+                        // Flat paint's cleaned edges over the overlay.
+                        new Element("FlatEdgesImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { flatEdges, flatEdgesGroup } },
                         // Realistic paint: the whole composite, opaque, over the picture and its overlay.
                         new Element("RealisticImage") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Components = { composite, compositeGroup } },
                     },

@@ -52,6 +52,9 @@ public sealed class Filler : Painter
     /// <summary>Raised after the fill changed the overlay, so state kept beside the overlay can follow the fill.</summary>
     public static event Action<Filler, FillChange>? onFillChanged;
 
+    /// <summary>The tolerance the last wall fill chose for itself; 0 after an exact-colour fill.</summary>
+    public int ChosenTolerance { get; private set; }
+
     /// <summary>How the last fill was found: its levels, and so its clean-up, follow that search.</summary>
     public FillMode LastFillMode { get; private set; } = FillMode.ExactColour;
 
@@ -159,6 +162,7 @@ public sealed class Filler : Painter
         FloodFill();
         hasFill = true;
         LastFillMode = FillMode.ExactColour;
+        ChosenTolerance = 0;
         onFillChanged?.Invoke(this, FillChange.NewFill);
     }
 
@@ -180,6 +184,7 @@ public sealed class Filler : Painter
         ShowTolerance(chosen);
         hasFill = true;
         LastFillMode = FillMode.Wall;
+        ChosenTolerance = chosen;
         onFillChanged?.Invoke(this, FillChange.NewFill);
     }
 
@@ -199,6 +204,7 @@ public sealed class Filler : Painter
         fill.levels.AsSpan().CopyTo(levels);
         fill.marks.AsSpan().CopyTo(marks.Words);
         LastFillMode = fill.mode;
+        ChosenTolerance = fill.mode == FillMode.Wall ? fill.tolerance : 0;
         hasFill = true;
         ShowTolerance(fill.tolerance);
         // What follows a fill (its notches, its clean-up) follows this one too.

@@ -96,7 +96,8 @@ public sealed class ToleranceDetents : Component
             rt.anchorMin = new Platform.Graphics.Vec2(t, rt.anchorMin.y);
             rt.anchorMax = new Platform.Graphics.Vec2(t, rt.anchorMax.y);
         }
-        bool warn = filler is { HasFill: true } f && Doubles(area, detents, f.tolerancePercent);
+        // A wall fill stops right before its leak by choice: warned of only once the slider is taken past that.
+        bool warn = filler is { HasFill: true } f && f.tolerancePercent > f.ChosenTolerance && Doubles(area, detents, f.tolerancePercent);
         if (warning != null && warning.Element.ActiveSelf != warn) warning.Element.SetActive(warn);
     }
 

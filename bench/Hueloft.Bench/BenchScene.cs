@@ -71,6 +71,12 @@ sealed class BenchScene : IDisposable
         new DefineEndgesJob(null!, null!, Lab, null!, null!, Seed, Paint, Step, Width, Height).Execute();
     }
 
+    /// <summary>The wall fill's tap, its costs worked out already (the app works them out once the picture is ready).</summary>
+    public int WallFill() => Hueloft.Painting.WallFill.WallFiller.Fill(Overlay, Lab, Seed, Paint);
+
+    /// <summary>What the wall fill works out once per picture, ahead of the first tap.</summary>
+    public void WallCosts() => Hueloft.Painting.WallFill.WallCost.Build(Lab, Width, Height);
+
     public void ToleranceUp() => FloodFiller.ToleranceUp(Overlay, Paint, Tolerance + 1, default);
 
     public void ToleranceDown() => FloodFiller.ToleranceDown(Overlay, Rgba32.Clear, Tolerance, default);

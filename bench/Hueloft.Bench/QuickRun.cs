@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Hueloft.Painting;
 using Hueloft.Painting.FloodFill;
+using Hueloft.Platform.Graphics;
 
 namespace Hueloft.Bench;
 
@@ -91,6 +92,9 @@ static class QuickRun
         Ratio("realistic.composite", "copy.overlay", "<= 3");
         Ratio("multiseed.add", "floodfill.full", "<= 1.5");
         Ratio("lab.define.room", "lab.opencv.f32", "<= 2");
+        Ratio("wallfill.tap.room", "floodfill.full.room", "<= 1.5");
+        Ratio("wallfill.slider.up.room", "copy.overlay", "<= 2");
+        Ratio("wallfill.slider.down.room", "copy.overlay", "<= 2");
         Console.Error.WriteLine("ratios: " + string.Join("; ", ratios));
     }
 
@@ -140,7 +144,20 @@ static class QuickRun
         {
             emit(Time("lab.define.room", 11, () => scene.DefineLabColors()));
             emit(Time("lab.opencv.f32", 11, scene.OpenCvLabF32));
+            MeasureWallFill(scene, emit);
         }
+    }
+
+    /// <summary>The wall fill on the room: its costs once per picture, a tap, and the slider a notch up and down after it.</summary>
+    static void MeasureWallFill(BenchScene scene, Action<Figure> emit)
+    {
+        emit(Time("wallfill.costs.room", 7, scene.WallCosts));
+        int chosen = scene.WallFill();
+        emit(Time("wallfill.tap.room", 15, () => chosen = scene.WallFill(), () => $"\"tolerance\":{chosen},\"painted\":{scene.PaintedCount()}"));
+        emit(TimePair("wallfill.slider.up.room", "wallfill.slider.down.room", 41,
+            () => FloodFiller.ToleranceUp(scene.Overlay, scene.Paint, Math.Min(100, chosen + 5), default),
+            () => FloodFiller.ToleranceDown(scene.Overlay, Rgba32.Clear, chosen, default), emit));
+        scene.FloodFill();
     }
 
     /// <summary>The slider thrown from 100 to 1 and back, alternately, after a fill.</summary>

@@ -21,6 +21,8 @@ public sealed class RealisticPaint : Component
     public PaintImage? paintImage;
     /// <summary>Shows the composite over the picture and its overlay while realistic paint is on.</summary>
     public RawImage? compositeImage;
+    /// <summary>Shows flat paint's cleaned edges over the overlay while realistic paint is off.</summary>
+    public RawImage? flatEdgesImage;
     /// <summary>The choice's control: shows whether realistic paint is on.</summary>
     public Image? switchImage;
     public TextLabel? switchText;
@@ -36,6 +38,9 @@ public sealed class RealisticPaint : Component
     CoverageLayer? coverage;
     RealisticComposite? composite;
     Texture2D? compositeTexture;
+    FlatEdges? flatEdges;
+    Texture2D? flatEdgesTexture;
+    int seenFlatOverlayVersion = -1;
     /// <summary>The overlay and picture the composite was built for.</summary>
     Texture2D? composedOverlay, composedPicture;
     int seenOverlayVersion = -1;
@@ -84,6 +89,7 @@ public sealed class RealisticPaint : Component
     {
         Unsubscribe();
         compositeTexture?.Dispose();
+        flatEdgesTexture?.Dispose();
         if (Instance == this) Instance = null;
     }
 
@@ -121,6 +127,7 @@ public sealed class RealisticPaint : Component
     public void SetRealistic(bool value)
     {
         realistic = value;
+        seenFlatOverlayVersion = -1;
         Preferences.SetInt(PreferenceKey, value ? 1 : 0);
         recomposeAll = true;
         if (realistic) Refresh();
@@ -137,6 +144,11 @@ public sealed class RealisticPaint : Component
             compositeImage.texture = compositeTexture;
             compositeImage.Enabled = realistic && compositeTexture != null;
         }
+        if (flatEdgesImage != null)
+        {
+            flatEdgesImage.texture = flatEdgesTexture;
+            flatEdgesImage.Enabled = !realistic && flatEdgesTexture != null;
+        }
     }
 
     void OnImageDefined()
@@ -145,6 +157,11 @@ public sealed class RealisticPaint : Component
         redoSnapshots.Clear();
         coverage = paintImage is { width: > 0, height: > 0 } ? new CoverageLayer(paintImage.width, paintImage.height) : null;
         DropComposite();
+        flatEdgesTexture?.Dispose();
+        flatEdges = coverage != null ? new FlatEdges(coverage.width, coverage.height) : null;
+        flatEdgesTexture = coverage != null ? new Texture2D(coverage.width, coverage.height) { Name = "FlatEdges" } : null;
+        flatEdgesTexture?.Apply();
+        seenFlatOverlayVersion = -1;
         if (realistic) Refresh();
         ShowChoice();
     }
@@ -232,6 +249,34 @@ public sealed class RealisticPaint : Component
     {
         SettleCoverage();
         if (realistic) Refresh();
+        else RefreshFlat();
+    }
+
+    /// <summary>Brings flat paint's edge layer up to date: the rows the clean-up layer changed, or all when the overlay did.</summary>
+    void RefreshFlat()
+    {
+        if (flatEdges == null || flatEdgesTexture == null || coverage == null) return;
+        if (paintImage?.paintTexture is not { } overlay || paintImage.idleTexture is not { } idle) return;
+        if (overlay.Width != flatEdges.width || overlay.Height != flatEdges.height || idle.RawPixels.Length != overlay.RawPixels.Length) return;
+        var (from, to) = coverage.TakeDirty();
+        if (seenFlatOverlayVersion != overlay.Version) (from, to) = (0, flatEdges.height);
+        seenFlatOverlayVersion = overlay.Version;
+        if (from >= to) return;
+        if (!flatEdges.Update(idle.RawPixels, overlay.RawPixels, coverage.pixels, from, to)) return;
+        flatEdges.pixels.AsSpan(from * flatEdges.width, (to - from) * flatEdges.width).CopyTo(flatEdgesTexture.RawPixels.AsSpan(from * flatEdges.width));
+        flatEdgesTexture.Apply(new RectInt(0, from, flatEdgesTexture.Width, to - from));
+    }
+
+    /// <summary>
+    /// Flat paint's cleaned edges of <paramref name="image"/>, brought up to date, for saving or sharing: opaque pixels
+    /// replace the overlay's merge, clear ones leave it. Null when realistic paint is on or this is not that picture's paint.
+    /// </summary>
+    public Rgba32[]? FlatEdgesFor(PaintImage image)
+    {
+        if (realistic || image != paintImage) return null;
+        SettleCoverage();
+        RefreshFlat();
+        return flatEdges?.pixels;
     }
 
     /// <summary>Brings the composite up to date with the overlay and the clean-up layer and uploads the rows that changed.</summary>

@@ -17,7 +17,10 @@ public sealed class WallCost
     public readonly int width, height;
     /// <summary>The smoothed picture: lightness, and the chromaticity scaled into lightness units.</summary>
     public readonly float[] light, chromaX, chromaY;
-    /// <summary>The level of the step from each pixel to its right neighbour, and to the one above (0 past the picture's edge).</summary>
+    /// <summary>
+    /// The level of the step from each pixel to its right neighbour, and to the one above; <see cref="Closed"/> past
+    /// the picture's edge, so a search needs no test of a row's end.
+    /// </summary>
     public readonly byte[] right, up;
 
     // Tuned on the labelled walls (bench/walls); the bench's wall figures show what a change does.
@@ -51,6 +54,9 @@ public sealed class WallCost
         along = new float[n];
         wideAlong = new float[n];
     }
+
+    /// <summary>The step level of no step: from a row's last pixel to the right, from the top row up.</summary>
+    public const byte Closed = 255;
 
     /// <summary>The level of a cost: 1 for none, growing with its logarithm, 100 from <see cref="TopCost"/> up.</summary>
     public static byte Level(float cost)
@@ -199,8 +205,8 @@ public sealed class WallCost
             for (int x = 0; x < w; x++)
             {
                 int p = row + x;
-                right[p] = x + 1 < w ? Level(EdgeWeight * Sharp(across[p] - floor, wideAcross[p] - floor)) : (byte)0;
-                up[p] = y + 1 < h ? Level(EdgeWeight * Sharp(along[p] - floor, wideAlong[p] - floor)) : (byte)0;
+                right[p] = x + 1 < w ? Level(EdgeWeight * Sharp(across[p] - floor, wideAcross[p] - floor)) : Closed;
+                up[p] = y + 1 < h ? Level(EdgeWeight * Sharp(along[p] - floor, wideAlong[p] - floor)) : Closed;
             }
         }
     }

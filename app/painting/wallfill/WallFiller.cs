@@ -17,6 +17,7 @@ public static class WallFiller
     static WallCost? cost;
     static LABColor[]? costSource;
     static byte[]? spareLevels;
+    static readonly long[] counts = new long[101];
     /// <summary>The costs being worked out on a worker, for <see cref="costSource"/>.</summary>
     static Built? building;
     static JobHandle buildHandle;
@@ -90,8 +91,10 @@ public static class WallFiller
         if (!Ready(fillTexture, lab, seed, "Wall fill")) return 0;
         FloodFiller.ClearPaintData();
         var levels = FloodFiller.pixelMask!;
-        WallSearch.Search(Costs(lab, FloodFiller.width, FloodFiller.height), seed.x, seed.y, levels);
-        int tolerance = WallThreshold.Choose(ToleranceDetents.Areas(levels), levels.Length);
+        WallSearch.Search(Costs(lab, FloodFiller.width, FloodFiller.height), seed.x, seed.y, levels, counts);
+        var area = new long[101];
+        for (int t = 1; t <= 100; t++) area[t] = area[t - 1] + counts[t];
+        int tolerance = WallThreshold.Choose(area, levels.Length);
         Paint(fillTexture, targetColor, tolerance);
         return tolerance;
     }

@@ -21,11 +21,15 @@ public static class WallSearch
     /// Writes each pixel's level into <paramref name="levels"/>: 1 to 100 (every pixel is reached by the last level).
     /// The seed must lie inside the picture.
     /// </summary>
-    public static void Search(WallCost cost, int seedX, int seedY, byte[] levels)
+    public static void Search(WallCost cost, int seedX, int seedY, byte[] levels) => Search(cost, seedX, seedY, levels, null);
+
+    /// <param name="counts">When given (101 entries), the number of pixels at each level, counted as they settle.</param>
+    public static void Search(WallCost cost, int seedX, int seedY, byte[] levels, long[]? counts)
     {
         int w = cost.width, h = cost.height, n = w * h;
         var seedLevel = SeedWeight > 0 ? SeedLevels(cost, seedX, seedY) : null;
-        Array.Fill(levels, (byte)255, 0, n);
+        Array.Fill(levels, Unreached, 0, n);
+        if (counts != null) Array.Clear(counts);
         var buckets = new Bucket[101];
         for (int b = 0; b <= 100; b++) buckets[b] = new Bucket();
         int seed = seedY * w + seedX;
@@ -33,15 +37,19 @@ public static class WallSearch
         buckets[1].Push(seed);
         var right = cost.right;
         var up = cost.up;
+        int settled = 0;
         for (int b = 1; b <= 100; b++)
         {
             var bucket = buckets[b];
             while (bucket.TryPop(out int p))
             {
+                // A pixel is settled the first time its own level's bucket gives it; later copies are stale.
                 if (levels[p] != b) continue;
-                int x = p % w;
-                if (x + 1 < w) Relax(p + 1, right[p]);
-                if (x > 0) Relax(p - 1, right[p - 1]);
+                settled++;
+                if (counts != null) counts[b]++;
+                // The picture's edges are closed steps (a row's last pixel to the right, the top row up).
+                Relax(p + 1, right[p]);
+                if (p > 0) Relax(p - 1, right[p - 1]);
                 if (p + w < n) Relax(p + w, up[p]);
                 if (p >= w) Relax(p - w, up[p - w]);
             }
@@ -49,6 +57,7 @@ public static class WallSearch
 
             void Relax(int q, byte step)
             {
+                if (step == WallCost.Closed) return;
                 int l = Math.Max(b, step);
                 if (seedLevel != null) l = Math.Max(l, seedLevel[q]);
                 if (l >= levels[q]) return;
@@ -56,9 +65,13 @@ public static class WallSearch
                 buckets[l].Push(q);
             }
         }
-        for (int i = 0; i < n; i++)
-            if (levels[i] == 255) levels[i] = 0;
+        // Every open step is at most level 100, so every pixel settles; should one not, it reads as unreached.
+        if (settled < n)
+            for (int i = 0; i < n; i++)
+                if (levels[i] == Unreached) levels[i] = 0;
     }
+
+    const byte Unreached = 255;
 
     /// <summary>Each pixel's level for its distance from the seed's colour, taken as the mean of a small patch around it.</summary>
     static byte[] SeedLevels(WallCost cost, int seedX, int seedY)

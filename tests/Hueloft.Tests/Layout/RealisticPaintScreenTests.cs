@@ -110,14 +110,25 @@ public sealed class RealisticPaintScreenTests
         Tap(Centre(Find("Toolbar/UndoButton")));
         Assert.Equal(paintImage.idleTexture!.RawPixels.Select(p => p with { a = 255 }), Shown()!);
 
-        // Flat paint again: the composite goes and the save is the plain merge.
+        // Flat paint again: the composite goes and the save is the plain merge, but for the fill's soft edge, which is
+        // what the flat edge layer shows over the overlay.
         Tap(OverPicture(50, 200));
         Tap(Centre(Find("PaintModeButton")));
         Assert.Null(Shown());
         Assert.Equal(0, Preferences.GetInt(RealisticPaint.PreferenceKey));
+        Frames(1);
         using var flat = PictureComposer.Merge(paintImage)!;
         using var merged = TextureMerger.Merge(paintImage.idleTexture!, paintImage.paintTexture!)!;
-        Assert.Equal(merged.RawPixels, flat.RawPixels);
+        var edgesImage = Find("Picture/FlatEdgesImage").GetComponent<RawImage>()!;
+        Assert.True(edgesImage.Enabled);
+        var edges = backend.Recorder.Uploaded(edgesImage.texture!)!;
+        int cleaned = 0;
+        for (int i = 0; i < merged.RawPixels.Length; i++)
+        {
+            Assert.Equal(edges[i].a == 255 ? edges[i] : merged.RawPixels[i], flat.RawPixels[i]);
+            if (edges[i].a == 255) cleaned++;
+        }
+        Assert.InRange(cleaned, 1, merged.RawPixels.Length / 20);
     }
 
     [Fact]
@@ -216,6 +227,7 @@ public sealed class DetentScreenTests
         PaintRig.ResetStatics();
         var backend = new HeadlessBackend(540, 960);
         Engine.Start(backend);
+        PaintRig.ChooseExactColourAndFlatPaint();
         var screen = Engine.LoadScreen(MainScreen.Build());
         for (int i = 0; i < 40; i++) Engine.RunFrame();
         var paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;

@@ -57,10 +57,20 @@ public sealed class AppWindow : IDisposable
     public static AppWindow Start(Func<string, IReadOnlyDictionary<string, string?>> environment, params string[] args) =>
         StartFresh(1, args, environment);
 
-    static AppWindow StartFresh(int language, string[] args, Func<string, IReadOnlyDictionary<string, string?>>? environment)
+    /// <summary>
+    /// As <see cref="Start(string[])"/>, in a home whose user fills by exact colour and paints flat (a new home starts
+    /// with the wall fill and realistic paint), for the windows that check those paths.
+    /// </summary>
+    public static AppWindow StartExactColourFlat(params string[] args) => StartFresh(1, args, null, exactColourFlat: true);
+
+    /// <inheritdoc cref="StartExactColourFlat(string[])"/>
+    public static AppWindow StartExactColourFlat(Func<string, IReadOnlyDictionary<string, string?>> environment, params string[] args) =>
+        StartFresh(1, args, environment, exactColourFlat: true);
+
+    static AppWindow StartFresh(int language, string[] args, Func<string, IReadOnlyDictionary<string, string?>>? environment, bool exactColourFlat = false)
     {
         var root = Directory.CreateTempSubdirectory("hueloft-window-").FullName;
-        MarkLaterLaunch(root, language);
+        MarkLaterLaunch(root, language, exactColourFlat ? ExactColourFlatChoices : "");
         AppWindow window;
         try { window = Start(null, null, root, args, environment); }
         catch
@@ -142,12 +152,15 @@ public sealed class AppWindow : IDisposable
         }
     }
 
+    /// <summary>The preferences of a user who fills by exact colour and paints flat, for <see cref="MarkLaterLaunch"/>.</summary>
+    public const string ExactColourFlatChoices = ", \"fillMode\": 1, \"realisticPaint\": 0";
+
     /// <summary>Preferences of a home in which the app has run before, in a language (0 Polish, 1 English, 2 German).</summary>
-    public static void MarkLaterLaunch(string home, int language = 1)
+    public static void MarkLaterLaunch(string home, int language = 1, string more = "")
     {
         var folder = Path.Combine(home, "config", "hueloft");
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"firstLaunchOccured\": 1, \"lastLanguage\": " + language + ", \"languageReset\": 1 }");
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"firstLaunchOccured\": 1, \"lastLanguage\": " + language + ", \"languageReset\": 1" + more + " }");
     }
 
     /// <summary>

@@ -29,6 +29,8 @@ public sealed class ColorMatchWindowTests : IDisposable
     {
         string path = Path.Combine(folder, "wall.png");
         File.WriteAllBytes(path, ImageCodec.EncodeToPng(PaintRig.Picture(W, H, Pixel)));
+        // Flat paint shows the swatch's colour mixed in at its alpha, which the checks below read.
+        AppWindow.MarkLaterLaunch(folder, 1, AppWindow.ExactColourFlatChoices);
         using var app = AppWindow.StartIn(folder, path);
         app.WaitUntilShown("PaintLayer");
         app.WaitUntilShown("TransitionOverlay/Cover", shown: false);

@@ -65,6 +65,8 @@ public sealed class ColorPickWindowTests : IDisposable
     {
         string picture = Path.Combine(home, "wall.png");
         File.WriteAllBytes(picture, ImageCodec.EncodeToPng(PaintRig.Picture(W, H, (_, _) => Wall)));
+        // Flat paint shows the swatch's colour mixed in at its alpha, which the checks below read.
+        AppWindow.MarkLaterLaunch(home, 1, AppWindow.ExactColourFlatChoices);
         string code;
         using (var app = AppWindow.StartIn(home, picture))
         {

@@ -72,7 +72,7 @@ public sealed class DesktopFeelWindowTests : IDisposable
     {
         string path = Path.Combine(folder, "squares.png");
         File.WriteAllBytes(path, ImageCodec.EncodeToPng(PaintRig.Picture(W, H, Checker)));
-        using var app = AppWindow.Start(path);
+        using var app = AppWindow.StartExactColourFlat(path);
         var dump = app.WaitForDump(d => d.TryFind("PaintLayer")?.Shown == true && d.TryFind("PaintLayer/Picture")?.Rect.Width > 0, what: "the picture");
         var paint = dump.Find("PaintLayer/TopBar/CurrentColor/Swatch").Rgba ?? throw new InvalidOperationException("the swatch has no colour");
 

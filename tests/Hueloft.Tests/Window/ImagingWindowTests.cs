@@ -89,7 +89,7 @@ public sealed class ImagingWindowTests : IDisposable
     {
         var first = Path.Combine(folder, "mój pokój 1.png");
         WritePicture(first, 39, 52, (_, _) => CommandLine);
-        using var app = AppWindow.Start(PlainDesktop, first);
+        using var app = AppWindow.StartExactColourFlat(PlainDesktop, first);
 
         // The command line's picture opens in the paint layer.
         app.WaitUntilShown("PaintLayer");
@@ -178,7 +178,7 @@ public sealed class ImagingWindowTests : IDisposable
         var random = new Random(3);
         var path = Path.Combine(folder, "grain.png");
         WritePicture(path, W, H, (_, _) => new Rgba32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), 255));
-        using var app = AppWindow.Start(PlainDesktop, path);
+        using var app = AppWindow.StartExactColourFlat(PlainDesktop, path);
         app.WaitUntilShown("PaintLayer");
         app.WaitForDump(d => d.TryFind("PaintLayer/Picture")?.Rect.Width > 0, what: "the picture");
         app.WaitForQuiet();

@@ -42,7 +42,7 @@ public sealed class PaintLayerWindowTests : IDisposable
 
         string path = Path.Combine(folder, "bands.png");
         File.WriteAllBytes(path, ImageCodec.EncodeToPng(PaintRig.Picture(W, H, (x, _) => Band(x))));
-        using var app = AppWindow.Start(path);
+        using var app = AppWindow.StartExactColourFlat(path);
         app.WaitUntilShown("PaintLayer");
         var picture = app.WaitForDump(dump => dump.TryFind("PaintLayer/Picture")?.Rect.Width > 0, what: "the picture").Find("PaintLayer/Picture").Rect;
         var paint = app.Find("PaintLayer/TopBar/CurrentColor/Swatch").Rgba ?? throw new InvalidOperationException("the swatch has no colour");

@@ -50,6 +50,33 @@ public sealed class EdgeMixTests
     }
 
     [Fact]
+    public void Flat_paint_lays_its_mix_over_the_wall_s_share_of_an_edge_pixel_only()
+    {
+        // One row: wall, an edge pixel of 70 % wall inside the fill, the other surface. The overlay paints the fill at
+        // half alpha; the clean-up layer holds the edge mix (the other surface's colour and the share).
+        var wall = new Rgba32(200, 180, 150, 255);
+        var other = new Rgba32(40, 50, 90, 255);
+        var paint = new Rgba32(60, 140, 90, 128);
+        byte Srgb(byte w, byte o) => (byte)Math.Round(0.7 * w + 0.3 * o);
+        var edge = new Rgba32(Srgb(wall.r, other.r), Srgb(wall.g, other.g), Srgb(wall.b, other.b), 255);
+        var picture = new[] { wall, edge, other };
+        var overlay = new[] { paint, paint, default };
+        var coverage = new[] { default, other with { a = (byte)Math.Round(0.7 * 255) }, default };
+        var layer = new FlatEdges(3, 1);
+        Assert.True(layer.Update(picture, overlay, coverage, 0, 1));
+        // The wall's share blended as the wall is, the rest the other surface as it is.
+        var blendedWall = Hueloft.Imaging.TextureMerger.Blend(wall, paint);
+        byte Expected(byte w, byte o) => (byte)Math.Round(0.7 * w + 0.3 * o);
+        var shown = layer.pixels[1];
+        Assert.InRange(shown.r, Expected(blendedWall.r, other.r) - 2, Expected(blendedWall.r, other.r) + 2);
+        Assert.InRange(shown.g, Expected(blendedWall.g, other.g) - 2, Expected(blendedWall.g, other.g) + 2);
+        Assert.InRange(shown.b, Expected(blendedWall.b, other.b) - 2, Expected(blendedWall.b, other.b) + 2);
+        // Pixels the clean-up layer leaves alone show the overlay's own merge: clear, in its colour.
+        Assert.Equal(Hueloft.Imaging.TextureMerger.Blend(wall, paint) with { a = 0 }, layer.pixels[0]);
+        Assert.Equal(other with { a = 0 }, layer.pixels[2]);
+    }
+
+    [Fact]
     public void Without_contrast_across_the_edge_the_fill_keeps_its_own_choice()
     {
         const int w = 20, h = 4;
