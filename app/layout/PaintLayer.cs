@@ -137,6 +137,9 @@ public static class PaintLayer
         var realistic = new RealisticPaint { paintImage = paintImage, compositeImage = composite, flatEdgesImage = flatEdges, onColor = ToolActive, offColor = ButtonColor };
         var modeButton = PaintModeButton(realistic);
         clearGuard.realistic = realistic;
+        // One history: each step keeps the clean-up layer beside the overlay.
+        history.takeLayer = realistic.TakeLayer;
+        history.putLayer = realistic.PutLayer;
         clearGuard.offerUndo = undo => NoticeBoard.Instance?.Show(UiText.Get("paint.cleared", "All paint cleared"),
             UiText.Get("paint.undo", "Undo"), undo, ClearUndoSeconds);
 

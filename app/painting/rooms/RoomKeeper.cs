@@ -170,7 +170,9 @@ public sealed class RoomKeeper : Component
         if (paintImage?.idleTexture is not { } picture || paintImage.paintTexture is not { } overlay) return null;
         if (picture.RawPixels.Length != overlay.RawPixels.Length) return null;
         var (undo, redo) = CopyHistory();
-        var (undoCoverage, redoCoverage) = realistic?.CoverageHistory() ?? (new(), new());
+        // The layers' snapshots are never changed once taken: the lists are copied, not their arrays.
+        var undoCoverage = history?.UndoLayers.Select(l => l ?? Array.Empty<(int, Rgba32)>()).ToList() ?? new();
+        var redoCoverage = history?.RedoLayers.Select(l => l ?? Array.Empty<(int, Rgba32)>()).ToList() ?? new();
         var coverage = realistic?.Coverage is { } layer && layer.pixels.Length == overlay.RawPixels.Length
             ? (Rgba32[])layer.pixels.Clone()
             : new Rgba32[overlay.RawPixels.Length];
@@ -352,8 +354,8 @@ public sealed class RoomKeeper : Component
         overlay.SetPixels(state.overlay);
         overlay.Apply();
         paintImage.SetOriginalFile(state.originalPath);
-        history?.LoadHistory(state.undo, state.redo);
-        realistic?.LoadCoverage(state.coverage, state.undoCoverage, state.redoCoverage);
+        history?.LoadHistory(state.undo, state.redo, state.undoCoverage, state.redoCoverage);
+        realistic?.LoadCoverage(state.coverage);
         if (state.fill != null) filler?.RestoreFill(state.fill);
         if (state.paintColor.colorCode != null)
         {
