@@ -12,6 +12,10 @@ namespace Hueloft.Imaging;
 /// folders first, in a grid of tiles with thumbnails decoded off the main thread. A click or Enter opens a folder or
 /// picks a picture; arrows move the selection, the wheel and Page Up / Page Down scroll, Backspace goes to the parent
 /// folder, Escape cancels. While open it has the keyboard to itself. Cancelling answers with no path.
+/// It opens in the folder of the last picture picked (kept in the preferences, as are the few folders picked from
+/// most recently), and offers the user's usual folders as places. The folder's path is a field: typing goes on from
+/// it ('/' starts at the root, '~' at home), Tab completes a name as far as it is unambiguous, Enter opens the folder
+/// or picks the picture typed, Backspace takes a character back, Escape puts the field back.
 /// </summary>
 public sealed class PictureBrowser : Component
 {
@@ -19,12 +23,21 @@ public sealed class PictureBrowser : Component
     {
         public Element? element;
         public RawImage? thumbnail;
-        public Image? folderIcon;
+        public Graphic? folderIcon;
         public Image? background;
         public TextLabel? name;
     }
 
     public readonly record struct Entry(string name, string path, bool isFolder);
+
+    /// <summary>The preference keys: the last folder a picture was picked from, and the recent ones, newest first, one a line.</summary>
+    public const string LastFolderKey = "browser.lastFolder", RecentFoldersKey = "browser.recentFolders";
+    public const int MostRecent = 3;
+
+    /// <summary>The buttons of the recent folders, each with its label; the browser names them and hides the unused.</summary>
+    public readonly List<(Element element, TextLabel label)> recentButtons = new();
+    /// <summary>The recent folders' title, shown while there are any.</summary>
+    public Element? recentTitle;
 
     /// <summary>Shown while the browser is open.</summary>
     public Element? panel;
@@ -41,6 +54,8 @@ public sealed class PictureBrowser : Component
     const int ThumbnailsAtOnce = 3;
 
     readonly List<Entry> entries = new();
+    /// <summary>The path being typed, or null while the field shows the folder.</summary>
+    string? typed;
     readonly Dictionary<string, Texture2D?> thumbnails = new();
     readonly HashSet<string> decoding = new();
     Action<string?>? answer;
@@ -48,6 +63,8 @@ public sealed class PictureBrowser : Component
 
     public bool IsOpen => answer != null;
     public string Folder { get; private set; } = "";
+    /// <summary>What the path field holds: the folder, or the path being typed.</summary>
+    public string PathText => typed ?? Folder;
     public IReadOnlyList<Entry> Entries => entries;
     public int Selected => selected;
     int Rows => Math.Max(1, tiles.Count / Math.Max(1, columns));
@@ -73,11 +90,64 @@ public sealed class PictureBrowser : Component
         if (titleText != null) titleText.text = title.Length > 0 ? title : UiText.Get("browser.title", "Choose a picture");
         panel?.SetActive(true);
         Engine.InputPolled += TakeKeys;
-        ShowFolder(Directory.Exists(Folders.Pictures) ? Folders.Pictures : Folders.Home(Environment.GetEnvironmentVariable));
+        BindRecent();
+        var last = Preferences.GetString(LastFolderKey);
+        ShowFolder(last.Length > 0 && Path.IsPathFullyQualified(last) && Directory.Exists(last) ? last : StartFolder());
     }
 
-    public void ShowPictures() => ShowFolder(Directory.Exists(Folders.Pictures) ? Folders.Pictures : Folders.Home(Environment.GetEnvironmentVariable));
+    static string StartFolder() => Directory.Exists(Folders.Pictures) ? Folders.Pictures : Folders.Home(Environment.GetEnvironmentVariable);
+
+    public void ShowPictures() => ShowFolder(StartFolder());
     public void ShowHome() => ShowFolder(Folders.Home(Environment.GetEnvironmentVariable));
+    public void ShowDownloads() => ShowPlace(Folders.Downloads);
+    public void ShowDesktop() => ShowPlace(Folders.Desktop);
+
+    /// <summary>A place that may not exist on this desktop: its absence is said rather than shown as an error.</summary>
+    void ShowPlace(string folder)
+    {
+        if (Directory.Exists(folder)) ShowFolder(folder);
+        else if (emptyText != null)
+        {
+            ShowFolder(folder);
+            emptyText.text = UiText.Format("browser.noPlace", "There is no folder {0} here", Path.GetFileName(folder));
+        }
+    }
+
+    /// <summary>The folders pictures were last picked from, newest first, those that still exist.</summary>
+    public static List<string> RecentFolders() => Preferences.GetString(RecentFoldersKey)
+        .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+        .Where(f => Path.IsPathFullyQualified(f) && Directory.Exists(f)).Distinct().Take(MostRecent).ToList();
+
+    /// <summary>Opens the recent folder on the button at <paramref name="slot"/>.</summary>
+    public void ShowRecent(int slot)
+    {
+        var recent = RecentFolders();
+        if (slot >= 0 && slot < recent.Count) ShowFolder(recent[slot]);
+    }
+
+    void BindRecent()
+    {
+        var recent = RecentFolders();
+        recentTitle?.SetActive(recent.Count > 0);
+        for (int i = 0; i < recentButtons.Count; i++)
+        {
+            var (element, label) = recentButtons[i];
+            element.SetActive(i < recent.Count);
+            if (i < recent.Count) label.text = Shorten(Path.GetFileName(Path.TrimEndingDirectorySeparator(recent[i])) is { Length: > 0 } n ? n : recent[i], 20);
+        }
+    }
+
+    /// <summary>Keeps the folder of a picked picture as the one to open in next time, and first among the recent ones.</summary>
+    static void Remember(string picture)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(picture));
+        if (string.IsNullOrEmpty(folder)) return;
+        Preferences.SetString(LastFolderKey, folder);
+        var recent = Preferences.GetString(RecentFoldersKey).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(f => f != folder);
+        // A folder name with a line break in it cannot be kept in the list; it is still the last folder.
+        if (folder.Contains('\n')) return;
+        Preferences.SetString(RecentFoldersKey, string.Join('\n', new[] { folder }.Concat(recent).Take(MostRecent * 2)));
+    }
 
     /// <summary>To the parent folder; nothing at the root of the file system, which has none.</summary>
     public void Up()
@@ -107,7 +177,9 @@ public sealed class PictureBrowser : Component
             problem = UiText.Format("browser.unreadable", "This folder cannot be read: {0}", ex.Message);
         }
         Folder = folder;
-        if (folderText != null) folderText.text = folder;
+        typed = null;
+        Typing(false);
+        ShowPath();
         if (emptyText != null)
         {
             emptyText.text = problem ?? UiText.Get("browser.empty", "No folders or pictures here");
@@ -126,7 +198,11 @@ public sealed class PictureBrowser : Component
         if (index < 0 || index >= entries.Count) return;
         var entry = entries[index];
         if (entry.isFolder) ShowFolder(entry.path);
-        else Close(entry.path);
+        else
+        {
+            Remember(entry.path);
+            Close(entry.path);
+        }
     }
 
     /// <summary>A click on a tile of the grid.</summary>
@@ -166,6 +242,8 @@ public sealed class PictureBrowser : Component
     {
         var a = answer;
         answer = null;
+        typed = null;
+        Typing(false);
         Engine.InputPolled -= TakeKeys;
         panel?.SetActive(false);
         ClearThumbnails();
@@ -177,8 +255,14 @@ public sealed class PictureBrowser : Component
     void TakeKeys()
     {
         if (!IsOpen) return;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back)) Cancel();
+        var text = Input.typedText;
+        if (text.Length > 0) Type(text);
+        if ((Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back)) && typed != null) StopTyping();
+        else if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back)) Cancel();
+        else if (Input.GetKeyDown(Key.Tab) && typed != null) Complete();
+        else if (Input.GetKeyDown(Key.Enter) && typed != null) OpenTyped();
         else if (Input.GetKeyDown(Key.Enter)) Activate(selected);
+        else if (Input.GetKeyDown(Key.Backspace) && typed != null) TakeBack();
         else if (Input.GetKeyDown(Key.Backspace)) Up();
         else if (Input.GetKeyDown(Key.Left)) MoveSelection(-1);
         else if (Input.GetKeyDown(Key.Right)) MoveSelection(1);
@@ -190,6 +274,99 @@ public sealed class PictureBrowser : Component
         else if (Input.GetKeyDown(Key.End)) MoveSelection(entries.Count);
         if (Input.wheel != 0) Scroll(Input.wheel > 0 ? -1 : 1);
         Input.ConsumeKeys();
+    }
+
+    /// <summary>Typing goes on from the folder's path; '/' at the start of typing starts at the root, '~' at home.</summary>
+    public void Type(string text)
+    {
+        if (typed == null)
+        {
+            if (text.StartsWith('/')) typed = "";
+            else if (text.StartsWith('~')) { typed = WithSeparator(Folders.Home(Environment.GetEnvironmentVariable)); text = text[1..]; }
+            else typed = WithSeparator(Folder);
+        }
+        typed += text;
+        Typing(true);
+        ShowPath();
+    }
+
+    static string WithSeparator(string folder) => folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar;
+
+    void TakeBack()
+    {
+        if (string.IsNullOrEmpty(typed)) { StopTyping(); return; }
+        typed = typed[..^1];
+        ShowPath();
+    }
+
+    void StopTyping()
+    {
+        typed = null;
+        Typing(false);
+        ShowPath();
+    }
+
+    /// <summary>While a path is typed, Tab and Enter are the field's, not the focus ring's.</summary>
+    static void Typing(bool on) => Focus.Suspended = on;
+
+    void ShowPath()
+    {
+        // A caret at the end says the field is being typed in.
+        if (folderText != null) folderText.text = FitPath(typed != null ? typed + "|" : Folder);
+    }
+
+    /// <summary>Opens the folder typed, or picks the picture typed; anything else is said in the field's place.</summary>
+    public void OpenTyped()
+    {
+        var path = typed ?? Folder;
+        if (path.Length == 0) return;
+        string full;
+        try { full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path)); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return; }
+        if (Directory.Exists(full)) ShowFolder(full);
+        else if (File.Exists(full) && pictureEndings.Contains(Path.GetExtension(full)))
+        {
+            Remember(full);
+            Close(full);
+        }
+        else if (emptyText != null)
+        {
+            emptyText.text = UiText.Format("browser.notFound", "Nothing called {0} here", Path.GetFileName(path));
+            emptyText.Enabled = true;
+        }
+    }
+
+    /// <summary>
+    /// Completes the typed name among the folders and pictures beside it: as far as every match agrees, and with the
+    /// separator after a folder that is the only match.
+    /// </summary>
+    public void Complete()
+    {
+        var path = typed ?? WithSeparator(Folder);
+        int cut = path.LastIndexOf(Path.DirectorySeparatorChar);
+        if (cut < 0) return;
+        var folder = cut == 0 ? Path.DirectorySeparatorChar.ToString() : path[..cut];
+        var start = path[(cut + 1)..];
+        List<(string name, bool isFolder)> matches;
+        try
+        {
+            matches = new DirectoryInfo(folder).EnumerateFileSystemInfos()
+                .Where(f => f.Name.StartsWith(start, StringComparison.OrdinalIgnoreCase) && (start.StartsWith('.') || !f.Name.StartsWith('.')))
+                .Where(f => f is DirectoryInfo || pictureEndings.Contains(f.Extension))
+                .Select(f => (f.Name, f is DirectoryInfo)).ToList();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException or ArgumentException) { return; }
+        if (matches.Count == 0) return;
+        string common = matches[0].name;
+        foreach (var (name, _) in matches.Skip(1))
+        {
+            int n = 0;
+            while (n < common.Length && n < name.Length && char.ToLowerInvariant(common[n]) == char.ToLowerInvariant(name[n])) n++;
+            common = common[..n];
+        }
+        if (common.Length < start.Length) return;
+        typed = WithSeparator(folder) + common + (matches.Count == 1 && matches[0].isFolder ? Path.DirectorySeparatorChar.ToString() : "");
+        ShowPath();
     }
 
     /// <summary>Gives each tile its entry for the rows in view and asks for the thumbnails they lack.</summary>
@@ -215,6 +392,18 @@ public sealed class PictureBrowser : Component
             }
         }
         RequestThumbnails();
+    }
+
+    /// <summary>A path too long for the field at its smallest size is shown by its end, where the typing is.</summary>
+    string FitPath(string text)
+    {
+        if (folderText == null || Engine.Backend?.Renderer is not { } measure) return text;
+        float width = folderText.RectTransform.ScreenRect.width;
+        float px = folderText.fontSize * folderText.minFontScale * MathF.Abs(folderText.RectTransform.WorldScale.y);
+        if (width <= 0 || px <= 0 || measure.MeasureText(text, px).x <= width) return text;
+        int start = 1;
+        while (start < text.Length - 1 && measure.MeasureText("…" + text[start..], px).x > width) start++;
+        return "…" + text[start..];
     }
 
     /// <summary>A long name cut to fit its tile, keeping its start and its ending.</summary>

@@ -24,6 +24,7 @@ public static class ColorPickLayer
     const float SideMargin = 20;
 
     public const int PanelsInRow = 4;
+    public const string GridName = "PaletteView";
     public const float PanelSpan = 14;
     public const float PanelRatio = 0.8f;
 
@@ -92,7 +93,11 @@ public static class ColorPickLayer
             palettes,
             infos,
             grid,
-            favourites);
+            favourites,
+            // Over the collections' info line: a notice there hides no control.
+            NoticeBand.Make(InfoTop, InfoTop + InfoHeight));
+        // The grid spans the canvas: a wider window shows more swatches in a row, each about its portrait size.
+        layer.Add(new WideArrangement { arrange = (width, _) => rowsDefiner.SetPanelsInRow(GridColumns(width)) });
         layer.Add(colorBar);
         layer.Add(selector);
         layer.Add(new ColorPicker());
@@ -160,6 +165,10 @@ public static class ColorPickLayer
         };
     }
 
+    /// <summary>The swatches in a row of a grid across a canvas <paramref name="width"/> units wide: four in the portrait width.</summary>
+    public static int GridColumns(float width) =>
+        Math.Max(PanelsInRow, (int)MathF.Floor(PanelsInRow * (width - 2 * SideMargin) / (Canvas.ReferenceWidth - 2 * SideMargin) + 0.01f));
+
     /// <summary>
     /// The palette's scroll view: its pivot in its middle and its content pinned to its top, as wide as the view;
     /// the rows hang from the content's middle.
@@ -167,7 +176,7 @@ public static class ColorPickLayer
     static Element PaletteGrid(out ColorPickScrollView scrollView, out ContentHandler contentHandler, out PanelRowsDefiner rowsDefiner)
     {
         var content = new Element("Content") { Anchors = (new Vec2(0, 1), Vec2.One), Pivot = new Vec2(0.5f, 1), SizeDelta = new Vec2(0, GridHeight) };
-        var view = new Element("PaletteView")
+        var view = new Element(GridName)
         {
             Anchors = (new Vec2(0, 1), Vec2.One),
             Pivot = new Vec2(0.5f, 0.5f),

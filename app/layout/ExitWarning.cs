@@ -12,11 +12,12 @@ static class ExitWarning
     /// <summary>Seconds the warning stays: as long as the window in which a second press quits.</summary>
     public const float Lifetime = 1f;
 
-    public static Template Template() => new("ExitWarning", () => new Element("ExitWarning")
+    /// <summary>The pill, its bottom edge <paramref name="bottom"/> above the screen's bottom (where it covers no control).</summary>
+    public static Template Template(float bottom = 200) => new("ExitWarning", () => new Element("ExitWarning")
     {
         Anchors = (new Vec2(0.5f, 0), new Vec2(0.5f, 0)),
         Pivot = new Vec2(0.5f, 0),
-        AnchoredPosition = new Vec2(0, 200),
+        AnchoredPosition = new Vec2(0, bottom),
         SizeDelta = new Vec2(860, 130),
         Components = { new Image { color = new RgbaF(0.17f, 0.16f, 0.18f, 0.92f), cornerRadius = 65, raycastTarget = false }, new SelfDestructor { delay = Lifetime } },
         Children =

@@ -91,6 +91,11 @@ public static class Icons
         Stroke("M3.5 16 L9 11 L13 15 L15.5 12.5 L20.5 17"),
         Fill("M14.5 8.8 A1.6 1.6 0 1 0 17.7 8.8 A1.6 1.6 0 1 0 14.5 8.8 Z"));
 
+    /// <summary>A folder: its tab at the top left, the front flap a little lower.</summary>
+    public static readonly IconArt Folder = new("folder", Line,
+        Stroke("M3 6.5 A1.5 1.5 0 0 1 4.5 5 H9.5 L11.5 7.5 H19.5 A1.5 1.5 0 0 1 21 9 V18 A1.5 1.5 0 0 1 19.5 19.5 H4.5 A1.5 1.5 0 0 1 3 18 Z"),
+        Stroke("M3 10.5 H21"));
+
     /// <summary>A pipette: the bulb at the top right, the glass down to its tip at the bottom left.</summary>
     public static readonly IconArt Dropper = new("dropper", Line,
         Fill("M13.2 5.2 L15.4 3 A3.1 3.1 0 0 1 21 8.6 L18.8 10.8 Z"),
@@ -100,6 +105,6 @@ public static class Icons
     /// <summary>Every icon, for checks and for a look at them together.</summary>
     public static IReadOnlyList<IconArt> All { get; } = new[]
     {
-        Fill, Brush, Eraser, Undo, Redo, Clear, Back, Save, Share, Help, Heart, HeartFilled, Compare, Close, Info, Fit, Camera, Picture, Dropper,
+        Fill, Brush, Eraser, Undo, Redo, Clear, Back, Save, Share, Help, Heart, HeartFilled, Compare, Close, Info, Fit, Camera, Picture, Dropper, Folder,
     };
 }

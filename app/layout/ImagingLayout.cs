@@ -66,7 +66,7 @@ static class ImagingLayout
             AnchoredPosition = new Vec2(250 + 185 * slot, 0),
             SizeDelta = new Vec2(170, 110),
             Components = { image, button },
-            Children = { Stretch(new Element("Label") { Components = { new PlainText { text = caption, fontSize = 40, color = Ink } } }) },
+            Children = { Kit.Caption("Label", new PlainText { text = caption, fontSize = 40, color = Ink }) },
         };
     }
 

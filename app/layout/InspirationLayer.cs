@@ -147,7 +147,9 @@ public static class InspirationLayer
             carousel,
             StepButton("PreviousButton", "<", -1, () => Step(false)),
             StepButton("NextButton", ">", 1, () => Step(true)),
-            dotsRow);
+            dotsRow,
+            // Over the top of the room's picture, above the arrows: a notice there hides no control.
+            NoticeBand.Make(240, 700));
         layer.Add(bars);
         layer.Add(pages);
         layer.Add(new CarouselShortcuts { previous = () => Step(false), next = () => Step(true) });

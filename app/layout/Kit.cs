@@ -69,6 +69,21 @@ static class Kit
 
     static bool IsLight(RgbaF c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b > 0.6f;
 
+    /// <summary>
+    /// A caption filling its control less the theme's inset on each side: a text too long for it shrinks within the
+    /// theme's limit (a localized one does) rather than touching the edges.
+    /// </summary>
+    public static Element Caption(string name, PlainText label, float inset = Theme.CaptionInset)
+    {
+        label.minFontScale = Theme.Type.MinScale;
+        return new Element(name)
+        {
+            Anchors = (Vec2.Zero, Vec2.One),
+            SizeDelta = new Vec2(-2 * inset, -2 * MathF.Min(inset, 6)),
+            Components = { label },
+        };
+    }
+
     /// <summary>A rounded button with a centred caption, its centre <paramref name="y"/> below the top of its parent.</summary>
     public static Element TextButton(string name, string caption, Action onClick, float y, RgbaF fill, RgbaF textColor, float width = 760) => new Element(name)
     {
@@ -76,7 +91,7 @@ static class Kit
         AnchoredPosition = new Vec2(0, -y),
         SizeDelta = new Vec2(width, ButtonHeight),
         Components = { new Image { color = fill, cornerRadius = Corner }, StateButton(onClick, fill) },
-        Children = { Stretch(new Element("Caption") { Components = { new PlainText { text = caption, fontSize = Theme.Type.Button, color = textColor } } }) },
+        Children = { Caption("Caption", new PlainText { text = caption, fontSize = Theme.Type.Button, color = textColor }) },
     };
 
     /// <summary>An icon of the kit's set filling its element (centred, square), in one colour.</summary>
@@ -108,8 +123,8 @@ static class Kit
                 Anchors = (Vec2.Zero, new Vec2(1, 0)),
                 Pivot = new Vec2(0.5f, 0),
                 AnchoredPosition = new Vec2(0, Theme.Spacing.XS),
-                SizeDelta = new Vec2(0, 50),
-                Components = { new PlainText { text = caption, fontSize = Theme.Type.Caption, color = ink, wrap = false } },
+                SizeDelta = new Vec2(-2 * Theme.CaptionInset, 50),
+                Components = { new PlainText { text = caption, fontSize = Theme.Type.Caption, color = ink, wrap = false, minFontScale = Theme.Type.MinScale } },
             });
         return element;
     }

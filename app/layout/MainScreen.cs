@@ -34,12 +34,16 @@ public static class MainScreen
         var tutorialLayer = TutorialLayer.Build(controller, out var tutorials);
         var keeper = paintLayer.GetComponentInChildren<Hueloft.Painting.Rooms.RoomKeeper>()!;
         var rooms = RoomsLayout.Build(keeper, out var roomsBrowser);
-        var startButtons = RoomsLayout.StartButtons(keeper, paintLayer.GetComponentInChildren<PaintImage>()!, roomsBrowser, 640, 1600);
+        var startButtons = RoomsLayout.StartButtons(keeper, paintLayer.GetComponentInChildren<PaintImage>()!, roomsBrowser, 545, 1590);
         var startLayer = StartLayer(controller, picker, taker, tutorials, startButtons);
         var inspirationLayer = Layout.InspirationLayer.Build(controller, paintLayer.GetComponentInChildren<PaintImage>()!, out var inspirationColor);
         var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!, inspirationColor);
         // The palette's help sits at the end of the interior and exterior row, clear of the current colour above.
         colorPickLayer.AddChild(TutorialButton(() => tutorials.EnableTutorial((int)TutorialHandler.TutorialTypes.ColorPalette), new Vec2(-40, -215), 100));
+        // In a window wider than the portrait canvas these layers keep their portrait column, centred; the options
+        // panel slides in from the window's edge and the colour grid spans the width with more columns.
+        foreach (var layer in new[] { startLayer, colorPickLayer, inspirationLayer, tutorialLayer })
+            layer.Add(WideArrangement.Centred(layer.Children.Where(c => c.Name is not ("Options" or Layout.ColorPickLayer.GridName)).ToList()));
         controller.startLayer = startLayer;
         controller.colorPickLayer = colorPickLayer;
         controller.paintLayer = paintLayer;
@@ -64,7 +68,7 @@ public static class MainScreen
                 SharePanelLayout.Build(),
                 MessageLine(),
                 ImagingLayout.BusyOverlay(),
-                Notices(),
+                Notices(controller),
                 ShellManagers.FrameCounter(DevRun),
                 TransitionOverlay(),
             },
@@ -87,13 +91,15 @@ public static class MainScreen
 
     static Element StartLayer(AppController controller, GalleryImagePicker picker, ImageTaker taker, TutorialHandler tutorials,
         (Element continueButton, Element roomsButton) rooms) => FullScreenLayer("StartLayer", Paper,
-        Label("Title", "Hueloft", 150, Ink, 300, height: 200),
-        Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 430).Localized("start.tagline"),
+        Label("Title", "Hueloft", 150, Ink, 260, height: 200),
+        Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 380).Localized("start.tagline"),
         rooms.continueButton,
-        TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 900, Accent, OnDark).Localized("main.colours"),
-        TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1075, Slate, OnDark).Localized("main.inspirations"),
+        // Between "Continue painting" and the first button.
+        NoticeBand.Make(660, 830),
+        TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 910, Accent, OnDark).Localized("main.colours"),
+        TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1080, Slate, OnDark).Localized("main.inspirations"),
         TextButton("GalleryButton", "Open a photo", picker.OpenGallery, 1250, Slate, OnDark).Localized("main.openPhoto"),
-        TextButton("CameraButton", "Take a photo", taker.OpenCamera, 1425, Slate, OnDark).Localized("main.takePhoto"),
+        TextButton("CameraButton", "Take a photo", taker.OpenCamera, 1420, Slate, OnDark).Localized("main.takePhoto"),
         rooms.roomsButton,
         TutorialButton(() => tutorials.EnableTutorial((int)TutorialHandler.TutorialTypes.Paint), new Vec2(-48, -60), 120),
         OptionsPanel.Build());
@@ -128,8 +134,11 @@ public static class MainScreen
         };
     }
 
-    /// <summary>The notices, over every layer and under the transition's cover.</summary>
-    static Element Notices() => Stretch(new Element("Notices") { Components = { new NoticeBoard() } });
+    /// <summary>The notices, over every layer and under the transition's cover, in the band the current layer keeps for them.</summary>
+    static Element Notices(AppController controller) => Stretch(new Element("Notices")
+    {
+        Components = { new NoticeBoard { band = () => controller.currentLayer?.Find(NoticeBand.Name)?.Rect } },
+    });
 
     /// <summary>
     /// The cover over everything. It starts covered; "transitionOut" fades it out and then lets touches through

@@ -10,9 +10,9 @@ namespace Hueloft.Layout;
 
 /// <summary>
 /// Messages for the user, as notices: a dark card with the message wrapped at word boundaries, naming files by
-/// their names alone, over the content it concerns (above the bottom controls by default, or just above a given
-/// rectangle). A notice goes after a few seconds, or at once when clicked; the newest stands lowest, at most three
-/// at a time. The message label of the debug output feeds it: every message written there becomes a notice,
+/// their names alone, over the content it concerns: just above a given rectangle, else in the band the current layer
+/// keeps free of controls, else above the bottom controls. A notice goes after a few seconds, or at once when
+/// clicked; the newest stands lowest, at most three at a time. The message label of the debug output feeds it: every message written there becomes a notice,
 /// while the label and the log keep the full text.
 /// </summary>
 public sealed partial class NoticeBoard : Component
@@ -24,6 +24,11 @@ public sealed partial class NoticeBoard : Component
     public float width = 960;
     public int maxShown = 3;
     public float seconds = Theme.NoticeSeconds;
+    /// <summary>
+    /// The band the current layer keeps free for notices, if it keeps one: a notice stands on its bottom edge, so it
+    /// never covers the layer's controls.
+    /// </summary>
+    public Func<RectTransform?>? band;
 
     readonly List<Element> shown = new();
 
@@ -160,7 +165,10 @@ public sealed partial class NoticeBoard : Component
     void Place(Element notice, RectTransform? above)
     {
         float bottom = defaultBottom;
-        if (above != null)
+        var reserved = above == null ? band?.Invoke() : null;
+        if (reserved != null)
+            bottom = RectTransform.ScreenPointToLocal(new Vec2(reserved.ScreenRect.center.x, reserved.ScreenRect.y)).y - RectTransform.rect.y;
+        else if (above != null)
         {
             // The rectangle's top edge in this board's units, measured from the board's bottom.
             var top = RectTransform.ScreenPointToLocal(new Vec2(above.ScreenRect.center.x, above.ScreenRect.yMax)).y;

@@ -31,6 +31,12 @@ public static class PaintLayer
     static readonly Vec2 DisplayCentre = new(0, 60);
     /// <summary>The band's height: from the display area's top up to the top bar.</summary>
     static float BandHeight => Canvas.ReferenceHeight / 2 - TopBarHeight - (DisplayCentre.y + DisplaySize.y / 2);
+    /// <summary>The band over the tolerance slider where its warning stands.</summary>
+    const float WarningBand = 40;
+    /// <summary>Around the picture in a wide window.</summary>
+    const float WideMargin = 24;
+    /// <summary>The height the view's buttons take at the bottom of the display area, with their gaps.</summary>
+    const float ViewButtonRoom = 124;
 
     // The app's palette, darker here so the picture stands out.
     static readonly RgbaF Backdrop = Kit.Ink;
@@ -84,7 +90,8 @@ public static class PaintLayer
         // The fill row has the fill mode switch where the other rows have their title, and a shorter slider beside it.
         fillerUI.Find("Title")!.ActiveSelf = false;
         var toleranceTrack = fillerUI.Find("Slider")!;
-        toleranceTrack.AnchoredPosition = new Vec2(SwitchSize.x + 60, 0);
+        // Both a little low in the row, under the warning's line.
+        toleranceTrack.AnchoredPosition = new Vec2(SwitchSize.x + 60, -WarningBand / 2);
         toleranceTrack.SizeDelta = new Vec2(Canvas.ReferenceWidth - SwitchSize.x - 60 - 190, toleranceTrack.SizeDelta.y);
         fillerUI.AddChild(FillModeSwitch(filler));
         toleranceSlider.onPointerUp.AddListener(filler.OnPointerUp);
@@ -161,7 +168,8 @@ public static class PaintLayer
         fitButton.ActiveSelf = false;
         var beforeButton = ViewButton("BeforeButton", "Before", Icons.Compare, left: false, null, compare).Localized("paint.before");
 
-        return new Element("PaintLayer")
+        var noticeBand = new Element(NoticeBand.Name) { SizeDelta = new Vec2(DisplaySize.x, 400) };
+        var layer = new Element("PaintLayer")
         {
             Anchors = (Vec2.Zero, Vec2.One),
             SizeDelta = Vec2.Zero,
@@ -191,6 +199,8 @@ public static class PaintLayer
                     },
                 },
                 touchSurfaces,
+                // Over the picture, clear of the view's buttons at its bottom corners and of the controls below.
+                noticeBand,
                 modeButton,
                 fitButton,
                 beforeButton,
@@ -243,6 +253,8 @@ public static class PaintLayer
                 clearQuestion,
             },
         };
+        layer.Add(Arrangement(layer, paintImage, touchSurfaces, fitButton, beforeButton, noticeBand));
+        return layer;
     }
 
     /// <summary>How long the notice after a clear offers to bring the paint back.</summary>
@@ -279,6 +291,40 @@ public static class PaintLayer
     }
 
     /// <summary>
+    /// The portrait arrangement (the picture over the controls, in a column of the reference width), or in a wide
+    /// window the picture in all the width left of a side panel that holds the bars, the colour strip, the paint
+    /// mode's pill and the tools' controls.
+    /// </summary>
+    static WideArrangement Arrangement(Element layer, PaintImage picture, Element touchSurfaces, Element fitButton, Element beforeButton, Element noticeBand)
+    {
+        // The bars, the tools' rows, the colour strip and the paint mode's pill (in the band under the top bar).
+        var columns = new[] { "TopBar", "ToolControls", "Toolbar", "ColorIdeas", "PaintModeButton" }.Select(n => new WideArrangement.Column(layer.Find(n)!)).ToList();
+        return new WideArrangement
+        {
+            arrange = (width, wide) =>
+            {
+                var (centre, size) = wide
+                    ? (new Vec2(-WideArrangement.PanelWidth / 2, 0), new Vec2(width - WideArrangement.PanelWidth - 2 * WideMargin, Canvas.Height - 2 * WideMargin))
+                    : (DisplayCentre, DisplaySize);
+                foreach (var column in columns)
+                    if (wide) column.Right(); else column.Centre();
+                picture.SetDisplayArea(centre, size);
+                touchSurfaces.AnchoredPosition = centre;
+                touchSurfaces.SizeDelta = size;
+                fitButton.AnchoredPosition = Corner(centre, size, fitButton.SizeDelta, left: true, top: false);
+                beforeButton.AnchoredPosition = Corner(centre, size, beforeButton.SizeDelta, left: false, top: false);
+                noticeBand.SizeDelta = new Vec2(size.x, noticeBand.SizeDelta.y);
+                noticeBand.AnchoredPosition = centre + new Vec2(0, -size.y / 2 + ViewButtonRoom + noticeBand.SizeDelta.y / 2);
+            },
+        };
+    }
+
+    /// <summary>Where a button of <paramref name="button"/> size stands in a corner of the display area, inset a little.</summary>
+    static Vec2 Corner(Vec2 centre, Vec2 size, Vec2 button, bool left, bool top) =>
+        centre + new Vec2((left ? -1 : 1) * (size.x / 2 - button.x / 2 - 16), (top ? 1 : -1) * (size.y / 2 - button.y / 2 - 16));
+
+
+    /// <summary>
     /// The notches of the tolerance slider, thin marks across its track under the handle, and the warning over the
     /// slider that the next notch would more than double the painted area.
     /// </summary>
@@ -299,14 +345,17 @@ public static class PaintLayer
             slider.InsertChild(slider.Children.Count - 1, mark);
             detents.marks.Add(mark);
         }
+        // One line across the row above the switch and the slider, shrunk to fit a long language.
         var warning = Label("", 30, TextAlignment.Center, Theme.WarningOnDark);
+        warning.shrinkToFit = true;
+        warning.minFontScale = Theme.Type.MinScale;
         detents.warning = warning;
         var warningElement = new Element("DetentWarning")
         {
             Anchors = (new Vec2(0, 1), Vec2.One),
             Pivot = new Vec2(0.5f, 1),
-            AnchoredPosition = new Vec2(160, 6),
-            SizeDelta = new Vec2(-320, 44),
+            AnchoredPosition = Vec2.Zero,
+            SizeDelta = new Vec2(-2 * Theme.Spacing.M, WarningBand),
             Components = { warning },
         };
         warningElement.ActiveSelf = false;
@@ -369,7 +418,7 @@ public static class PaintLayer
         {
             Anchors = (new Vec2(0, 0.5f), new Vec2(0, 0.5f)),
             Pivot = new Vec2(0, 0.5f),
-            AnchoredPosition = new Vec2(30, 0),
+            AnchoredPosition = new Vec2(30, -WarningBand / 2),
             SizeDelta = SwitchSize,
             Components = { choice },
             Children = { wall, exact },

@@ -14,7 +14,8 @@ static class SharePanelLayout
         var share = new SharePanel();
         var preview = new RawImage { raycastTarget = false };
         preview.Enabled = false;
-        var status = new PlainText { fontSize = 38, color = InkSoft };
+        // Two lines fit between the preview and the buttons; a longer message shrinks.
+        var status = new PlainText { fontSize = 34, color = InkSoft, shrinkToFit = true, minFontScale = Theme.Type.MinScale };
         var file = new PlainText { fontSize = 36, color = InkSoft };
         share.preview = preview;
         share.statusText = status;
@@ -35,15 +36,15 @@ static class SharePanelLayout
                     Anchors = (new Vec2(0.5f, 1), new Vec2(0.5f, 1)),
                     Pivot = new Vec2(0.5f, 1),
                     AnchoredPosition = new Vec2(0, -220),
-                    SizeDelta = new Vec2(860, 760),
-                    Children = { new Element("Preview") { SizeDelta = new Vec2(860, 760), Components = { preview } } },
+                    SizeDelta = new Vec2(860, 680),
+                    Children = { new Element("Preview") { SizeDelta = new Vec2(860, 680), Components = { preview } } },
                 },
                 Action("OpenButton", "Open in viewer", 1060, share.OpenInViewer, Accent).Localized("share.open"),
                 Action("FolderButton", "Show in folder", 1200, share.ShowInFolder, Accent).Localized("share.folder"),
                 copy,
                 Action("SaveCopyButton", "Save a copy", 1480, share.SaveCopy, Accent).Localized("share.saveCopy"),
                 Action("CloseButton", "Close", 1630, share.Close, Slate).Localized("common.close"),
-                new Element("Status") { Anchors = (new Vec2(0.5f, 1), new Vec2(0.5f, 1)), AnchoredPosition = new Vec2(0, -995), SizeDelta = new Vec2(860, 60), Components = { status } },
+                new Element("Status") { Anchors = (new Vec2(0.5f, 1), new Vec2(0.5f, 1)), Pivot = new Vec2(0.5f, 1), AnchoredPosition = new Vec2(0, -910), SizeDelta = new Vec2(860, 80), Components = { status } },
             },
         };
         var panel = Stretch(new Element("Panel")

@@ -19,7 +19,8 @@ static class ShellManagers
             new InputHandler(),
             new LocalizationManager { languageFiles = Localize.Files() },
             new LanguageSetter(),
-            new ExitManagerApp { exitWarning = ExitWarning.Template() },
+            // On the start layer's notice band, above its buttons.
+            new ExitManagerApp { exitWarning = ExitWarning.Template(bottom: Canvas.ReferenceHeight - 920) },
         },
     };
 

@@ -47,7 +47,8 @@ public static class StartScreen
                         new LanguageSetter(),
                         starter,
                         new SplashSkipper { starter = starter },
-                        new ExitManagerStart { exitWarning = ExitWarning.Template() },
+                        // Over the splash picture: clear of the language buttons and of Start.
+                        new ExitManagerStart { exitWarning = ExitWarning.Template(bottom: Canvas.ReferenceHeight - 460) },
                     },
                 },
                 Splash(),

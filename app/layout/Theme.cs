@@ -41,7 +41,15 @@ public static class Theme
         public const float Body = 46;
         public const float Label = 40;
         public const float Caption = 32;
+        /// <summary>The smallest a text may be drawn to fit, as a share of its size.</summary>
+        public const float MinScale = 0.7f;
     }
+
+    /// <summary>
+    /// A caption stays this far inside its control's edges, so a text shrunk to fit never touches them; it shrinks
+    /// to no less than <see cref="Type.MinScale"/> of its size.
+    /// </summary>
+    public const float CaptionInset = 14;
 
     /// <summary>Spacings in canvas units.</summary>
     public static class Spacing

@@ -199,6 +199,29 @@ public sealed class PaintImage : Component
         ApplyView();
     }
 
+    /// <summary>
+    /// Moves the display area to <paramref name="centre"/> and makes it <paramref name="size"/> (in the parent's units),
+    /// as when the window changes shape: the picture keeps its pixels and its paint, and is fitted whole into the new area.
+    /// </summary>
+    public void SetDisplayArea(Vec2 centre, Vec2 size)
+    {
+        TakeDisplayArea();
+        if (size == idleRectResoltion && centre == fittedPosition) return;
+        var rt = rectTransform!;
+        idleRectResoltion = size;
+        fittedPosition = centre;
+        zoom = MinZoom;
+        pan = Vec2.Zero;
+        if (!imageDefined || width <= 0 || height <= 0)
+        {
+            rt.SetSize(size.x, size.y);
+            ApplyView();
+            return;
+        }
+        fitScale = MathF.Min(size.x / width, size.y / height) / MathF.Max(1e-6f, layoutScale.x);
+        ApplyView();
+    }
+
     /// <summary>How much the view enlarges the fitted picture: 1 (the whole picture) to 8.</summary>
     public float Zoom => zoom;
     /// <summary>How far the view has moved the picture's centre from its fitted place, in the parent's units.</summary>

@@ -40,6 +40,9 @@ public sealed class ColorPanelPool : Component
 
     public static List<ColorPanel> GetPanels() => colorPanels;
 
+    /// <summary>Lets go of the swatches made so far (their grid destroyed them), before a new grid is made.</summary>
+    public static void ForgetPanels() => colorPanels.Clear();
+
     internal static void ResetState()
     {
         colorPanels.Clear();

@@ -61,8 +61,14 @@ public sealed class ColorPickUIHandler : Component
         contentHandler?.DefinePalette(currentColorType);
     }
 
+    /// <summary>The first palette when the grid is first made; the one shown when it is made again for another width.</summary>
     void ShowFistPalette()
     {
+        if (currentColorType >= 0)
+        {
+            ShowCurrentPalette();
+            return;
+        }
         OnInteriorClicked();
         OnPaletteClicked(0);
     }

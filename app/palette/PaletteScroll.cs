@@ -52,6 +52,8 @@ public sealed class PaletteScroll : Component
             return;
         }
         onScroll ??= OnScroll;
+        // A grid built again initialises once more: one listener still.
+        scrollRect.onValueChanged.RemoveListener(onScroll);
         scrollRect.onValueChanged.AddListener(onScroll);
         idlePositions.Clear();
         if (content != null)

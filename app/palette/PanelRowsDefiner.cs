@@ -8,8 +8,9 @@ using Hueloft.Shell;
 namespace Hueloft.Palette;
 
 /// <summary>
-/// Builds the palette grid once: the swatch size from the scroll view's width, as many rows as the view needs plus
-/// one, their swatches from the pool, and the rows' home positions for the content's height.
+/// Builds the palette grid: the swatch size from the scroll view's width, as many rows as the view needs plus
+/// one, their swatches from the pool, and the rows' home positions for the content's height. A window that changes
+/// shape may ask for another number of swatches in a row: the grid is built again for it.
 /// </summary>
 public sealed class PanelRowsDefiner : Component
 {
@@ -25,7 +26,27 @@ public sealed class PanelRowsDefiner : Component
     public Vec2 panelSize;
     public int numberOfRows;
 
+    bool created;
+    float builtWidth;
+
     protected override void OnStart() => CreatePanelRows();
+
+    /// <summary>Swatches in a row from now on; a grid already built, or built for another width, is built again.</summary>
+    public void SetPanelsInRow(int count)
+    {
+        count = Math.Max(1, count);
+        if (!created)
+        {
+            panelsInRow = count;
+            return;
+        }
+        if (count == panelsInRow && scrollView != null && scrollView.width == builtWidth) return;
+        panelsInRow = count;
+        foreach (var row in rows) row.Element.Destroy();
+        rows.Clear();
+        ColorPanelPool.ForgetPanels();
+        CreatePanelRows();
+    }
 
     void CreatePanelRows()
     {
@@ -34,7 +55,9 @@ public sealed class PanelRowsDefiner : Component
             Log.Error("PanelRowsDefiner: the scroll view, its content and the row template must be set");
             return;
         }
+        created = true;
         float W = scrollView.width, H = scrollView.height, s = panelSpan;
+        builtWidth = W;
         int n = panelsInRow;
         float w = (W - s * (n + 1f)) / n, h = w / panelRatio;
         panelSize = new Vec2(w, h);

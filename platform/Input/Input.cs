@@ -40,11 +40,11 @@ public static class Input
     {
         State.KeysPressed.Clear();
         State.DroppedFiles.Clear();
-        State.Typed.Clear();
+        State.TypedText.Clear();
     }
 
     /// <summary>The characters typed this frame.</summary>
-    public static string typedText => State.Typed.ToString();
+    public static string typedText => State.TypedText.ToString();
     public static float wheel => State.Wheel;
 
     /// <summary>Kept for parity with touch devices; the desktop always has one pointer.</summary>

@@ -18,8 +18,8 @@ public sealed class InputState
     public readonly HashSet<Key> KeysHeld = new();
     public readonly HashSet<Key> KeysPressed = new();
     public readonly List<string> DroppedFiles = new();
-    /// <summary>The characters typed this frame, in order, as the keyboard layout makes them.</summary>
-    public readonly System.Text.StringBuilder Typed = new();
+    /// <summary>The characters typed this frame, as text (the keyboard layout applied).</summary>
+    public readonly System.Text.StringBuilder TypedText = new();
 
     public void BeginFrame()
     {
@@ -28,6 +28,6 @@ public sealed class InputState
         Wheel = 0;
         KeysPressed.Clear();
         DroppedFiles.Clear();
-        Typed.Clear();
+        TypedText.Clear();
     }
 }

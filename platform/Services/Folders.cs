@@ -107,7 +107,16 @@ public static class Folders
     const long UserDirsMaxBytes = 64 << 10;
 
     /// <summary><c>XDG_PICTURES_DIR</c> from <c>user-dirs.dirs</c> in the config home, else <c>~/Pictures</c>.</summary>
-    public static string PicturesFolder(Func<string, string?> env)
+    public static string PicturesFolder(Func<string, string?> env) => UserFolder(env, "XDG_PICTURES_DIR", "Pictures");
+
+    /// <summary>The user's downloads folder: <c>XDG_DOWNLOAD_DIR</c>, else <c>~/Downloads</c>.</summary>
+    public static string Downloads => UserFolder(Environment, "XDG_DOWNLOAD_DIR", "Downloads");
+
+    /// <summary>The user's desktop folder: <c>XDG_DESKTOP_DIR</c>, else <c>~/Desktop</c>.</summary>
+    public static string Desktop => UserFolder(Environment, "XDG_DESKTOP_DIR", "Desktop");
+
+    /// <summary>A folder of <c>user-dirs.dirs</c> in the config home by its name there, else <paramref name="fallback"/> in the home folder.</summary>
+    public static string UserFolder(Func<string, string?> env, string name, string fallback)
     {
         var home = Home(env);
         var file = Path.Combine(ConfigHome(env), "user-dirs.dirs");
@@ -116,14 +125,14 @@ public static class Folders
             // Read as the app's own files are: a pipe in its place must not hold up a save.
             using var reader = new StreamReader(new MemoryStream(SafeFile.ReadAllBytes(file, UserDirsMaxBytes)), detectEncodingFromByteOrderMarks: true);
             while (reader.ReadLine() is { } line)
-                if (ParseUserDir(line, "XDG_PICTURES_DIR", home) is { } dir) return dir;
+                if (ParseUserDir(line, name, home) is { } dir) return dir;
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not read {file}: {ex.Message}");
         }
-        return Path.Combine(home, "Pictures");
+        return Path.Combine(home, fallback);
     }
 
     /// <summary>

@@ -8,6 +8,8 @@ namespace Hueloft.Platform.Services;
 /// ends abruptly keeps what it set; a symbolic link to the file stays a link. A file that cannot be read as
 /// preferences (damaged, far too long, or no regular file at all) reads as empty and is kept aside before the next
 /// write; nothing here throws at the app.
+/// Texts (a folder's path) are kept beside it in a file of their own, so the integers' file keeps the shape every
+/// earlier version reads.
 /// </summary>
 public static class Preferences
 {
@@ -16,6 +18,7 @@ public static class Preferences
     public const long MaxFileBytes = 1 << 20;
     static readonly object gate = new();
     static Dictionary<string, int>? values;
+    static Dictionary<string, string>? texts;
     static string? path;
     static bool memoryOnly;
 
@@ -28,6 +31,11 @@ public static class Preferences
         }
     }
 
+    /// <summary>The texts' file beside <see cref="FilePath"/>, or null while the store is in memory only.</summary>
+    public static string? TextFilePath => FilePath is { } file
+        ? Path.Combine(Path.GetDirectoryName(file) ?? "", Path.GetFileNameWithoutExtension(file) + "-text" + Path.GetExtension(file))
+        : null;
+
     /// <summary>Uses this file from now on; it is read on the next access.</summary>
     public static void UseFile(string file)
     {
@@ -36,6 +44,7 @@ public static class Preferences
             path = file;
             memoryOnly = false;
             values = null;
+            texts = null;
         }
     }
 
@@ -47,6 +56,7 @@ public static class Preferences
             path = null;
             memoryOnly = true;
             values = new Dictionary<string, int>();
+            texts = new Dictionary<string, string>();
         }
     }
 
@@ -58,6 +68,7 @@ public static class Preferences
             path = null;
             memoryOnly = false;
             values = null;
+            texts = null;
         }
     }
 
@@ -82,11 +93,29 @@ public static class Preferences
         }
     }
 
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (gate) return Texts().TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public static void SetString(string key, string value)
+    {
+        lock (gate)
+        {
+            var all = Texts();
+            if (all.TryGetValue(key, out var old) && old == value) return;
+            all[key] = value;
+            WriteFile(TextFilePath, all);
+        }
+    }
+
     public static void DeleteKey(string key)
     {
         lock (gate)
         {
             if (Values().Remove(key)) Write();
+            if (Texts().Remove(key)) WriteFile(TextFilePath, texts!);
         }
     }
 
@@ -96,6 +125,9 @@ public static class Preferences
         {
             Values().Clear();
             Write();
+            if (Texts().Count == 0) return;
+            texts!.Clear();
+            WriteFile(TextFilePath, texts);
         }
     }
 
@@ -105,39 +137,42 @@ public static class Preferences
         lock (gate) Write();
     }
 
-    static Dictionary<string, int> Values() => values ??= Read(FilePath);
+    static Dictionary<string, int> Values() => values ??= Read<int>(FilePath);
+    static Dictionary<string, string> Texts() => texts ??= Read<string>(TextFilePath);
 
-    static Dictionary<string, int> Read(string? file)
+    static Dictionary<string, T> Read<T>(string? file)
     {
-        if (file == null) return new Dictionary<string, int>();
+        if (file == null) return new Dictionary<string, T>();
         string why;
         try
         {
             var bytes = SafeFile.ReadAllBytes(file, MaxFileBytes);
             // Read as text, as it always was: a byte order mark goes, a byte that is no UTF-8 reads as a replacement.
             var text = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true).ReadToEnd();
-            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
-            if (read != null) return new Dictionary<string, int>(read);
+            var read = JsonSerializer.Deserialize<Dictionary<string, T>>(text);
+            // A null text is not a text: it is left out rather than handed to the app.
+            if (read != null) return read.Where(kv => kv.Value != null).ToDictionary(kv => kv.Key, kv => kv.Value);
             Log.Warning($"Preferences file {file} holds no values; starting from defaults");
-            return new Dictionary<string, int>();
+            return new Dictionary<string, T>();
         }
-        catch (FileNotFoundException) { return new Dictionary<string, int>(); }
-        catch (DirectoryNotFoundException) { return new Dictionary<string, int>(); }
+        catch (FileNotFoundException) { return new Dictionary<string, T>(); }
+        catch (DirectoryNotFoundException) { return new Dictionary<string, T>(); }
         catch (UnusableFileException ex) { why = ex.Reason; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException) { why = ex.Message; }
         // Kept, so the next write does not replace what might still be the user's settings.
         var kept = SafeFile.KeepAside(file, why);
         Log.Warning($"Preferences file {file} could not be read ({why}); starting from defaults" + (kept != null ? $", the file was kept aside as {kept}" : ""));
-        return new Dictionary<string, int>();
+        return new Dictionary<string, T>();
     }
 
-    static void Write()
+    static void Write() => WriteFile(FilePath, values!);
+
+    static void WriteFile<T>(string? file, Dictionary<string, T> all)
     {
-        var file = FilePath;
         if (file == null) return;
         try
         {
-            var sorted = new SortedDictionary<string, int>(values!, StringComparer.Ordinal);
+            var sorted = new SortedDictionary<string, T>(all, StringComparer.Ordinal);
             var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
             SafeFile.Replace(file, stream => stream.Write(bytes));
         }

@@ -33,11 +33,16 @@ public static class Focus
         Current = null;
         Visible = false;
         KeysTaken = false;
+        Suspended = false;
     }
+
+    /// <summary>While a text field has the keyboard, Tab, Enter and the arrows are the field's: the ring leaves them alone.</summary>
+    public static bool Suspended { get; set; }
 
     internal static void HandleKeys(Screen screen, InputState input)
     {
         KeysTaken = false;
+        if (Suspended) return;
         if (Current != null && !Current.CanSelect) Current = null;
         var keys = input.KeysPressed;
         if (keys.Contains(Key.Tab))

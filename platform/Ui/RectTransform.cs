@@ -23,7 +23,7 @@ public sealed class RectTransform
     RectTransform? ParentRect => Element.Parent?.Rect;
 
     /// <summary>The parent's rectangle in its own local coordinates; the root's parent is the reference canvas.</summary>
-    Rect ParentLocalRect => ParentRect?.rect ?? new Rect(-Canvas.ReferenceWidth * 0.5f, -Canvas.ReferenceHeight * 0.5f, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+    Rect ParentLocalRect => ParentRect?.rect ?? new Rect(-Canvas.Width * 0.5f, -Canvas.Height * 0.5f, Canvas.Width, Canvas.Height);
 
     /// <summary>Width and height in own units.</summary>
     public Vec2 size

@@ -46,10 +46,10 @@ public sealed class HeadlessBackend : IBackend
     public void Click(Vec2 at) => Enqueue(s => { pointer = at; held = false; s.PointerPressed = true; s.PointerReleased = true; });
     public void PointerUp() => Enqueue(s => { held = false; s.PointerReleased = true; });
     public void KeyPress(Key key) => Enqueue(s => s.KeysPressed.Add(key));
-    /// <summary>Characters typed in one frame.</summary>
-    public void Type(string text) => Enqueue(s => s.Typed.Append(text));
     public void Wheel(Vec2 at, float amount) => Enqueue(s => { pointer = at; s.Wheel = amount; });
     public void DropFile(string path) => Enqueue(s => s.DroppedFiles.Add(path));
+    /// <summary>Text typed in one frame.</summary>
+    public void Type(string text) => Enqueue(s => s.TypedText.Append(text));
 
     public void PollInput(InputState state)
     {
@@ -74,6 +74,12 @@ public sealed class HeadlessBackend : IBackend
         return maxSeconds;
     }
     public void TakeScreenshot(string path) => Screenshots.Add(path);
-    public void LoadFont(string ttfPath, IReadOnlyCollection<int> codepoints) { }
+    /// <summary>Whether <see cref="LoadFont"/> reads the font's metrics, so text is measured as in the window.</summary>
+    public bool MeasureWithFont { get; set; }
+
+    public void LoadFont(string ttfPath, IReadOnlyCollection<int> codepoints)
+    {
+        if (MeasureWithFont) renderer.Font = FontMetrics.Load(ttfPath, codepoints);
+    }
     public void Dispose() { }
 }

@@ -70,8 +70,13 @@ public sealed class HeadlessRenderer : IRenderer
         TextsDrawn.Add(text);
     }
 
-    /// <summary>A fixed advance of half the size per character keeps layout tests exact.</summary>
-    public Vec2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
+    /// <summary>
+    /// The real font's metrics, as the window measures; without them a fixed advance of half the size per character
+    /// keeps layout tests exact.
+    /// </summary>
+    public FontMetrics? Font { get; set; }
+
+    public Vec2 MeasureText(string text, float size) => Font?.Measure(text, size) ?? new(text.Length * size * 0.5f, size);
 
     public void PushClip(Rect rect) => clipDepth++;
 

@@ -131,14 +131,20 @@ public sealed class RaylibBackend : IBackend
         }
 
         if (RL.IsFileDropped()) ReadDroppedFiles(state.DroppedFiles);
-        state.Typed.Append(typedWhileWaiting);
-        typedWhileWaiting.Clear();
-        for (int c; (c = RL.GetCharPressed()) != 0;)
-            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) state.Typed.Append(char.ConvertFromUtf32(c));
+
+        foreach (int c in pendingChars) AppendChar(state, c);
+        pendingChars.Clear();
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) AppendChar(state, c);
     }
 
-    /// <summary>Characters the wait for input took from the window's queue, for the next poll.</summary>
-    static readonly System.Text.StringBuilder typedWhileWaiting = new();
+    // Characters the wait for input took from the window's queue, for the next poll.
+    static readonly List<int> pendingChars = new();
+
+    static void AppendChar(InputState state, int codepoint)
+    {
+        if (codepoint >= 32 && codepoint <= 0x10FFFF && !char.IsControl((char)Math.Min(codepoint, 0xFFFF)) && (codepoint < 0xD800 || codepoint > 0xDFFF))
+            state.TypedText.Append(char.ConvertFromUtf32(codepoint));
+    }
 
     static unsafe void ReadDroppedFiles(List<string> into)
     {
@@ -185,10 +191,10 @@ public sealed class RaylibBackend : IBackend
     static bool InputArrived()
     {
         if (RL.GetKeyPressed() != 0) return true;
-        if (RL.GetCharPressed() is var c && c != 0)
+        int typed = RL.GetCharPressed();
+        if (typed != 0)
         {
-            // Taken from the queue to look: kept for the next poll, so no typed character is lost.
-            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typedWhileWaiting.Append(char.ConvertFromUtf32(c));
+            pendingChars.Add(typed);
             return true;
         }
         foreach (var (raylib, _) in KeyMap)

@@ -236,15 +236,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     int[] fontPoints = Array.Empty<int>();
     bool fontLoaded => fontPath != null;
 
-    /// <summary>The atlas size for text drawn <paramref name="size"/> pixels high: whole pixels up to 48, then steps of about 4 %.</summary>
-    internal static int AtlasSize(float size)
-    {
-        float px = MathF.Max(1f, size);
-        if (px <= 48) return (int)MathF.Round(px);
-        int step = px <= 96 ? 2 : px <= 192 ? 4 : 8;
-        return Math.Min(512, (int)MathF.Round(px / step) * step);
-    }
-
     float DpiScale
     {
         get
@@ -257,7 +248,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     Raylib_cs.Font FontFor(float size)
     {
         if (!fontLoaded) return RL.GetFontDefault();
-        int key = AtlasSize(size * DpiScale);
+        int key = FontMetrics.AtlasSize(size * DpiScale);
         if (!sizedFonts.TryGetValue(key, out var sized))
         {
             if (sizedFonts.Count >= MaxFontAtlases) DropLeastUsedFont();

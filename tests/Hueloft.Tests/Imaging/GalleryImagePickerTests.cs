@@ -263,6 +263,94 @@ public sealed class GalleryImagePickerTests : IDisposable
     }
 
     [Fact]
+    public void The_browser_opens_in_the_last_picks_folder_and_keeps_the_recent_folders_newest_first()
+    {
+        var pictures = Path.Combine(s.Root, "Pictures");
+        PictureFile(Path.Combine("Pictures", "Kitchen", "wall.png"));
+        PictureFile(Path.Combine("Pictures", "Hall", "door.png"));
+        Picker.OpenGallery();
+        s.FramesUntil(() => Browser.IsOpen, "the browser");
+        Assert.Equal(pictures, Browser.Folder);
+        Assert.False(s.Find("PictureBrowser/Panel/RecentTitle").ActiveSelf);
+
+        foreach (var room in new[] { "Kitchen", "Hall" })
+        {
+            if (!Browser.IsOpen) { Picker.OpenGallery(); s.FramesUntil(() => Browser.IsOpen, "the browser"); }
+            Browser.ShowFolder(Path.Combine(pictures, room));
+            Browser.Activate(0);
+            s.Settle();
+            Assert.False(Browser.IsOpen);
+        }
+
+        Picker.OpenGallery();
+        s.FramesUntil(() => Browser.IsOpen, "the browser");
+        Assert.Equal(Path.Combine(pictures, "Hall"), Browser.Folder);
+        Assert.Equal(new[] { Path.Combine(pictures, "Hall"), Path.Combine(pictures, "Kitchen") }, PictureBrowser.RecentFolders());
+        Assert.Equal("Hall", s.Find("PictureBrowser/Panel/Recent 0").GetComponentInChildren<Hueloft.Platform.Ui.TextLabel>()!.text);
+        Assert.False(s.Find("PictureBrowser/Panel/Recent 2").ActiveSelf);
+        s.Tap("PictureBrowser/Panel/Recent 1");
+        Assert.Equal(Path.Combine(pictures, "Kitchen"), Browser.Folder);
+
+        // A folder that went away is neither opened in nor listed.
+        Directory.Delete(Path.Combine(pictures, "Hall"), recursive: true);
+        Key(Hueloft.Platform.Input.Key.Escape);
+        Picker.OpenGallery();
+        s.FramesUntil(() => Browser.IsOpen, "the browser");
+        Assert.Equal(pictures, Browser.Folder);
+        Assert.Equal(new[] { Path.Combine(pictures, "Kitchen") }, PictureBrowser.RecentFolders());
+    }
+
+    [Fact]
+    public void A_path_typed_in_the_field_completes_with_tab_and_opens_with_enter()
+    {
+        var pictures = Path.Combine(s.Root, "Pictures");
+        PictureFile(Path.Combine("Pictures", "Urlaub 2024", "Strand", "meer.png"), colour: new Rgba32(4, 5, 6, 255));
+        Directory.CreateDirectory(Path.Combine(pictures, "Urlaub 2023"));
+        Picker.OpenGallery();
+        s.FramesUntil(() => Browser.IsOpen, "the browser");
+
+        Type("ur");
+        Key(Hueloft.Platform.Input.Key.Tab);
+        // Two folders start so: completed as far as they agree.
+        Assert.Equal(Path.Combine(pictures, "Urlaub 202"), Browser.PathText);
+        Type("4");
+        Assert.Equal(Path.Combine(pictures, "Urlaub 2024"), Browser.PathText);
+        Key(Hueloft.Platform.Input.Key.Tab);
+        Assert.Equal(Path.Combine(pictures, "Urlaub 2024") + "/", Browser.PathText);
+        Key(Hueloft.Platform.Input.Key.Tab);
+        Assert.Equal(Path.Combine(pictures, "Urlaub 2024", "Strand") + "/", Browser.PathText);
+        Assert.EndsWith("Strand/|", s.Find("PictureBrowser/Panel/PathField/Folder").GetComponent<Hueloft.Platform.Ui.TextLabel>()!.text);
+        Key(Hueloft.Platform.Input.Key.Enter);
+        Assert.Equal(Path.Combine(pictures, "Urlaub 2024", "Strand"), Browser.Folder);
+
+        // Backspace takes back what is typed, then goes up as before; Escape puts the field back first.
+        Type("x");
+        Key(Hueloft.Platform.Input.Key.Backspace);
+        Key(Hueloft.Platform.Input.Key.Backspace);
+        Assert.Equal(Path.Combine(pictures, "Urlaub 2024", "Strand"), Browser.Folder);
+        Type("nichts");
+        Key(Hueloft.Platform.Input.Key.Enter);
+        Assert.True(Browser.IsOpen);
+        Assert.True(s.Find("PictureBrowser/Panel/Empty").GetComponent<Hueloft.Platform.Ui.TextLabel>()!.Enabled);
+        Key(Hueloft.Platform.Input.Key.Escape);
+        Assert.True(Browser.IsOpen);
+        Assert.Equal(Browser.Folder, Browser.PathText);
+
+        // A picture typed whole is picked.
+        Type("meer.png");
+        Key(Hueloft.Platform.Input.Key.Enter);
+        s.Settle();
+        Assert.False(Browser.IsOpen);
+        Assert.Equal(new Rgba32(4, 5, 6, 255), s.PaintImage.idleTexture!.GetPixel(1, 1));
+    }
+
+    void Type(string text)
+    {
+        s.Backend.Type(text);
+        s.Frames(1);
+    }
+
+    [Fact]
     public void Up_at_the_root_of_the_file_system_stays_there()
     {
         s.CtrlKey(Hueloft.Platform.Input.Key.O);

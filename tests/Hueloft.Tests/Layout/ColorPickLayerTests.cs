@@ -55,6 +55,41 @@ public sealed class ColorPickLayerTests : IDisposable
         Frames(2);
     }
 
+    [Fact]
+    public void A_wide_window_shows_more_swatches_in_a_row_and_they_still_select_their_colour()
+    {
+        var definer = screen.Root.GetComponentInChildren<PanelRowsDefiner>()!;
+        Assert.Equal(ColorPickLayer.PanelsInRow, definer.GetPanelsInRow());
+        Assert.Equal(ColorPickLayer.PanelsInRow, Find("ColorPickLayer/PaletteView/Content/Row 0").Children.Count);
+
+        backend.Width = 1600;
+        backend.Height = 900;
+        Frames(90);
+        int columns = definer.GetPanelsInRow();
+        Assert.True(columns > ColorPickLayer.PanelsInRow, $"{columns} swatches in a row");
+        var row = Find("ColorPickLayer/PaletteView/Content/Row 0");
+        Assert.Equal(columns, row.Children.Count);
+        // The row spans the window, the swatches about their portrait size, none cut by the window's edge.
+        var first = row.Children[0].Rect.ScreenRect;
+        var last = row.Children[^1].Rect.ScreenRect;
+        Assert.True(last.xMax <= 1600 && first.x >= 0 && last.xMax - first.x > 1400, $"{first} .. {last}");
+
+        // The last swatch of the first row is the collection's colour at that place, and a tap selects it.
+        var code = ColorValueContainer.GetColorCode(ColorValueContainer.ColorType.T, columns - 1);
+        var swatch = (ColorPanel)row.Children[^1].GetComponent<ColorPanel>()!;
+        Assert.Equal(code, swatch.GetPanelValue().colorCode);
+        Tap(swatch.panelButton!.Element);
+        Assert.Equal(code, CurrentColorHandler.selectedPanel.colorCode);
+
+        // Back to the portrait window: four again, the selection kept.
+        backend.Width = 540;
+        backend.Height = 960;
+        Frames(90);
+        Assert.Equal(ColorPickLayer.PanelsInRow, definer.GetPanelsInRow());
+        Assert.Equal(code, CurrentColorHandler.selectedPanel.colorCode);
+        Assert.DoesNotContain(log, l => l.level == LogLevel.Error);
+    }
+
     static ColorPanel Swatch(int i) => ColorPanelPool.GetPanels()[i];
     static Element HeartOf(Panel p) => p.Element.Find("Strip/Heart") ?? p.Element.Find("Heart")!;
     static FavouritePanel Favourite(int i) => FavouriteColorsBarHandler.GetFavouritePanels()[i];

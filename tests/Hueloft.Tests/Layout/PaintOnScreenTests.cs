@@ -64,6 +64,40 @@ public sealed class PaintOnScreenTests
 
     Rgba32 OnScreen(int x, int y) => backend.Recorder.Uploaded(paintImage.paintTexture!)![y * paintImage.width + x];
 
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(2560, 1440)]
+    [InlineData(1280, 1024)]
+    public void A_window_that_changes_shape_keeps_the_paint_and_the_tools_hit_the_pixel_under_the_pointer(int width, int height)
+    {
+        Open(600, 400);
+        Tap(Centre(Find("Toolbar/BrushButton")));
+        var paint = PaintColorDefiner.GetCurrentColor();
+        backend.Click(Over(100, 100));
+        Frames(1);
+        var size = (paintImage.width, paintImage.height);
+
+        backend.Width = width;
+        backend.Height = height;
+        Frames(2);
+        var picture = paintImage.RectTransform.ScreenRect;
+        if (width * 3 > height * 4)
+        {
+            // Wide: the landscape picture takes more than half the window, the controls stand beside it.
+            Assert.True(picture.width > width / 2f, $"picture {picture} in {width}x{height}");
+            Assert.True(Find("Toolbar").Rect.ScreenRect.x >= picture.xMax - 0.5f);
+        }
+        Assert.True(picture.x >= 0 && picture.xMax <= width && picture.y >= 0 && picture.yMax <= height, $"picture {picture} in {width}x{height}");
+        // The overlay kept its pixels: the same resolution, the stroke still there.
+        Assert.Equal(size, (paintImage.width, paintImage.height));
+        Assert.Equal(paint, paintImage.paintTexture!.GetPixel(100, 100));
+
+        backend.Click(Over(450, 300));
+        Frames(1);
+        Assert.Equal(paint, paintImage.paintTexture!.GetPixel(450, 300));
+        Assert.Equal(paint, OnScreen(450, 300));
+    }
+
     [Fact]
     public void A_quick_brush_tap_reaches_the_screen_in_its_own_frame()
     {

@@ -29,8 +29,11 @@ public sealed class AppWindowTests
         using var app = AppWindow.Start();
         app.Resize(800, 600);
         var dump = app.WaitForDump(d => d.Window == new DumpWindow(800, 600), what: "the window to measure 800 x 600");
-        // The portrait canvas is scaled to the window's height (600 / 1920) and centred.
-        Assert.Equal(new DumpRect((800 - 337.5) / 2, 0, 337.5, 600), dump.Find("Canvas").Rect);
+        // The canvas is scaled to the window's height (600 / 1920) and widened to the window's width.
+        Assert.Equal(new DumpRect(0, 0, 800, 600), dump.Find("Canvas").Rect);
+        // The start layer keeps its portrait column in the middle.
+        var colours = dump.Find("StartLayer/OpenColorPickButton").Rect;
+        Assert.Equal(400, colours.X + colours.Width / 2, 1);
         using var shot = app.WaitForScreenshot(s => s.Width == 800 && s.Height == 600, what: "an 800 x 600 picture");
         Assert.False(app.HasExited, app.Output);
     }

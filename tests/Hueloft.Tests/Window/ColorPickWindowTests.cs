@@ -22,6 +22,32 @@ public sealed class ColorPickWindowTests : IDisposable
     const string Grid = "ColorPickLayer/PaletteView";
     const string Bar = "ColorPickLayer/Favourites/FavouritesBar/Content";
 
+    /// <summary>The swatches shown in the grid's first row.</summary>
+    static int FirstRowSwatches(UiDumpSnapshot dump) => dump.Elements.Count(e => e.Shown
+        && System.Text.RegularExpressions.Regex.IsMatch(e.Path, "^Canvas/" + Grid + "/Content/Row 0/Panel [0-9]+$"));
+
+    [SkippableFact]
+    public void A_wide_window_shows_more_columns_of_swatches_and_a_click_still_picks_the_one_under_the_pointer()
+    {
+        using var app = AppWindow.StartIn(home);
+        app.SkipSplash();
+        app.Click("StartLayer/OpenColorPickButton");
+        int narrow = FirstRowSwatches(app.WaitForDump(d => FirstRowSwatches(d) > 0 && d.TryFind(Grid + "/Content/Row 0/Panel 0/Strip/Code")?.Text is { Length: > 0 }, what: "the grid"));
+
+        app.Resize(1600, 900);
+        var dump = app.WaitForDump(d => d.Window == new DumpWindow(1600, 900) && FirstRowSwatches(d) > narrow, what: "more swatches in a row");
+        int wide = FirstRowSwatches(dump);
+        Assert.True(wide > narrow, $"{wide} swatches in a row at 1600 x 900, {narrow} at 540 x 960");
+
+        var (swatch, code, _) = VisibleSwatch(app.WaitForDump(d => d.TryFind(Grid + "/Content/Row 0/Panel " + (wide - 1) + "/Strip/Code")?.Text is { Length: > 0 }, what: "the row filled"));
+        var last = dump.Find(Grid + "/Content/Row 0/Panel " + (wide - 1) + "/Swatch");
+        var lastCode = app.Dump.Find(Grid + "/Content/Row 0/Panel " + (wide - 1) + "/Strip/Code").Text!;
+        Assert.True(last.Rect.X + last.Rect.Width <= 1600, $"the last swatch at {last.Rect}");
+        app.ClickAt(last.Rect.X + last.Rect.Width / 2, last.Rect.Y + last.Rect.Height / 3);
+        app.WaitForDump(d => d.Find("ColorPickLayer/CurrentColor/Code").Text == lastCode, what: "the last swatch of the row picked");
+        Assert.NotEqual(code, lastCode);
+    }
+
     /// <summary>The first palette swatch that stands wholly inside the grid's view, and its code.</summary>
     static (DumpElement swatch, string code, string panel) VisibleSwatch(UiDumpSnapshot dump)
     {

@@ -85,6 +85,60 @@ public sealed class ImagingWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void In_a_wide_window_the_picture_takes_the_free_width_and_a_fill_paints_the_pixel_under_the_pointer()
+    {
+        // A landscape room: wall on the left two thirds, a door's colour on the right third.
+        const int w = 1200, h = 800;
+        var path = Path.Combine(folder, "landscape.png");
+        WritePicture(path, w, h, (x, _) => x < 2 * w / 3 ? Wall : Hall);
+        using var app = AppWindow.StartExactColourFlat(PlainDesktop, path);
+        app.WaitUntilShown("PaintLayer");
+        app.Resize(1600, 900);
+        var dump = app.WaitForDump(d => d.Window == new DumpWindow(1600, 900) && d.TryFind("PaintLayer/Picture")?.Rect.Width > 800, what: "the picture across the wide window");
+        var picture = dump.Find("PaintLayer/Picture").Rect;
+        // The controls stand beside the picture, not over it.
+        var toolbar = dump.Find("PaintLayer/Toolbar").Rect;
+        Assert.True(toolbar.X >= picture.X + picture.Width - 1, $"toolbar at {toolbar}, picture at {picture}");
+        app.WaitForScreenshot(s => Shows(s, picture, Wall), what: "the wall").Dispose();
+
+        // A click on the door's colour, near the right edge: the pixel under the pointer is painted, the wall is not.
+        var paint = app.Find("PaintLayer/TopBar/CurrentColor/Swatch").Rgba ?? throw new InvalidOperationException("the swatch has no colour");
+        double clickX = picture.X + picture.Width * 0.9, clickY = picture.Y + picture.Height * 0.3;
+        app.ClickAt(clickX, clickY);
+        var painted = Over(paint, Hall);
+        using var shot = app.WaitForScreenshot(s => Near(s.GetPixel((int)clickX, (int)clickY), painted, 8), what: "the pixel under the pointer painted");
+        Assert.True(Near(shot.GetPixel((int)(picture.X + picture.Width * 0.3), (int)clickY), Wall, 8), "the wall stays unpainted");
+    }
+
+    [SkippableFact]
+    public void The_browser_opens_again_in_the_folder_of_the_last_pick_and_lists_it_among_the_recent()
+    {
+        using var app = AppWindow.Start(PlainDesktop);
+        app.SkipSplash();
+        var rooms = Path.Combine(app.PicturesFolder, "Rooms");
+        WritePicture(Path.Combine(rooms, "kitchen.png"), W, H, (_, y) => y < H / 3 ? Floor : Wall);
+
+        app.PressKey("ctrl+o");
+        app.WaitUntilShown("PictureBrowser/Panel");
+        app.WaitForDump(d => d.TryFind("PictureBrowser/Panel/Grid/Tile 0/Name")?.Text == "Rooms", what: "the folder tile");
+        app.Click("PictureBrowser/Panel/Grid/Tile 0");
+        app.WaitForDump(d => d.TryFind("PictureBrowser/Panel/Grid/Tile 0/Name")?.Text == "kitchen.png", what: "the kitchen's tile");
+        app.Click("PictureBrowser/Panel/Grid/Tile 0");
+        app.WaitUntilShown("PictureBrowser/Panel", shown: false);
+        app.WaitUntilShown("PaintLayer");
+
+        app.PressKey("ctrl+o");
+        app.WaitUntilShown("PictureBrowser/Panel");
+        var dump = app.WaitForDump(d => d.Find("PictureBrowser/Panel/PathField/Folder").Text == rooms, what: "the browser in the Rooms folder");
+        Assert.Equal("kitchen.png", app.WaitForDump(d => d.TryFind("PictureBrowser/Panel/Grid/Tile 0/Name")?.Text == "kitchen.png", what: "the kitchen's tile")
+            .Find("PictureBrowser/Panel/Grid/Tile 0/Name").Text);
+        Assert.True(dump.Find("PictureBrowser/Panel/Recent 0").Shown);
+        Assert.Equal("Rooms", dump.Find("PictureBrowser/Panel/Recent 0/Caption").Text);
+        app.PressKey("Escape");
+        app.WaitUntilShown("PictureBrowser/Panel", shown: false);
+    }
+
+    [SkippableFact]
     public void Pictures_come_in_by_the_command_line_and_the_browser_and_go_out_saved_and_shared()
     {
         var first = Path.Combine(folder, "mój pokój 1.png");
@@ -107,9 +161,9 @@ public sealed class ImagingWindowTests : IDisposable
         Assert.Equal("Rooms", app.WaitForDump(d => d.TryFind("PictureBrowser/Panel/Grid/Tile 0/Name")?.Text == "Rooms", what: "the folder tile")
             .Find("PictureBrowser/Panel/Grid/Tile 0/Name").Text);
         app.PressKey("Return");
-        app.WaitForDump(d => d.Find("PictureBrowser/Panel/Folder").Text == Path.Combine(app.PicturesFolder, "Rooms"), what: "the Rooms folder");
+        app.WaitForDump(d => d.Find("PictureBrowser/Panel/PathField/Folder").Text == Path.Combine(app.PicturesFolder, "Rooms"), what: "the Rooms folder");
         app.PressKey("BackSpace");
-        app.WaitForDump(d => d.Find("PictureBrowser/Panel/Folder").Text == app.PicturesFolder, what: "the pictures folder again");
+        app.WaitForDump(d => d.Find("PictureBrowser/Panel/PathField/Folder").Text == app.PicturesFolder, what: "the pictures folder again");
         app.PressKey("Right");
         app.PressKey("Return");
         app.WaitUntilShown("PictureBrowser/Panel", shown: false);
@@ -119,7 +173,7 @@ public sealed class ImagingWindowTests : IDisposable
         app.PressKey("ctrl+o");
         app.WaitUntilShown("PictureBrowser/Panel");
         app.Click("PictureBrowser/Panel/Grid/Tile 0");
-        app.WaitForDump(d => d.Find("PictureBrowser/Panel/Folder").Text == Path.Combine(app.PicturesFolder, "Rooms")
+        app.WaitForDump(d => d.Find("PictureBrowser/Panel/PathField/Folder").Text == Path.Combine(app.PicturesFolder, "Rooms")
             && d.TryFind("PictureBrowser/Panel/Grid/Tile 0/Name")?.Text == "kitchen.png", what: "the kitchen's tile");
         app.Click("PictureBrowser/Panel/Grid/Tile 0");
         app.WaitUntilShown("PictureBrowser/Panel", shown: false);

@@ -205,6 +205,19 @@ public sealed class RaylibBackendTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_font_metrics_of_the_headless_backend_measure_text_as_the_window_does()
+    {
+        var w = Window;
+        var fontFile = Path.Combine(AppContext.BaseDirectory, "data", "fonts", "DejaVuSans.ttf");
+        w.LoadFont(fontFile, RaylibBackend.DefaultCodepoints);
+        var metrics = FontMetrics.Load(fontFile, RaylibBackend.DefaultCodepoints);
+        Assert.NotNull(metrics);
+        foreach (var text in new[] { "Rückgängig", "Wiederholen", "Udostępnij", "Persönlicher Ordner", "Zażółć gęślą jaźń", "T 001 Chalk Veil" })
+            foreach (var size in new[] { 11f, 16f, 20f, 27f, 40f, 61f, 130f })
+                Assert.Equal(w.Renderer.MeasureText(text, size).x, metrics.Measure(text, size).x, 0.01f);
+    }
+
+    [SkippableFact]
     public void Screenshot_between_frames_is_written_at_the_end_of_the_next_frame()
     {
         var w = Window;

@@ -35,7 +35,7 @@ public sealed class XDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "2560x1600x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
         var p = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();

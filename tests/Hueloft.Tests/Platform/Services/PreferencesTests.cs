@@ -49,6 +49,41 @@ public sealed class PreferencesTests : IDisposable
         Assert.Empty(warnings);
     }
 
+    [Fact]
+    public void Texts_survive_a_new_run_beside_an_integers_file_that_earlier_versions_still_read()
+    {
+        Preferences.UseFile(FilePath);
+        Preferences.SetInt("lastLanguage", 2);
+        Preferences.SetString("browser.lastFolder", "/home/ala/Zdjęcia \"stare\"");
+        Assert.Equal("fallback", Preferences.GetString("missing", "fallback"));
+
+        Preferences.UseFile(FilePath);
+        Assert.Equal("/home/ala/Zdjęcia \"stare\"", Preferences.GetString("browser.lastFolder"));
+        Assert.Equal(2, Preferences.GetInt("lastLanguage"));
+        // The integers' file holds integers only, as every earlier version expects.
+        var ints = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(FilePath))!;
+        Assert.Equal(new[] { "lastLanguage" }, ints.Keys);
+
+        Preferences.DeleteKey("browser.lastFolder");
+        Preferences.UseFile(FilePath);
+        Assert.Equal("", Preferences.GetString("browser.lastFolder"));
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void A_corrupt_texts_file_loses_the_texts_alone()
+    {
+        Preferences.UseFile(FilePath);
+        Preferences.SetInt("lastLanguage", 2);
+        Preferences.SetString("browser.lastFolder", "/tmp");
+        File.WriteAllText(Preferences.TextFilePath!, "{\"browser.lastFolder\": 5}");
+
+        Preferences.UseFile(FilePath);
+        Assert.Equal("", Preferences.GetString("browser.lastFolder"));
+        Assert.Equal(2, Preferences.GetInt("lastLanguage"));
+        Assert.Single(warnings);
+    }
+
     [Theory]
     [InlineData("{")]
     [InlineData("not json at all")]
@@ -80,7 +115,8 @@ public sealed class PreferencesTests : IDisposable
         Preferences.UseFile(FilePath);
         for (int i = 0; i < 20; i++) Preferences.SetInt("key" + i, i);
         Preferences.Save();
-        Assert.Equal(new[] { FilePath }, Directory.GetFiles(Path.GetDirectoryName(FilePath)!));
+        Preferences.SetString("text", "a");
+        Assert.Equal(new[] { FilePath, Preferences.TextFilePath }.Order(), Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Order());
         Assert.Equal(19, System.Text.Json.JsonDocument.Parse(File.ReadAllText(FilePath)).RootElement.GetProperty("key19").GetInt32());
     }
 

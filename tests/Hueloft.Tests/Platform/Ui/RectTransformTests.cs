@@ -19,8 +19,10 @@ public class RectTransformTests
     [Theory]
     [InlineData(1080, 1920, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 100, 200, 10, 20, 500, 880, 100, 200)]
     [InlineData(540, 960, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 100, 200, 10, 20, 250, 440, 50, 100)]
-    // A wide window: the canvas is scaled by its height and centred horizontally.
-    [InlineData(1080, 1080, 0, 0, 0, 0, 0, 0, 100, 100, 0, 0, 236.25f, 0, 56.25f, 56.25f)]
+    // A wide window: the canvas is scaled by its height and widened to the window, so its lower-left corner is the window's.
+    [InlineData(1080, 1080, 0, 0, 0, 0, 0, 0, 100, 100, 0, 0, 0, 0, 56.25f, 56.25f)]
+    // Its middle stays the window's middle.
+    [InlineData(1080, 1080, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 100, 100, 0, 0, 511.875f, 511.875f, 56.25f, 56.25f)]
     // A tall window: scaled by its width and centred vertically.
     [InlineData(540, 1200, 1, 1, 1, 1, 1, 1, 200, 100, 0, 0, 440, 1030, 100, 50)]
     // Stretched both ways, the size delta shrinking it by 50 and 100 on each side.
