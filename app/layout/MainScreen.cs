@@ -19,6 +19,9 @@ public static class MainScreen
 {
     public const int Index = 1;
 
+    /// <summary>The start layer's band for notices and the exit warning, in canvas units below its top.</summary>
+    public const float StartBandTop = 670, StartBandBottom = 830;
+
     /// <summary>How long the overlay takes to uncover or cover the screen, in seconds.</summary>
     public const float TransitionLength = 0.5f;
 
@@ -34,7 +37,7 @@ public static class MainScreen
         var tutorialLayer = TutorialLayer.Build(controller, out var tutorials);
         var keeper = paintLayer.GetComponentInChildren<Hueloft.Painting.Rooms.RoomKeeper>()!;
         var rooms = RoomsLayout.Build(keeper, out var roomsBrowser);
-        var startButtons = RoomsLayout.StartButtons(keeper, paintLayer.GetComponentInChildren<PaintImage>()!, roomsBrowser, 545, 1590);
+        var startButtons = RoomsLayout.StartButtons(keeper, paintLayer.GetComponentInChildren<PaintImage>()!, roomsBrowser, 562, 1590);
         var startLayer = StartLayer(controller, picker, taker, tutorials, startButtons);
         var inspirationLayer = Layout.InspirationLayer.Build(controller, paintLayer.GetComponentInChildren<PaintImage>()!, out var inspirationColor);
         var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!, inspirationColor);
@@ -91,11 +94,11 @@ public static class MainScreen
 
     static Element StartLayer(AppController controller, GalleryImagePicker picker, ImageTaker taker, TutorialHandler tutorials,
         (Element continueButton, Element roomsButton) rooms) => FullScreenLayer("StartLayer", Paper,
-        Label("Title", "Hueloft", 150, Ink, 260, height: 200),
-        Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 380).Localized("start.tagline"),
+        Label("Title", "Hueloft", 150, Ink, 230, height: 200),
+        Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 400).Localized("start.tagline"),
         rooms.continueButton,
         // Between "Continue painting" and the first button.
-        NoticeBand.Make(660, 830),
+        NoticeBand.Make(StartBandTop, StartBandBottom),
         TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 910, Accent, OnDark).Localized("main.colours"),
         TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1080, Slate, OnDark).Localized("main.inspirations"),
         TextButton("GalleryButton", "Open a photo", picker.OpenGallery, 1250, Slate, OnDark).Localized("main.openPhoto"),
