@@ -314,6 +314,8 @@ public sealed class RoomKeeper : Component
             return true;
         }
         Keep();
+        // The room may be the one being written: its write lands first.
+        Finish();
         RoomState state;
         try { state = Store.Load(id); }
         catch (Exception ex) when (ex is InvalidDataException or ArgumentException)

@@ -181,10 +181,15 @@ public sealed partial class RoomStore
     public RoomState Load(string id)
     {
         var folder = RoomFolder(id);
-        try { return Read(folder); }
-        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException or OutOfMemoryException)
+        // A write landing between the description and its pixel file removes the generation just named: read again.
+        for (int attempt = 0; ; attempt++)
         {
-            throw new InvalidDataException(ex.Message, ex);
+            try { return Read(folder); }
+            catch (FileNotFoundException) when (attempt < 2) { }
+            catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException or OutOfMemoryException)
+            {
+                throw new InvalidDataException(ex.Message, ex);
+            }
         }
     }
 
@@ -250,6 +255,8 @@ public sealed partial class RoomStore
             try
             {
                 var info = ReadInfo(folder);
+                // A write may have replaced the generation named in between: the description is read again once.
+                if (!File.Exists(Path.Combine(folder, PackName(info.generation)))) info = ReadInfo(folder);
                 if (!File.Exists(Path.Combine(folder, PackName(info.generation))) || !File.Exists(PhotoPath(info.photo)))
                     throw new InvalidDataException("a file of it is missing");
                 var thumb = Path.Combine(folder, ThumbName(info.generation));
