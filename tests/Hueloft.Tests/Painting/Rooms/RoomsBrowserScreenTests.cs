@@ -120,11 +120,13 @@ public sealed class RoomsBrowserScreenTests : IDisposable
         Tap(Centre(notice.Find("Action")!));
         Assert.Equal(2, browser.Rooms.Count);
 
-        // A click selects a tile, a second opens its room.
+        // A click selects a tile, a second opens its room. Notices stand in the start layer's band, which lies over the
+        // grid: any left from the run's start are clicked away first, as a user would.
+        foreach (var left in NoticeBoard.Instance.Shown.ToList()) NoticeBoard.Instance.Dismiss(left);
         int other = browser.Rooms.ToList().FindIndex(r => r.id != copy.id);
         Tap("RoomsBrowser/Panel/Grid/Tile " + other);
         Tap("RoomsBrowser/Panel/Grid/Tile " + other);
-        Assert.False(browser.IsOpen);
+        Assert.False(browser.IsOpen, string.Join("; ", NoticeBoard.Instance.Shown.Select(n => n.Find("Text")!.GetComponent<TextLabel>()!.text)));
         Assert.Same(Find("PaintLayer"), AppController.Instance!.currentLayer);
         Assert.Equal(painted, paintImage.paintTexture!.RawPixels);
     }
