@@ -65,7 +65,7 @@ public sealed class GalleryImagePicker : Component
         try
         {
             if (paintImage == null) throw new InvalidOperationException("There is no picture to paint on");
-            paintImage.DefineImage(texture);
+            paintImage.DefineImage(texture, path);
             PaintLayerOpener.Open();
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or OutOfMemoryException)
@@ -98,7 +98,7 @@ public sealed class GalleryImagePicker : Component
             Log.Error("Failed to load texture url:" + url);
             yield break;
         }
-        paintImage?.DefineImage(request.texture);
+        paintImage?.DefineImage(request.texture, path);
         request.texture.Dispose();
         AppController.Instance?.EnablePaintLayer();
     }

@@ -1,7 +1,8 @@
+using Hueloft.Platform.Graphics;
+using Hueloft.Localization;
 using System.Globalization;
 using System.Text;
 using Hueloft.Catalogue;
-using Hueloft.Localization;
 using Hueloft.Painting;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Services;
@@ -50,6 +51,13 @@ public sealed class ImageSaver : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>The size of the last picture saved, in pixels, for the saved notice.</summary>
+    public (int width, int height) LastSize { get; private set; }
+
+    /// <summary>
+    /// Saves the painted picture at the photo's own size when the photo is larger than the paint resolution (worked
+    /// out off the main thread while the progress ring shows), else at the paint resolution.
+    /// </summary>
     public void SaveToGallery()
     {
         if (paintImage == null || !paintImage.ImageDefined()) return;
@@ -57,23 +65,48 @@ public sealed class ImageSaver : Component
         if (picture == null) return;
         string fileName = GetFileName() + "." + extension;
         Saving++;
+        var full = PictureComposer.FullSize(paintImage, picture);
+        if (full == null)
+        {
+            Save(picture, fileName);
+            return;
+        }
+        MainThread.Run(full, big =>
+        {
+            picture.Dispose();
+            Save(big, fileName);
+        }, ex =>
+        {
+            // The painting is still saved, at the size it was painted at, and the user hears why.
+            Log.Warning($"The picture could not be made at the photo's own size: {ex.Message}");
+            DebugHandler.Instance?.LogMessage(UiText.Format("imaging.fullSizeFailed", "The picture was saved at {0} x {1}: the photo at its own size could not be used ({2})",
+                picture.Width, picture.Height, ex.Message));
+            Save(picture, fileName);
+        });
+    }
+
+    void Save(Texture2D picture, string fileName)
+    {
+        var size = (picture.Width, picture.Height);
         GallerySaver.SaveImageToGallery(picture, albumName, fileName, (success, path) =>
         {
             Saving--;
             picture.Dispose();
+            LastSize = size;
             Callback(success, path);
         }, reason => DebugHandler.Instance?.LogMessage(reason == GallerySaver.DiskFull
             ? UiText.Format("imaging.diskFull", "There is no room left on the disk to save the picture in your {0} album", albumName)
             : reason));
     }
 
-    /// <summary>The gallery's answer: a saved notice on success.</summary>
+    /// <summary>The gallery's answer: a saved notice on success, naming the picture's size.</summary>
     public void Callback(bool success, string? path)
     {
         if (!success || savedNotice == null) return;
         // The notice stands on its own at the top of the screen, outside every layer.
         var root = Engine.CurrentScreen?.Root ?? Element;
-        savedNotice.Instantiate(root);
+        var notice = savedNotice.Instantiate(root);
+        if (LastSize.width > 0) notice.GetComponent<SavedNotice>()?.ShowSize(LastSize.width, LastSize.height);
     }
 
     /// <summary>

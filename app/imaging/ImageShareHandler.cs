@@ -46,50 +46,87 @@ public sealed class ImageShareHandler : Component
     public void DefineWatermarkTextures()
     {
         if (paintImage == null) return;
-        int pw = paintImage.width, ph = paintImage.height;
         foreach (var w in watermarks)
         {
-            if (w.logoSprite == null) continue;
-            var logo = w.logoSprite.Texture;
-            int tw = logo.Width, th = logo.Height;
-            var texture = new Texture2D(tw, th) { Name = "Watermark" };
-            texture.SetPixels(logo.RawPixels);
-            texture.Apply();
-
-            int newWidth, newHeight;
-            if (pw < ph)
-            {
-                newWidth = (int)(w.logoSize * pw / 100f);
-                newHeight = (int)(newWidth / (float)tw * th);
-            }
-            else
-            {
-                newHeight = (int)(w.logoSize * ph / 100f);
-                newWidth = (int)(newHeight / (float)th * tw);
-            }
-            // A logo sized to nothing (a sliver of a picture) is kept at one pixel: no texture has an empty side.
-            TextureScaler.Bilinear(texture, Math.Max(1, newWidth), Math.Max(1, newHeight));
+            if (Scaled(w, paintImage.width, paintImage.height) is not { } made) continue;
             w.texture?.Dispose();
-            w.texture = texture;
-
-            float off = w.offset * Math.Min(pw, ph) / 100f;
-            w.position = w.anchor switch
-            {
-                Anchors.TopLeft => new Vec2i((int)off, (int)(ph - newHeight - off)),
-                Anchors.TopRight => new Vec2i((int)(pw - newWidth - off), (int)(ph - newHeight - off)),
-                Anchors.BottomRight => new Vec2i((int)(pw - newWidth - off), (int)off),
-                Anchors.BottomLeft => new Vec2i((int)off, (int)off),
-                _ => new Vec2i(0, 0),
-            };
+            (w.texture, w.position) = made;
         }
     }
 
+    /// <summary>A watermark's logo sized and placed for a picture of <paramref name="pw"/> x <paramref name="ph"/>; safe off the main thread.</summary>
+    static (Texture2D texture, Vec2i position)? Scaled(Watermark w, int pw, int ph)
+    {
+        if (w.logoSprite == null) return null;
+        var logo = w.logoSprite.Texture;
+        int tw = logo.Width, th = logo.Height;
+        var texture = new Texture2D(tw, th) { Name = "Watermark" };
+        texture.SetPixels(logo.RawPixels);
+        texture.Apply();
+
+        int newWidth, newHeight;
+        if (pw < ph)
+        {
+            newWidth = (int)(w.logoSize * pw / 100f);
+            newHeight = (int)(newWidth / (float)tw * th);
+        }
+        else
+        {
+            newHeight = (int)(w.logoSize * ph / 100f);
+            newWidth = (int)(newHeight / (float)th * tw);
+        }
+        // A logo sized to nothing (a sliver of a picture) is kept at one pixel: no texture has an empty side.
+        TextureScaler.Bilinear(texture, Math.Max(1, newWidth), Math.Max(1, newHeight));
+
+        float off = w.offset * Math.Min(pw, ph) / 100f;
+        var position = w.anchor switch
+        {
+            Anchors.TopLeft => new Vec2i((int)off, (int)(ph - newHeight - off)),
+            Anchors.TopRight => new Vec2i((int)(pw - newWidth - off), (int)(ph - newHeight - off)),
+            Anchors.BottomRight => new Vec2i((int)(pw - newWidth - off), (int)off),
+            Anchors.BottomLeft => new Vec2i((int)off, (int)off),
+            _ => new Vec2i(0, 0),
+        };
+        return (texture, position);
+    }
+
+    /// <summary>
+    /// Shares the painted picture with its logos, at the photo's own size when the photo is larger than the paint
+    /// resolution (made off the main thread while the progress ring shows).
+    /// </summary>
     public void Share()
     {
         if (paintImage == null || !paintImage.ImageDefined()) return;
-        var picture = GetMergedTexture();
-        if (picture == null) return;
+        var merged = PictureComposer.Merge(paintImage);
+        if (merged == null) return;
         Preparing++;
+        var full = PictureComposer.FullSize(paintImage, merged);
+        if (full == null)
+        {
+            var picture = Stamp(merged, watermarks.Where(w => w.useWatermark && w.texture != null).Select(w => (w.texture!, w.position)).ToList());
+            Hand(picture);
+            return;
+        }
+        var marks = watermarks.Where(w => w.useWatermark).ToList();
+        MainThread.Run(() =>
+        {
+            var big = full();
+            var scaled = marks.Select(w => Scaled(w, big.Width, big.Height)).OfType<(Texture2D, Vec2i)>().ToList();
+            try { return Stamp(big, scaled); }
+            finally { foreach (var (t, _) in scaled) t.Dispose(); }
+        }, picture =>
+        {
+            merged.Dispose();
+            Hand(picture);
+        }, ex =>
+        {
+            Log.Warning($"The picture could not be made at the photo's own size: {ex.Message}");
+            Hand(Stamp(merged, watermarks.Where(w => w.useWatermark && w.texture != null).Select(w => (w.texture!, w.position)).ToList()));
+        });
+    }
+
+    void Hand(Texture2D picture)
+    {
         ShareSheet.Share(picture, fileName + ".png", _ =>
         {
             Preparing--;
@@ -97,6 +134,20 @@ public sealed class ImageShareHandler : Component
         }, reason => DebugHandler.Instance?.LogMessage(reason == GallerySaver.DiskFull
             ? UiText.Get("imaging.shareDiskFull", "There is no room left on the disk to prepare the picture for sharing")
             : reason));
+    }
+
+    /// <summary>The logos stamped on a picture, later ones over earlier ones; the picture given is disposed when a new one replaces it.</summary>
+    static Texture2D Stamp(Texture2D picture, List<(Texture2D texture, Vec2i position)> marks)
+    {
+        var result = picture;
+        foreach (var (texture, position) in marks)
+        {
+            // A stamp that failed (its error is logged) leaves the picture without that logo.
+            if (TextureMerger.MergeWatermark(result, texture, position.x, position.y) is not { } stamped) continue;
+            result.Dispose();
+            result = stamped;
+        }
+        return result;
     }
 
     /// <summary>Overlay over picture, then each logo that is switched on, later ones over earlier ones.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Hueloft.Platform.Routines;
 using Hueloft.Platform.Scene;
+using Hueloft.Platform.Ui;
 
 namespace Hueloft.Imaging;
 
@@ -8,6 +9,13 @@ namespace Hueloft.Imaging;
 public sealed class SavedNotice : Component
 {
     public float lifetime = 2.5f;
+    /// <summary>The line under the message that names the saved picture's size.</summary>
+    public TextLabel? sizeText;
+
+    public void ShowSize(int width, int height)
+    {
+        if (sizeText != null) sizeText.text = Hueloft.Localization.UiText.Format("imaging.savedSize", "{0} × {1} pixels", width, height);
+    }
 
     protected override void OnStart() => StartRoutine(GoAway());
 

@@ -73,15 +73,20 @@ static class ImagingLayout
     /// <summary>The notice that a picture is in the album: a dark pill near the top that goes away after a few seconds or on a click.</summary>
     public static Template SavedNoticeTemplate() => new("SavedNotice", () =>
     {
-        var notice = new SavedNotice();
+        var size = new PlainText { text = "", fontSize = 32, color = OnDark.WithAlpha(0.8f) };
+        var notice = new SavedNotice { sizeText = size };
         return new Element("SavedNotice")
         {
             Anchors = (new Vec2(0.5f, 1), new Vec2(0.5f, 1)),
             Pivot = new Vec2(0.5f, 1),
             AnchoredPosition = new Vec2(0, -190),
-            SizeDelta = new Vec2(900, 130),
+            SizeDelta = new Vec2(900, 170),
             Components = { new Image { color = Slate, cornerRadius = 65 }, notice, new EventRelay { onPointerClick = _ => notice.Dismiss() } },
-            Children = { Stretch(new Element("Text") { Components = { new PlainText { text = SavedText, fontSize = 42, color = OnDark } } }).Localized("imaging.saved", resetOnEnable: true) },
+            Children =
+            {
+                new Element("Text") { Anchors = (new Vec2(0, 1), Vec2.One), Pivot = new Vec2(0.5f, 1), AnchoredPosition = new Vec2(0, -20), SizeDelta = new Vec2(0, 80), Components = { new PlainText { text = SavedText, fontSize = 42, color = OnDark } } }.Localized("imaging.saved", resetOnEnable: true),
+                new Element("Size") { Anchors = (Vec2.Zero, new Vec2(1, 0)), Pivot = new Vec2(0.5f, 0), AnchoredPosition = new Vec2(0, 18), SizeDelta = new Vec2(0, 56), Components = { size } },
+            },
         };
     });
 

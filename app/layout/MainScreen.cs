@@ -19,6 +19,9 @@ public static class MainScreen
 {
     public const int Index = 1;
 
+    /// <summary>The start layer's band for notices and the exit warning, in canvas units below its top.</summary>
+    public const float StartBandTop = 670, StartBandBottom = 830;
+
     /// <summary>How long the overlay takes to uncover or cover the screen, in seconds.</summary>
     public const float TransitionLength = 0.5f;
 
@@ -32,7 +35,10 @@ public static class MainScreen
         var paintLayer = Stretch(PaintLayer.Build());
         var importers = ImagingLayout.Importers(paintLayer.GetComponentInChildren<PaintImage>()!, out var picker, out var taker);
         var tutorialLayer = TutorialLayer.Build(controller, out var tutorials);
-        var startLayer = StartLayer(controller, picker, taker, tutorials);
+        var keeper = paintLayer.GetComponentInChildren<Hueloft.Painting.Rooms.RoomKeeper>()!;
+        var rooms = RoomsLayout.Build(keeper, out var roomsBrowser);
+        var startButtons = RoomsLayout.StartButtons(keeper, paintLayer.GetComponentInChildren<PaintImage>()!, roomsBrowser, 562, 1590);
+        var startLayer = StartLayer(controller, picker, taker, tutorials, startButtons);
         var inspirationLayer = Layout.InspirationLayer.Build(controller, paintLayer.GetComponentInChildren<PaintImage>()!, out var inspirationColor);
         var colorPickLayer = Layout.ColorPickLayer.Build(controller, paintLayer.GetComponentInChildren<Hueloft.Palette.CurrentColorPanel>()!, inspirationColor);
         // The palette's help sits at the end of the interior and exterior row, clear of the current colour above.
@@ -61,6 +67,7 @@ public static class MainScreen
                 inspirationLayer,
                 tutorialLayer,
                 PictureBrowserLayout.Build(),
+                rooms,
                 SharePanelLayout.Build(),
                 MessageLine(),
                 ImagingLayout.BusyOverlay(),
@@ -85,15 +92,18 @@ public static class MainScreen
         },
     };
 
-    static Element StartLayer(AppController controller, GalleryImagePicker picker, ImageTaker taker, TutorialHandler tutorials) => FullScreenLayer("StartLayer", Paper,
-        Label("Title", "Hueloft", 150, Ink, 420, height: 200),
-        // Between the tagline and the first button.
-        NoticeBand.Make(640, 920),
-        Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 560).Localized("start.tagline"),
-        TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 1000, Accent, OnDark).Localized("main.colours"),
-        TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1190, Slate, OnDark).Localized("main.inspirations"),
-        TextButton("GalleryButton", "Open a photo", picker.OpenGallery, 1380, Slate, OnDark).Localized("main.openPhoto"),
-        TextButton("CameraButton", "Take a photo", taker.OpenCamera, 1570, Slate, OnDark).Localized("main.takePhoto"),
+    static Element StartLayer(AppController controller, GalleryImagePicker picker, ImageTaker taker, TutorialHandler tutorials,
+        (Element continueButton, Element roomsButton) rooms) => FullScreenLayer("StartLayer", Paper,
+        Label("Title", "Hueloft", 150, Ink, 230, height: 200),
+        Label("Tagline", "Try paint colours on your own walls", 50, InkSoft, 400).Localized("start.tagline"),
+        rooms.continueButton,
+        // Between "Continue painting" and the first button.
+        NoticeBand.Make(StartBandTop, StartBandBottom),
+        TextButton("OpenColorPickButton", "Colours", controller.EnableColorPickLayer, 910, Accent, OnDark).Localized("main.colours"),
+        TextButton("OpenInspirationButton", "Inspirations", controller.EnableInspirationLayer, 1080, Slate, OnDark).Localized("main.inspirations"),
+        TextButton("GalleryButton", "Open a photo", picker.OpenGallery, 1250, Slate, OnDark).Localized("main.openPhoto"),
+        TextButton("CameraButton", "Take a photo", taker.OpenCamera, 1420, Slate, OnDark).Localized("main.takePhoto"),
+        rooms.roomsButton,
         TutorialButton(() => tutorials.EnableTutorial((int)TutorialHandler.TutorialTypes.Paint), new Vec2(-48, -60), 120),
         OptionsPanel.Build());
 

@@ -55,18 +55,47 @@ public sealed partial class NoticeBoard : Component
     /// Shows a notice. With <paramref name="above"/> it stands just above that rectangle (the content it concerns);
     /// otherwise above the bottom controls.
     /// </summary>
-    public Element Show(string message, RectTransform? above = null)
+    public Element Show(string message, RectTransform? above = null) => Show(message, null, null, seconds, above);
+
+    /// <summary>
+    /// Shows a notice with a button (say "Undo") that runs <paramref name="act"/> and takes the notice away; it stays
+    /// <paramref name="lifetime"/> seconds unless clicked away.
+    /// </summary>
+    public Element Show(string message, string? action, Action? act, float lifetime, RectTransform? above = null)
     {
         var text = NoticeText(message);
         while (shown.Count >= Math.Max(1, maxShown)) Dismiss(shown[0]);
         var notice = Build(text);
+        if (action != null && act != null) AddAction(notice, action, act);
         Element.AddChild(notice);
         Fit(notice);
         Place(notice, above);
         shown.Add(notice);
         foreach (var other in shown) if (other != notice) Lift(other, notice);
-        StartRoutine(Expire(notice));
+        StartRoutine(Expire(notice, lifetime));
         return notice;
+    }
+
+    /// <summary>The notice's own button at its right end; the text makes way for it.</summary>
+    void AddAction(Element notice, string caption, Action act)
+    {
+        const float ActionWidth = 220;
+        var text = notice.Find("Text")!;
+        text.SizeDelta -= new Vec2(ActionWidth + Theme.Spacing.S, 0);
+        text.AnchoredPosition -= new Vec2((ActionWidth + Theme.Spacing.S) / 2, 0);
+        var image = new Image { color = Theme.Accent, cornerRadius = Theme.Radius.M };
+        notice.AddChild(new Element("Action")
+        {
+            Anchors = (new Vec2(1, 0.5f), new Vec2(1, 0.5f)),
+            Pivot = new Vec2(1, 0.5f),
+            AnchoredPosition = new Vec2(-Theme.Spacing.S, 0),
+            SizeDelta = new Vec2(ActionWidth, 84),
+            Components = { image, Kit.StateButton(() => { Dismiss(notice); act(); }, Theme.Accent, image) },
+            Children =
+            {
+                Kit.Stretch(new Element("Label") { Components = { new PlainText { text = caption, fontSize = Theme.Type.Label, color = Theme.OnDark, alignment = TextAlignment.Center } } }),
+            },
+        });
     }
 
     /// <summary>Takes a notice away at once.</summary>
@@ -76,9 +105,9 @@ public sealed partial class NoticeBoard : Component
         notice.Destroy();
     }
 
-    IEnumerator Expire(Element notice)
+    IEnumerator Expire(Element notice, float lifetime)
     {
-        yield return Wait.RealSeconds(seconds);
+        yield return Wait.RealSeconds(lifetime);
         var group = notice.GetComponent<CanvasGroup>();
         const float fade = 0.25f;
         for (float t = 0; t < fade && !notice.IsDestroyed && group != null; t += Time.unscaledDeltaTime)

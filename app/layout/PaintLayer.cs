@@ -1,11 +1,12 @@
 using Hueloft.Catalogue;
 using Hueloft.Imaging;
 using Hueloft.Imaging.Card;
+using Hueloft.Localization;
 using Hueloft.Painting;
 using Hueloft.Painting.Light;
 using Hueloft.Painting.Quantity;
 using Hueloft.Painting.Realistic;
-using Hueloft.Painting.Resume;
+using Hueloft.Painting.Rooms;
 using Hueloft.Palette;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -116,7 +117,9 @@ public static class PaintLayer
         var eraserButton = ToolbarButton("EraserButton", "Eraser", Icons.Eraser, 2, () => handler.EnablePainter((int)PainterTypes.Erazer)).Localized("paint.eraser");
         var undoButton = ToolbarButton("UndoButton", "Undo", Icons.Undo, 3, history.BackUp).Localized("paint.undo");
         var redoButton = ToolbarButton("RedoButton", "Redo", Icons.Redo, 4, history.Redo).Localized("paint.redo");
-        var clearButton = ToolbarButton("ClearButton", "Clear", Icons.Clear, 5, history.Clear).Localized("paint.clear");
+        var clearGuard = new ClearGuard { history = history, paintImage = paintImage };
+        var clearQuestion = ClearQuestion(clearGuard);
+        var clearButton = ToolbarButton("ClearButton", "Clear", Icons.Clear, 5, clearGuard.Ask).Localized("paint.clear");
         // Greyed until the first stroke: nothing to undo or redo yet.
         undoButton.GetComponent<Button>()!.interactable = false;
         redoButton.GetComponent<Button>()!.interactable = false;
@@ -151,6 +154,12 @@ public static class PaintLayer
         var card = new CardExporter { paintImage = paintImage };
         CardMaker.CollectionOf = ColorPickLayer.CollectionOf;
         var light = new LightPreview { paintImage = paintImage, realistic = realistic, lightImage = lightImage, flatPicture = () => PictureComposer.MergeAsShown(paintImage) };
+        clearGuard.realistic = realistic;
+        // One history: each step keeps the clean-up layer beside the overlay.
+        history.takeLayer = realistic.TakeLayer;
+        history.putLayer = realistic.PutLayer;
+        clearGuard.offerUndo = undo => NoticeBoard.Instance?.Show(UiText.Get("paint.cleared", "All paint cleared"),
+            UiText.Get("paint.undo", "Undo"), undo, ClearUndoSeconds);
 
         var touchSurfaces = new Element("TouchSurfaces")
         {
@@ -178,7 +187,7 @@ public static class PaintLayer
             SizeDelta = Vec2.Zero,
             Components =
             {
-                new Layer(), history, handler, navigator, compare,
+                new Layer(), history, handler, navigator, compare, clearGuard,
                 new PaintShortcuts { history = history, painters = handler, dropper = dropper, paintImage = paintImage, brush = brush, eraser = eraser, light = light },
             },
             Children =
@@ -242,7 +251,7 @@ public static class PaintLayer
                     },
                 },
                 // After the paint colour's start-up, so a resumed colour is not overwritten by the start colour.
-                new Element("Resume") { Components = { new ResumeKeeper { paintImage = paintImage, realistic = realistic, filler = filler, quantity = quantity } } },
+                new Element("Rooms") { Components = { new RoomKeeper { paintImage = paintImage, history = history, realistic = realistic, filler = filler, showPaintLayer = Hueloft.Imaging.PaintLayerOpener.Open } } },
                 new Element("ToolControls")
                 {
                     Anchors = (Vec2.Zero, new Vec2(1, 0)),
@@ -263,10 +272,44 @@ public static class PaintLayer
                 // Over the toolbar: the quantity panel takes the controls' place while it is open.
                 QuantityLayout.Controls(quantity),
                 CardLayout.Controls(card),
+                clearQuestion,
             },
         };
         layer.Add(Arrangement(layer, paintImage, touchSurfaces, fitButton, beforeButton, noticeBand));
         return layer;
+    }
+
+    /// <summary>How long the notice after a clear offers to bring the paint back.</summary>
+    public const float ClearUndoSeconds = 10f;
+
+    /// <summary>"Clear all paint?" on a card over the dimmed layer: Cancel, the default, and Clear.</summary>
+    static Element ClearQuestion(ClearGuard guard)
+    {
+        var cancel = Kit.TextButton("CancelButton", "Cancel", guard.Cancel, 300, Kit.Slate, Kit.OnDark, 360).Localized("common.cancel");
+        cancel.AnchoredPosition = new Vec2(-200, cancel.AnchoredPosition.y);
+        var clear = Kit.TextButton("ConfirmButton", "Clear", guard.Confirm, 300, Kit.Accent, Kit.OnDark, 360).Localized("paint.clear");
+        clear.AnchoredPosition = new Vec2(200, clear.AnchoredPosition.y);
+        guard.cancelButton = cancel.GetComponent<Button>();
+        var question = Kit.Stretch(new Element("ClearQuestion")
+        {
+            Components = { new Image { color = Kit.Scrim }, new EventRelay() },
+            Children =
+            {
+                new Element("Card")
+                {
+                    SizeDelta = new Vec2(900, 440),
+                    Components = { new Image { color = Kit.Paper, cornerRadius = Theme.Radius.Card } },
+                    Children =
+                    {
+                        Kit.Label("Question", "Clear all paint?", Theme.Type.Heading, Kit.Ink, 120, width: 820, height: 100).Localized("paint.clearQuestion"),
+                        cancel,
+                        clear,
+                    },
+                },
+            },
+        });
+        guard.question = question;
+        return question;
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ static class ShellManagers
             new LocalizationManager { languageFiles = Localize.Files() },
             new LanguageSetter(),
             // On the start layer's notice band, above its buttons.
-            new ExitManagerApp { exitWarning = ExitWarning.Template(bottom: Canvas.ReferenceHeight - 920) },
+            new ExitManagerApp { exitWarning = ExitWarning.Template(bottom: Canvas.ReferenceHeight - MainScreen.StartBandBottom) },
         },
     };
 

@@ -7,7 +7,9 @@ using Hueloft.Shell;
 namespace Hueloft.Painting;
 
 /// <summary>
-/// The paint layer's undo: a full copy of the overlay at the start of every stroke, restored newest first.
+/// The paint layer's undo: a full copy of the overlay at the start of every stroke, restored newest first, together
+/// with what the layers beside the overlay held then (the realistic clean-up layer, through <see cref="takeLayer"/> and
+/// <see cref="putLayer"/>), so one history keeps both in step.
 /// Holds at most <see cref="capacity"/> copies and forgets the oldest when full. Redo keeps its own copies beside
 /// them, with the same bound: an undo first copies the overlay it replaces, a redo puts that back, and a new stroke
 /// or a clear forgets what could be redone.
@@ -22,10 +24,17 @@ public class PaintHistoryHandler : Component
     /// <summary>Accepts presses exactly while there is something to redo.</summary>
     public Button? redoButton;
 
+    /// <summary>Takes what the layer beside the overlay holds now, for a history step (null without such a layer).</summary>
+    public Func<(int, Rgba32)[]?>? takeLayer;
+    /// <summary>Puts a step's layer back (an empty one for a step that kept none).</summary>
+    public Action<(int, Rgba32)[]>? putLayer;
+
     /// <summary>Oldest first: copies of every overlay pixel, taken at the start of a stroke.</summary>
     readonly List<Rgba32[]> lastColors = new();
     /// <summary>Oldest first: the overlays that undos replaced, newest undo last.</summary>
     readonly List<Rgba32[]> redoColors = new();
+    /// <summary>The layer beside the overlay as each step of <see cref="lastColors"/> and <see cref="redoColors"/> found it, in step with them.</summary>
+    readonly List<(int, Rgba32)[]?> lastLayers = new(), redoLayers = new();
     /// <summary>Arrays of dropped snapshots, for the next ones.</summary>
     readonly SnapshotPool pool = new();
 
@@ -42,6 +51,52 @@ public class PaintHistoryHandler : Component
 
     public int Count => lastColors.Count;
     public int RedoCount => redoColors.Count;
+    /// <summary>Counts every change of the history (a snapshot, an undo, a redo, a clear, a history put in place).</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The undo snapshots, oldest first: the history's own arrays, to read on the main thread only.</summary>
+    public IReadOnlyList<Rgba32[]> UndoSnapshots => lastColors;
+    /// <summary>The redo snapshots, oldest first, as <see cref="UndoSnapshots"/>.</summary>
+    public IReadOnlyList<Rgba32[]> RedoSnapshots => redoColors;
+    /// <summary>The layer beside the overlay at each undo step, in step with <see cref="UndoSnapshots"/>; never changed once taken.</summary>
+    public IReadOnlyList<(int, Rgba32)[]?> UndoLayers => lastLayers;
+    /// <summary>The layer at each redo step, in step with <see cref="RedoSnapshots"/>.</summary>
+    public IReadOnlyList<(int, Rgba32)[]?> RedoLayers => redoLayers;
+
+    /// <summary>
+    /// A number that changes whenever a snapshot array's contents do (an undo or redo trades them with the overlay, a
+    /// new stroke may reuse an array): a copy made under one number stays a copy of it, so the painting's keeper copies
+    /// only what changed since.
+    /// </summary>
+    public long SerialOf(Rgba32[] snapshot) => serials.TryGetValue(snapshot, out var box) ? box.Value : Stamp(snapshot);
+
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Rgba32[], System.Runtime.CompilerServices.StrongBox<long>> serials = new();
+    long nextSerial;
+
+    long Stamp(Rgba32[] snapshot)
+    {
+        long serial = ++nextSerial;
+        serials.AddOrUpdate(snapshot, new System.Runtime.CompilerServices.StrongBox<long>(serial));
+        return serial;
+    }
+
+    /// <summary>
+    /// Puts a kept history in place of the current one (a room opened again); snapshots not of the overlay's size are
+    /// left out, and only the newest <see cref="capacity"/> of each list are kept.
+    /// </summary>
+    public void LoadHistory(IReadOnlyList<Rgba32[]> undo, IReadOnlyList<Rgba32[]> redo,
+        IReadOnlyList<(int, Rgba32)[]?>? undoLayers = null, IReadOnlyList<(int, Rgba32)[]?>? redoLayers = null)
+    {
+        int n = paintImage?.paintTexture?.RawPixels.Length ?? -1;
+        ClearLastColors();
+        ClearRedo();
+        for (int i = 0; i < undo.Count; i++)
+            if (undo[i].Length == n) { Push(lastColors, lastLayers, undo[i], undoLayers != null && i < undoLayers.Count ? undoLayers[i] : null); Stamp(undo[i]); }
+        for (int i = 0; i < redo.Count; i++)
+            if (redo[i].Length == n) { Push(redoColors, this.redoLayers, redo[i], redoLayers != null && i < redoLayers.Count ? redoLayers[i] : null); Stamp(redo[i]); }
+        Version++;
+        CheckBackButton();
+    }
 
     protected override void OnCreate()
     {
@@ -73,12 +128,10 @@ public class PaintHistoryHandler : Component
         if (paintImage?.paintTexture is not { } overlay) return;
         // A new stroke starts a new line of history: what was undone before it cannot come back.
         ClearRedo();
-        while (lastColors.Count >= Math.Max(1, capacity))
-        {
-            pool.Return(lastColors[0]);
-            lastColors.RemoveAt(0);
-        }
-        lastColors.Add(pool.Copy(overlay.RawPixels));
+        var copy = pool.Copy(overlay.RawPixels);
+        Stamp(copy);
+        Push(lastColors, lastLayers, copy, takeLayer?.Invoke());
+        Version++;
         CheckBackButton();
         onSnapshotTaken?.Invoke();
     }
@@ -94,12 +147,18 @@ public class PaintHistoryHandler : Component
             return;
         }
         // The snapshot and the overlay trade contents: the overlay is restored, and the snapshot's array keeps
-        // what the undo replaces, for redo, without a copy of its own.
+        // what the undo replaces, for redo, without a copy of its own. The layer beside it goes the same way.
+        var layerNow = takeLayer?.Invoke();
         var snapshot = GetLastColors();
+        var layer = lastLayers[^1];
         lastColors.RemoveAt(lastColors.Count - 1);
+        lastLayers.RemoveAt(lastLayers.Count - 1);
         Swap(overlay.RawPixels, snapshot);
+        Stamp(snapshot);
         overlay.Apply();
-        Push(redoColors, snapshot);
+        putLayer?.Invoke(layer ?? Array.Empty<(int, Rgba32)>());
+        Push(redoColors, redoLayers, snapshot, layerNow);
+        Version++;
         CheckBackButton();
         OnPaintHistoryBackUp();
     }
@@ -111,17 +170,23 @@ public class PaintHistoryHandler : Component
     public virtual void Redo()
     {
         if (paintImage?.paintTexture is not { } overlay) return;
-        DropMismatched(redoColors, overlay, "redo");
+        DropMismatched(redoColors, redoLayers, overlay, "redo");
         if (redoColors.Count == 0)
         {
             CheckBackButton();
             return;
         }
+        var layerNow = takeLayer?.Invoke();
         var next = redoColors[^1];
+        var layer = redoLayers[^1];
         redoColors.RemoveAt(redoColors.Count - 1);
+        redoLayers.RemoveAt(redoLayers.Count - 1);
         Swap(overlay.RawPixels, next);
+        Stamp(next);
         overlay.Apply();
-        Push(lastColors, next);
+        if (layer != null) putLayer?.Invoke(layer);
+        Push(lastColors, lastLayers, next, layerNow);
+        Version++;
         CheckBackButton();
         onPaintHistoryRedo?.Invoke();
     }
@@ -141,21 +206,24 @@ public class PaintHistoryHandler : Component
         }
     }
 
-    /// <summary>Appends a snapshot, forgetting the oldest of the list when it is full.</summary>
-    void Push(List<Rgba32[]> list, Rgba32[] snapshot)
+    /// <summary>Appends a snapshot and its layer, forgetting the oldest of the list when it is full.</summary>
+    void Push(List<Rgba32[]> list, List<(int, Rgba32)[]?> layers, Rgba32[] snapshot, (int, Rgba32)[]? layer)
     {
         while (list.Count >= Math.Max(1, capacity))
         {
             pool.Return(list[0]);
             list.RemoveAt(0);
+            layers.RemoveAt(0);
         }
         list.Add(snapshot);
+        layers.Add(layer);
     }
 
     void ClearRedo()
     {
         foreach (var s in redoColors) pool.Return(s);
         redoColors.Clear();
+        redoLayers.Clear();
     }
 
     /// <summary>
@@ -171,6 +239,8 @@ public class PaintHistoryHandler : Component
         }
         ClearLastColors();
         redoColors.Clear();
+        redoLayers.Clear();
+        Version++;
         CheckBackButton();
         onCleared?.Invoke();
     }
@@ -189,15 +259,16 @@ public class PaintHistoryHandler : Component
     // The history outlives a new picture. Snapshots taken before a picture of another size cannot be put
     // back on the new overlay without cutting or smearing it, so an undo drops them, newest first, and
     // restores the newest one that fits; the overlay is never written from a snapshot of another size.
-    void DropMismatchedSnapshots(Texture2D overlay) => DropMismatched(lastColors, overlay, "undo");
+    void DropMismatchedSnapshots(Texture2D overlay) => DropMismatched(lastColors, lastLayers, overlay, "undo");
 
-    void DropMismatched(List<Rgba32[]> list, Texture2D overlay, string what)
+    void DropMismatched(List<Rgba32[]> list, List<(int, Rgba32)[]?> layers, Texture2D overlay, string what)
     {
         int dropped = 0;
         while (list.Count > 0 && list[^1].Length != overlay.RawPixels.Length)
         {
             pool.Return(list[^1]);
             list.RemoveAt(list.Count - 1);
+            layers.RemoveAt(layers.Count - 1);
             dropped++;
         }
         if (dropped > 0) Log.Warning($"Dropped {dropped} {what} snapshot(s) of an earlier picture of another size");
@@ -207,6 +278,7 @@ public class PaintHistoryHandler : Component
     void ClearLastColors()
     {
         lastColors.Clear();
+        lastLayers.Clear();
         pool.Clear();
     }
 

@@ -57,9 +57,34 @@ public sealed class PaintImage : Component
         fittedPosition = rectTransform.anchoredPosition;
     }
 
-    /// <summary>Puts a new picture of any size in place, with a clear overlay, then announces it.</summary>
-    public void DefineImage(Texture2D texture)
+    /// <summary>Raised when a new picture is about to replace the current one, while the current one is still whole.</summary>
+    public event Action? Replacing;
+
+    /// <summary>The most pixels of the photo kept at its own size for saving and sharing; a larger one is kept reduced to this.</summary>
+    public const long MaxOriginalPixels = 25_000_000;
+    /// <summary>The photo at its own size when it is larger than the paint resolution; null otherwise or until read from <see cref="originalPath"/>.</summary>
+    public Texture2D? originalTexture { get; private set; }
+    /// <summary>The file the photo came from, when it came from one: read again for a full-size export when not in memory.</summary>
+    public string? originalPath { get; private set; }
+
+    /// <summary>Whether saving and sharing can work at a size larger than the paint resolution.</summary>
+    public bool HasLargerOriginal => originalTexture != null || originalPath != null;
+
+    /// <summary>A room opened again names its photo's file; it is read when an export needs it.</summary>
+    public void SetOriginalFile(string? path)
     {
+        originalTexture?.Dispose();
+        originalTexture = null;
+        originalPath = path;
+    }
+
+    /// <summary>Puts a new picture of any size in place, with a clear overlay, then announces it.</summary>
+    public void DefineImage(Texture2D texture) => DefineImage(texture, null);
+
+    /// <summary>As <see cref="DefineImage(Texture2D)"/>, naming the file the picture was read from.</summary>
+    public void DefineImage(Texture2D texture, string? sourcePath)
+    {
+        if (imageDefined) Replacing?.Invoke();
         TakeDisplayArea();
         var oldIdle = idleTexture;
         var oldPaint = paintTexture;
@@ -88,9 +113,31 @@ public sealed class PaintImage : Component
         }
         oldIdle?.Dispose();
         oldPaint?.Dispose();
+        KeepOriginal(texture, sourcePath);
 
         ImageDefined(true);
         AppEvents.ImageDefined();
+    }
+
+    /// <summary>
+    /// Keeps the photo at its own size when the paint resolution is smaller than it, bounded by
+    /// <see cref="MaxOriginalPixels"/> (a larger one is reduced to that).
+    /// </summary>
+    void KeepOriginal(Texture2D texture, string? sourcePath)
+    {
+        originalTexture?.Dispose();
+        originalTexture = null;
+        originalPath = null;
+        if ((long)texture.Width * texture.Height <= (long)width * height) return;
+        var original = new Texture2D(texture.Width, texture.Height, texture.RawPixels) { Name = "Original" };
+        long pixels = (long)texture.Width * texture.Height;
+        if (pixels > MaxOriginalPixels)
+        {
+            double s = Math.Sqrt((double)MaxOriginalPixels / pixels);
+            TextureScaler.Bilinear(original, Math.Max(1, (int)(texture.Width * s)), Math.Max(1, (int)(texture.Height * s)));
+        }
+        originalTexture = original;
+        originalPath = sourcePath;
     }
 
     /// <summary>
@@ -251,5 +298,6 @@ public sealed class PaintImage : Component
     {
         idleTexture?.Dispose();
         paintTexture?.Dispose();
+        originalTexture?.Dispose();
     }
 }

@@ -18,13 +18,18 @@ static class QuickRun
 {
     sealed record Figure(string Name, double Median, double Min, double Max, int Repetitions, string Extra);
 
-    public static void Run(bool json)
+    public static void Run(bool json, bool roomsOnly = false)
     {
         var figures = new List<Figure>();
         void Emit(Figure f)
         {
             figures.Add(f);
             Console.WriteLine(json ? Json(f) : $"{f.Name,-28} median {f.Median,9:F3} ms  min {f.Min,9:F3}  max {f.Max,9:F3}  {f.Extra}");
+        }
+        if (roomsOnly)
+        {
+            foreach (var (name, values, extra) in RoomsBench.Figures()) Emit(Summarise(name, values, extra));
+            return;
         }
 
         using (var room = new BenchScene(BenchPictures.Room()))
@@ -58,6 +63,7 @@ static class QuickRun
         foreach (var (name, values, extra) in PaletteBench.Figures()) Emit(Summarise(name, values, extra));
         foreach (var (name, values, extra) in CarouselBench.Figures()) Emit(Summarise(name, values, extra));
         foreach (var (name, values, extra) in MatchBench.Figures()) Emit(Summarise(name, values, extra));
+        foreach (var (name, values, extra) in RoomsBench.Figures()) Emit(Summarise(name, values, extra));
 
         var memory = MeasureMemory(json);
         MeasureWalls(json);

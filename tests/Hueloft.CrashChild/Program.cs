@@ -5,7 +5,7 @@
 using System.Globalization;
 using Hueloft.CrashChild;
 
-ICrashWriter[] writers = { new PreferencesWriter(), new FavouritesWriter(), new AlbumWriter(), new KeptAsideWriter() };
+ICrashWriter[] writers = { new PreferencesWriter(), new FavouritesWriter(), new AlbumWriter(), new KeptAsideWriter(), new RoomWriter() };
 
 if (args.Length != 3 || writers.FirstOrDefault(w => w.Name == args[0]) is not { } writer
     || !int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out int done))

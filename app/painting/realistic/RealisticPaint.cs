@@ -11,8 +11,8 @@ namespace Hueloft.Painting.Realistic;
 /// The paint layer's realistic paint: a choice beside the flat paint (the overlay laid over the picture by its
 /// alpha), remembered across runs. When on, the picture is shown, saved and shared as the realistic composite: the
 /// light of the room kept under the paint, with the holes and the rim of fills cleaned up. It keeps the clean-up
-/// layer in step with every fill, eraser disc, undo and clear, and keeps one snapshot of that layer per stroke, as
-/// the history keeps one of the overlay.
+/// layer in step with every fill, eraser disc and clear; the history keeps the layer with each of its steps, through
+/// <see cref="TakeLayer"/> and <see cref="PutLayer"/>.
 /// </summary>
 public sealed class RealisticPaint : Component
 {
@@ -47,12 +47,31 @@ public sealed class RealisticPaint : Component
     bool recomposeAll;
     /// <summary>The current fill changed and its holes and band are to be worked out again.</summary>
     Filler? pendingFill;
-    /// <summary>One snapshot of the clean-up layer per snapshot of the history, oldest first.</summary>
-    readonly List<(int width, int height, (int, Rgba32)[] pixels)> snapshots = new();
-    /// <summary>The layer as each undo found it, beside the history's redo snapshots, newest undo last.</summary>
-    readonly List<(int width, int height, (int, Rgba32)[] pixels)> redoSnapshots = new();
 
     public bool Realistic => realistic;
+
+    /// <summary>The clean-up layer as it is now, its current fill worked out, for a step of the history (null before a picture).</summary>
+    public (int, Rgba32)[]? TakeLayer()
+    {
+        if (coverage == null) return null;
+        SettleCoverage();
+        return coverage.Snapshot();
+    }
+
+    /// <summary>Puts a history step's layer back; the current fill is forgotten, as the engine forgets its levels on undo.</summary>
+    public void PutLayer((int, Rgba32)[] layer)
+    {
+        pendingFill = null;
+        coverage?.Restore(layer);
+    }
+
+    /// <summary>Puts a kept painting's layer in place (a room opened again).</summary>
+    public void LoadCoverage(Rgba32[] layer)
+    {
+        pendingFill = null;
+        coverage?.Load(layer);
+    }
+
     public CoverageLayer? Coverage => coverage;
     internal RealisticComposite? Composite => composite;
     /// <summary>The composite as shown now, while realistic paint is on: what other passes over the display read.</summary>
@@ -81,9 +100,6 @@ public sealed class RealisticPaint : Component
         AppEvents.onImageDefined += OnImageDefined;
         Filler.onFillChanged += OnFillChanged;
         DiscPainter.onDisc += OnDisc;
-        PaintHistoryHandler.onSnapshotTaken += OnSnapshotTaken;
-        PaintHistoryHandler.onPaintHistoryBackUp += OnUndo;
-        PaintHistoryHandler.onPaintHistoryRedo += OnRedo;
         PaintHistoryHandler.onCleared += OnCleared;
         LocalizationManager.onLocalized += ShowChoice;
     }
@@ -96,9 +112,6 @@ public sealed class RealisticPaint : Component
         AppEvents.onImageDefined -= OnImageDefined;
         Filler.onFillChanged -= OnFillChanged;
         DiscPainter.onDisc -= OnDisc;
-        PaintHistoryHandler.onSnapshotTaken -= OnSnapshotTaken;
-        PaintHistoryHandler.onPaintHistoryBackUp -= OnUndo;
-        PaintHistoryHandler.onPaintHistoryRedo -= OnRedo;
         PaintHistoryHandler.onCleared -= OnCleared;
         LocalizationManager.onLocalized -= ShowChoice;
     }
@@ -136,7 +149,6 @@ public sealed class RealisticPaint : Component
     void OnImageDefined()
     {
         pendingFill = null;
-        redoSnapshots.Clear();
         coverage = paintImage is { width: > 0, height: > 0 } ? new CoverageLayer(paintImage.width, paintImage.height) : null;
         DropComposite();
         flatEdgesTexture?.Dispose();
@@ -167,55 +179,10 @@ public sealed class RealisticPaint : Component
         coverage?.EraseDisc(centre, radius);
     }
 
-    void OnSnapshotTaken()
-    {
-        if (coverage == null) return;
-        SettleCoverage();
-        snapshots.Add((coverage.width, coverage.height, coverage.Snapshot()));
-        int kept = PaintHistoryHandler.Instance?.Count ?? snapshots.Count;
-        while (snapshots.Count > Math.Max(kept, 0)) snapshots.RemoveAt(0);
-        redoSnapshots.Clear();
-    }
-
-    void OnUndo()
-    {
-        if (coverage != null)
-        {
-            SettleCoverage();
-            redoSnapshots.Add((coverage.width, coverage.height, coverage.Snapshot()));
-            int redoable = PaintHistoryHandler.Instance?.RedoCount ?? redoSnapshots.Count;
-            while (redoSnapshots.Count > Math.Max(redoable, 0)) redoSnapshots.RemoveAt(0);
-        }
-        pendingFill = null;
-        int kept = PaintHistoryHandler.Instance?.Count ?? Math.Max(0, snapshots.Count - 1);
-        (int width, int height, (int, Rgba32)[] pixels)? restored = null;
-        while (snapshots.Count > kept)
-        {
-            restored = snapshots[^1];
-            snapshots.RemoveAt(snapshots.Count - 1);
-        }
-        if (coverage == null) return;
-        if (restored is { } s && s.width == coverage.width && s.height == coverage.height) coverage.Restore(s.pixels);
-        else coverage.Restore(Array.Empty<(int, Rgba32)>());
-    }
-
-    /// <summary>A redo: the layer as the undo found it comes back, and the one it replaces is kept for the next undo.</summary>
-    void OnRedo()
-    {
-        pendingFill = null;
-        if (coverage == null || redoSnapshots.Count == 0) return;
-        var next = redoSnapshots[^1];
-        redoSnapshots.RemoveAt(redoSnapshots.Count - 1);
-        snapshots.Add((coverage.width, coverage.height, coverage.Snapshot()));
-        if (next.width == coverage.width && next.height == coverage.height) coverage.Restore(next.pixels);
-    }
-
     void OnCleared()
     {
         pendingFill = null;
         coverage?.Clear();
-        snapshots.Clear();
-        redoSnapshots.Clear();
     }
 
     /// <summary>Works the current fill's holes and band out now, if it changed since.</summary>

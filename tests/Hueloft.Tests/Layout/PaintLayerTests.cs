@@ -197,12 +197,46 @@ public class PaintLayerTests
     }
 
     [Fact]
-    public void Clear_wipes_the_paint_and_the_history()
+    public void Clear_asks_first_and_Cancel_or_Escape_keeps_the_paint()
     {
         OpenPicture();
         Tap(Over(10, 10));
+        var painted = (Rgba32[])paintImage.paintTexture!.RawPixels.Clone();
         Tap("Toolbar/ClearButton");
+        Assert.True(Find("ClearQuestion").ActiveSelf);
+        Tap("ClearQuestion/Card/CancelButton");
+        Assert.False(Find("ClearQuestion").ActiveSelf);
+        Assert.Equal(painted, paintImage.paintTexture!.RawPixels);
+
+        // Enter takes the default answer, and so does Escape; neither reaches the layers below.
+        foreach (var key in new[] { Key.Enter, Key.Escape })
+        {
+            Tap("Toolbar/ClearButton");
+            backend.KeyPress(key);
+            Frames(2);
+            Assert.False(Find("ClearQuestion").ActiveSelf);
+            Assert.Equal(painted, paintImage.paintTexture!.RawPixels);
+            Assert.Same(screen.Root.Find("PaintLayer"), AppController.Instance!.currentLayer);
+        }
+    }
+
+    [Fact]
+    public void Clear_wipes_the_paint_and_the_history_and_the_notice_brings_the_paint_back()
+    {
+        OpenPicture();
+        Tap(Over(10, 10));
+        var painted = (Rgba32[])paintImage.paintTexture!.RawPixels.Clone();
+        Tap("Toolbar/ClearButton");
+        Tap("ClearQuestion/Card/ConfirmButton");
         Assert.Equal(paintImage.idleTexture!.RawPixels, paintImage.paintTexture!.RawPixels);
         Assert.False(Find("Toolbar/UndoButton").GetComponent<Button>()!.interactable);
+
+        var notice = Assert.Single(NoticeBoard.Instance!.Shown, n => n.Find("Action") != null);
+        Tap(Centre(notice.Find("Action")!));
+        Assert.Equal(painted, paintImage.paintTexture!.RawPixels);
+        Assert.DoesNotContain(notice, NoticeBoard.Instance.Shown);
+        // Bringing it back is a step of its own: Ctrl+Z returns to the cleared picture.
+        CtrlZ();
+        Assert.Equal(paintImage.idleTexture!.RawPixels, paintImage.paintTexture!.RawPixels);
     }
 }

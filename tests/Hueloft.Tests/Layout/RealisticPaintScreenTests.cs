@@ -199,7 +199,7 @@ public sealed class ResumeScreenTests
 
         Engine.Quit();
         Engine.Run(); // the loop ends at once and keeps the painting
-        Assert.True(File.Exists(Path.Combine(data, Hueloft.Painting.Resume.ResumeFile.FileName)));
+        Assert.NotNull(new Hueloft.Painting.Rooms.RoomStore(Path.Combine(data, "rooms")).LastRoom);
 
         PaintRig.ResetStatics();
         Hueloft.Platform.Services.Folders.PersistentData = data;

@@ -23,6 +23,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
         new("favourites", "favouriteColors.binary", FavouritesCrashCheck.Mismatch),
         new("album", "Hueloft", AlbumCrashCheck.Mismatch),
         new("keptaside", "favouriteColors.binary", KeptAsideCrashCheck.Mismatch),
+        new("rooms", "rooms", RoomsCrashCheck.Mismatch),
     };
 
     public static TheoryData<string> Writers => new(Targets.Select(t => t.Writer));

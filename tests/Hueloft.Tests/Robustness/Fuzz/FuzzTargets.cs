@@ -11,6 +11,7 @@ public static class FuzzTargets
         new("image decoder", ImageDecoderFuzz.Inputs, ImageDecoderFuzz.Check, SharesStatics: false),
         new("favourites file", FavouritesFileFuzz.Inputs, FavouritesFileFuzz.Check, SharesStatics: true),
         new("localization file", LocalizationFileFuzz.Inputs, LocalizationFileFuzz.Check, SharesStatics: true),
+        new("room file", RoomFileFuzz.Inputs, RoomFileFuzz.Check, SharesStatics: false),
     };
 
     public static FuzzTarget Named(string name) => All.Single(t => t.Name == name);

@@ -2,6 +2,7 @@ using Hueloft.Favourites;
 using Hueloft.Painting;
 using Hueloft.Painting.FloodFill;
 using Hueloft.Painting.Realistic;
+using Hueloft.Painting.Rooms;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
 using Hueloft.Platform.Ui;
@@ -17,7 +18,7 @@ public static class SoakInvariants
 {
     public static string? Check(Screen screen)
     {
-        return Layers(screen) ?? Buffers(screen) ?? History(screen) ?? Favourites();
+        return Layers(screen) ?? Buffers(screen) ?? History(screen) ?? Favourites() ?? Rooms(screen);
     }
 
     /// <summary>One of the five layers is current, and it is the topmost one on screen, the one that takes the touches.</summary>
@@ -62,6 +63,30 @@ public static class SoakInvariants
             return $"realistic paint's coverage is {coverage.width} x {coverage.height} ({coverage.pixels.Length} pixels), the picture {w} x {h}";
         if (realistic?.Composite is { } composite && ((composite.width, composite.height) != (w, h) || composite.output.Length != w * h))
             return $"realistic paint's composite is {composite.width} x {composite.height} ({composite.output.Length} pixels), the picture {w} x {h}";
+        return null;
+    }
+
+    /// <summary>
+    /// The rooms: none damaged (the soak never spoils a file, so a damaged one is a write gone wrong), the last room
+    /// one of them, the list on screen the rooms on disk, the painting's room among them, a comparison of two rooms
+    /// of one size.
+    /// </summary>
+    static string? Rooms(Screen screen)
+    {
+        var keeper = screen.Root.GetComponentInChildren<RoomKeeper>();
+        if (keeper == null) return "no room keeper";
+        keeper.Finish();
+        var rooms = keeper.Store.List();
+        if (rooms.FirstOrDefault(r => r.Damaged) is { } damaged) return $"the room {damaged.id} is damaged: {damaged.damage}";
+        if (keeper.Store.LastRoom is { } last && rooms.All(r => r.id != last)) return $"the last room {last} is not listed";
+        if (keeper.CurrentRoom is { } current && rooms.All(r => r.id != current) && Directory.Exists(Path.Combine(keeper.Store.root, current)))
+            return $"the painting's room {current} is on disk but not listed";
+        var browser = screen.Root.GetComponentInChildren<RoomsBrowser>();
+        if (browser is { IsOpen: true } && !browser.Rooms.Select(r => r.id).ToHashSet().SetEquals(rooms.Select(r => r.id)))
+            return $"My rooms shows {browser.Rooms.Count} rooms, the disk holds {rooms.Count}";
+        var compare = screen.Root.GetComponentInChildren<CompareView>();
+        if (compare is { IsOpen: true } && compare.Pictures is var (l, r) && (l == null || r == null || (l.Width, l.Height) != (r.Width, r.Height)))
+            return "the comparison shows rooms of different sizes";
         return null;
     }
 

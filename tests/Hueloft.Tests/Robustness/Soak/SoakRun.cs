@@ -55,6 +55,7 @@ public sealed partial class SoakRun : IDisposable
         Application.Launcher = _ => true;
         // Saved pictures are named after the clock: one that moves with the actions names them alike in every replay.
         Hueloft.Imaging.ImageSaver.Clock = () => new DateTime(2026, 1, 1).AddSeconds(Actions * 7);
+        Hueloft.Painting.Rooms.RoomStore.Clock = () => new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(Actions * 7);
         pictures = SoakPictures.Write(Folders.Pictures);
         actions = new (string, int, Func<string?>)[]
         {
@@ -72,6 +73,7 @@ public sealed partial class SoakRun : IDisposable
             ("bring a picture in", 8, BringPictureIn),
             ("resize the window", 2, Resize),
             ("wait", 3, Wait),
+            ("use My rooms", 6, UseRooms),
         };
     }
 
@@ -144,7 +146,7 @@ public sealed partial class SoakRun : IDisposable
 
     void Fail(string after, string problem) => throw new Xunit.Sdk.XunitException(
         $"Soak seed {Seed}: after action {Actions} ({after}): {problem}\n" +
-        $"Replay with HUELOFT_SOAK_SEED={Seed} HUELOFT_SOAK_ACTIONS={Actions}. The last actions:\n  " + string.Join("\n  ", recent));
+        $"Replay with HUELOFT_SOAK_SEED={Seed} HUELOFT_SOAK_ACTIONS={Actions}. The last actions:\n  " + string.Join("\n  ", recent) + "\nThe messages on screen:\n" + rig.Message);
 
     // ---- Invariants of the run itself ----
 
@@ -411,6 +413,50 @@ public sealed partial class SoakRun : IDisposable
     [System.Text.RegularExpressions.GeneratedRegex("Open|Close|Back|Tutorial|Help|Inspiration|Colou?r")]
     private static partial System.Text.RegularExpressions.Regex LayerButton();
 
+    /// <summary>
+    /// "My rooms" opened (from wherever the user is) and one of its actions: open, duplicate, delete, compare (and a
+    /// swap or a divider moved there), rename, the selection moved, or closed again.
+    /// </summary>
+    string? UseRooms()
+    {
+        var browser = Screen.Root.GetComponentInChildren<Hueloft.Painting.Rooms.RoomsBrowser>();
+        var compare = Screen.Root.GetComponentInChildren<Hueloft.Painting.Rooms.CompareView>();
+        if (browser == null || compare == null) return null;
+        if (compare.IsOpen)
+        {
+            switch (random.Next(3))
+            {
+                case 0: compare.Swap(); return "swap the compared rooms";
+                case 1: compare.SetSplit((float)random.NextDouble()); return "move the divider";
+                default: compare.Close(); return "close the comparison";
+            }
+        }
+        if (!browser.IsOpen)
+        {
+            browser.Open();
+            return "open My rooms";
+        }
+        switch (random.Next(8))
+        {
+            case 0: browser.OpenSelected(); return "open the selected room";
+            case 1: browser.DuplicateSelected(); return "duplicate the selected room";
+            case 2: browser.DeleteSelected(); return "delete the selected room";
+            case 3: browser.CompareSelected(); return "compare the selected room";
+            case 4:
+                browser.StartRename();
+                rig.Backend.Type(random.Next(2) == 0 ? "Salon ż" : "");
+                Frames(1);
+                PressKey(random.Next(3) == 0 ? Key.Escape : Key.Enter, false, false);
+                return "rename the selected room";
+            case 5: browser.MoveSelection(random.Next(-4, 5)); return "move the selection";
+            case 6: browser.Close(); return "close My rooms";
+            default:
+                if (browser.Rooms.Count == 0) return null;
+                browser.TileClicked(random.Next(Math.Min(9, browser.Rooms.Count)));
+                return "click a room's tile";
+        }
+    }
+
     string? BringPictureIn()
     {
         var path = Pick(pictures);
@@ -479,6 +525,7 @@ public sealed partial class SoakRun : IDisposable
     {
         trace?.Dispose();
         Hueloft.Imaging.ImageSaver.Clock = () => DateTime.Now;
+        Hueloft.Painting.Rooms.RoomStore.Clock = () => DateTime.UtcNow;
         Application.Reset();
         rig.Dispose();
     }
