@@ -128,6 +128,13 @@ public sealed class PaintImage : Component
         originalTexture?.Dispose();
         originalTexture = null;
         originalPath = null;
+        // A photo decoded reduced to the working size (a large one is) is read again from its file at its own size
+        // when an export needs it, so it never stays in memory whole.
+        if (sourcePath != null && ImageCodec.UprightSize(sourcePath) is { } size && (long)size.width * size.height > (long)texture.Width * texture.Height)
+        {
+            originalPath = sourcePath;
+            return;
+        }
         if ((long)texture.Width * texture.Height <= (long)width * height) return;
         var original = new Texture2D(texture.Width, texture.Height, texture.RawPixels) { Name = "Original" };
         long pixels = (long)texture.Width * texture.Height;

@@ -238,6 +238,19 @@ public static class ImageCodec
         return new ImageDecodeResult(texture, null);
     }
 
+    /// <summary>The upright size of the picture in a file, from its header alone; null when it cannot be read.</summary>
+    public static (int width, int height)? UprightSize(string path)
+    {
+        try
+        {
+            using var stream = new SKFileStream(path);
+            if (!stream.IsValid) return null;
+            using var codec = SKCodec.Create(stream, out _);
+            return codec == null ? null : OrientedSize(codec.EncodedOrigin, codec.Info.Width, codec.Info.Height);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
+    }
+
     /// <summary>The upright size of a picture stored <paramref name="w"/> x <paramref name="h"/> with this origin.</summary>
     public static (int width, int height) OrientedSize(SKEncodedOrigin origin, int w, int h) =>
         origin >= SKEncodedOrigin.LeftTop ? (h, w) : (w, h);
