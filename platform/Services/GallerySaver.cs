@@ -34,48 +34,23 @@ public static class GallerySaver
     /// answer is <paramref name="callback"/>(success, path); on failure <paramref name="failed"/> gets a message for
     /// the user first.
     /// </summary>
-    public static void SaveImageToGallery(Texture2D texture, string album, string fileName, Action<bool, string?> callback, Action<string>? failed = null)
-    {
-        void Fail(string reason)
-        {
-            Log.Warning(reason);
-            failed?.Invoke(reason);
-            callback(false, null);
-        }
-
-        if (NameProblem(album) is { } badAlbum) { MainThread.Post(() => Fail($"The album name cannot be used: {badAlbum}")); return; }
-        if (NameProblem(fileName) is { } badName) { MainThread.Post(() => Fail($"The file name cannot be used: {badName}")); return; }
-        MainThread.Run(() => Store(texture, AlbumFolder(album), fileName), result =>
-        {
-            if (result.error != null) Fail(result.error);
-            else
-            {
-                Log.Info($"Saved {result.path}");
-                callback(true, result.path);
-            }
-        }, ex => Fail($"The picture could not be saved: {ex.Message}"));
-    }
+    public static void SaveImageToGallery(Texture2D texture, string album, string fileName, Action<bool, string?> callback, Action<string>? failed = null) =>
+        Save(folder => Store(texture, folder, fileName), album, fileName, callback, failed, "The picture could not be saved", logSaved: true);
 
     /// <summary>Stores a copy of a picture file that is written already (a shared picture) in the album, numbered as a save is.</summary>
-    public static void SaveFileToGallery(string source, string album, string fileName, Action<bool, string?> callback, Action<string>? failed = null)
-    {
-        void Fail(string reason)
-        {
-            Log.Warning(reason);
-            failed?.Invoke(reason);
-            callback(false, null);
-        }
-        if (NameProblem(album) is { } badAlbum) { MainThread.Post(() => Fail($"The album name cannot be used: {badAlbum}")); return; }
-        if (NameProblem(fileName) is { } badName) { MainThread.Post(() => Fail($"The file name cannot be used: {badName}")); return; }
-        MainThread.Run(() => Write(() => File.ReadAllBytes(source), AlbumFolder(album), fileName), result =>
-        {
-            if (result.error != null) Fail(result.error);
-            else callback(true, result.path);
-        }, ex => Fail($"The picture could not be saved: {ex.Message}"));
-    }
+    public static void SaveFileToGallery(string source, string album, string fileName, Action<bool, string?> callback, Action<string>? failed = null) =>
+        Save(folder => Write(() => File.ReadAllBytes(source), folder, fileName), album, fileName, callback, failed, "The picture could not be saved", logSaved: false);
 
     /// <summary>Stores a file of any kind (a document) in the album, numbered as a save is; <paramref name="content"/> makes its bytes off the main thread.</summary>
-    public static void SaveBytesToGallery(Func<byte[]> content, string album, string fileName, Action<bool, string?> callback, Action<string>? failed = null)
+    public static void SaveBytesToGallery(Func<byte[]> content, string album, string fileName, Action<bool, string?> callback, Action<string>? failed = null) =>
+        Save(folder => Write(content, folder, fileName), album, fileName, callback, failed, "The file could not be saved", logSaved: true);
+
+    /// <summary>
+    /// The names checked, then <paramref name="store"/> run off the main thread into the album's folder; the answer
+    /// comes back on the main thread, a failure with its message for the user first.
+    /// </summary>
+    static void Save(Func<string, (string? path, string? error)> store, string album, string fileName, Action<bool, string?> callback,
+        Action<string>? failed, string failure, bool logSaved)
     {
         void Fail(string reason)
         {
@@ -83,17 +58,18 @@ public static class GallerySaver
             failed?.Invoke(reason);
             callback(false, null);
         }
+
         if (NameProblem(album) is { } badAlbum) { MainThread.Post(() => Fail($"The album name cannot be used: {badAlbum}")); return; }
         if (NameProblem(fileName) is { } badName) { MainThread.Post(() => Fail($"The file name cannot be used: {badName}")); return; }
-        MainThread.Run(() => Write(content, AlbumFolder(album), fileName), result =>
+        MainThread.Run(() => store(AlbumFolder(album)), result =>
         {
             if (result.error != null) Fail(result.error);
             else
             {
-                Log.Info($"Saved {result.path}");
+                if (logSaved) Log.Info($"Saved {result.path}");
                 callback(true, result.path);
             }
-        }, ex => Fail($"The file could not be saved: {ex.Message}"));
+        }, ex => Fail($"{failure}: {ex.Message}"));
     }
 
     /// <summary>Why a text cannot be one file or folder name (null when it can): it must stay one name in one folder.</summary>
