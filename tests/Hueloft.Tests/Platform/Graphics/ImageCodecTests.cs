@@ -197,26 +197,8 @@ public sealed class ImageCodecTests : IDisposable
     }
 
     /// <summary>A PNG with raw scanlines (filter byte included) of any bit depth and colour type.</summary>
-    static byte[] Png(int width, int height, byte bitDepth, byte colourType, byte[] scanlines, byte[]? palette = null, byte[]? transparency = null)
-    {
-        using var s = new MemoryStream();
-        s.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
-        ihdr[8] = bitDepth;
-        ihdr[9] = colourType;
-        Chunk(s, "IHDR", ihdr);
-        if (palette != null) Chunk(s, "PLTE", palette);
-        if (transparency != null) Chunk(s, "tRNS", transparency);
-        using (var z = new MemoryStream())
-        {
-            using (var deflate = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(scanlines);
-            Chunk(s, "IDAT", z.ToArray());
-        }
-        Chunk(s, "IEND", Array.Empty<byte>());
-        return s.ToArray();
-    }
+    static byte[] Png(int width, int height, byte bitDepth, byte colourType, byte[] scanlines, byte[]? palette = null, byte[]? transparency = null) =>
+        Hueloft.Tests.Imaging.ImageCodecFixtures.Png(width, height, bitDepth, colourType, scanlines, palette, transparency);
 
     // A 16 x 8 JPEG in CMYK (Adobe), red on the left half and blue on the right, as a print workflow saves it.
     const string CmykJpeg = "/9j/7gAOQWRvYmUAZAAAAAAC/9sAQwADAgIDAgIDAwMDBAMDBAUIBQUEBAUKBwcGCAwKDAwLCgsLDQ4SEA0OEQ4LCxAWEBETFBUVFQwPFxgWFBgSFBUU/9sAQwEDBAQFBAUJBQUJFA0LDRQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQU/8AAFAgACAAQBAERAAIRAQMRAQQRAP/EABYAAQEBAAAAAAAAAAAAAAAAAAcACP/EABQQAQAAAAAAAAAAAAAAAAAAAAD/xAAVAQEBAAAAAAAAAAAAAAAAAAAJB//EABQRAQAAAAAAAAAAAAAAAAAAAAD/2gAOBAEAAhEDEQQAAD8ARVjG03qWxAlgT//Z";

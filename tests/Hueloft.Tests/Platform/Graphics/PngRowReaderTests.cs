@@ -85,41 +85,6 @@ public sealed class PngRowReaderTests : IDisposable
         Assert.ThrowsAny<Exception>(() => reader.ReadRow(row));
     }
 
-    static byte[] Png(int width, int height, byte bitDepth, byte colourType, byte[] scanlines, byte[]? palette = null, byte[]? transparency = null, byte interlace = 0)
-    {
-        using var s = new MemoryStream();
-        s.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
-        ihdr[8] = bitDepth;
-        ihdr[9] = colourType;
-        ihdr[12] = interlace;
-        Chunk(s, "IHDR", ihdr);
-        if (palette != null) Chunk(s, "PLTE", palette);
-        if (transparency != null) Chunk(s, "tRNS", transparency);
-        using (var z = new MemoryStream())
-        {
-            using (var deflate = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(scanlines);
-            // The data split over two chunks, as encoders do.
-            var data = z.ToArray();
-            Chunk(s, "IDAT", data[..(data.Length / 2)]);
-            Chunk(s, "IDAT", data[(data.Length / 2)..]);
-        }
-        Chunk(s, "IEND", Array.Empty<byte>());
-        return s.ToArray();
-    }
-
-    static void Chunk(Stream s, string type, byte[] data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        s.Write(word);
-        var typed = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
-        s.Write(typed);
-        uint c = 0xFFFFFFFF;
-        foreach (var b in typed) { c ^= b; for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1; }
-        BinaryPrimitives.WriteUInt32BigEndian(word, ~c);
-        s.Write(word);
-    }
+    static byte[] Png(int width, int height, byte bitDepth, byte colourType, byte[] scanlines, byte[]? palette = null, byte[]? transparency = null, byte interlace = 0) =>
+        Hueloft.Tests.Imaging.ImageCodecFixtures.Png(width, height, bitDepth, colourType, scanlines, palette, transparency, interlace);
 }
