@@ -216,8 +216,7 @@ public sealed class PictureBrowser : Component
 
     public void Scroll(int rows)
     {
-        int lastRow = Math.Max(0, (entries.Count + columns - 1) / columns - Rows);
-        int next = Math.Clamp(firstRow + rows, 0, lastRow);
+        int next = GridPaging.Scrolled(firstRow, rows, entries.Count, columns, Rows);
         if (next == firstRow) return;
         firstRow = next;
         Bind();
@@ -231,12 +230,7 @@ public sealed class PictureBrowser : Component
         Bind();
     }
 
-    void KeepSelectionInView()
-    {
-        int row = selected / Math.Max(1, columns);
-        if (row < firstRow) firstRow = row;
-        else if (row >= firstRow + Rows) firstRow = row - Rows + 1;
-    }
+    void KeepSelectionInView() => firstRow = GridPaging.KeepInView(firstRow, selected, columns, Rows);
 
     void Close(string? path)
     {

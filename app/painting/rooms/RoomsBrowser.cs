@@ -245,8 +245,7 @@ public sealed class RoomsBrowser : Component
 
     public void Scroll(int by)
     {
-        int lastRow = Math.Max(0, (rooms.Count + columns - 1) / columns - Rows);
-        int next = Math.Clamp(firstRow + by, 0, lastRow);
+        int next = GridPaging.Scrolled(firstRow, by, rooms.Count, columns, Rows);
         if (next == firstRow) return;
         firstRow = next;
         Bind();
@@ -260,12 +259,7 @@ public sealed class RoomsBrowser : Component
         Bind();
     }
 
-    void KeepSelectionInView()
-    {
-        int row = selected / Math.Max(1, columns);
-        if (row < firstRow) firstRow = row;
-        else if (row >= firstRow + Rows) firstRow = row - Rows + 1;
-    }
+    void KeepSelectionInView() => firstRow = GridPaging.KeepInView(firstRow, selected, columns, Rows);
 
     void TakeKeys()
     {
