@@ -58,8 +58,17 @@ sealed class BenchScene : IDisposable
 
     public Painter.Pixel Seed { get; }
 
-    public void FloodFill() =>
+    public void FloodFill()
+    {
+        WaitForLevelTree();
         FloodFiller.FloodFill(Overlay, Lab, Seed, Paint, Tolerance, Step, default);
+    }
+
+    /// <summary>
+    /// Warm taps read the level tree that the workers build after the picture's preparation; a figure taken right
+    /// after <see cref="DefineLabColors"/> waits for it once (outside the measured runs, which follow warm-up runs).
+    /// </summary>
+    void WaitForLevelTree() => FloodFiller.PreparedFor(Lab, Width, Height, Step)?.WaitTree();
 
     /// <summary>The search's first pass alone: the level of every neighbour step.</summary>
     public void StepLevelsPass() => StepLevels.Build(Lab, Width, Height, Step, stepRight, stepUp);
@@ -67,6 +76,7 @@ sealed class BenchScene : IDisposable
     /// <summary>The search alone (levels and edge marks), as the fill's work item runs it, without the fill.</summary>
     public void SearchOnly()
     {
+        WaitForLevelTree();
         FloodFiller.ClearPaintData();
         new DefineEndgesJob(null!, null!, Lab, null!, null!, Seed, Paint, Step, Width, Height).Execute();
     }

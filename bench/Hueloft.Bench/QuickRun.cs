@@ -18,7 +18,7 @@ static class QuickRun
 {
     sealed record Figure(string Name, double Median, double Min, double Max, int Repetitions, string Extra);
 
-    public static void Run(bool json, bool roomsOnly = false)
+    public static void Run(bool json, bool roomsOnly = false, bool fillOnly = false)
     {
         var figures = new List<Figure>();
         void Emit(Figure f)
@@ -29,6 +29,23 @@ static class QuickRun
         if (roomsOnly)
         {
             foreach (var (name, values, extra) in RoomsBench.Figures()) Emit(Summarise(name, values, extra));
+            return;
+        }
+        var folder = SharedPictures.Folder();
+        if (folder == null) Console.Error.WriteLine("The shared benchmark pictures were not found (set HUELOFT_BENCH_PICTURES); their figures are left out");
+        if (fillOnly)
+        {
+            if (folder == null || SharedPictures.Load(folder, "room") is not { } roomTexture) return;
+            using (var scene = new BenchScene(roomTexture.RawPixels, SharedPictures.SeedFor(roomTexture.Height)))
+                MeasureShared(scene, ".room", Emit);
+            if (FirstFill.Measure(SharedPictures.PathOf(folder, "room"), 7) is var (firstReady, firstFill))
+            {
+                Emit(Summarise("floodfill.first", firstFill, "\"process_per_sample\":true"));
+                Emit(Summarise("floodfill.first.ready", firstReady, "\"process_per_sample\":true"));
+            }
+            var fillRatios = new List<string>();
+            Ratios(fillRatios, figures, json, fillOnly: true);
+            Console.Error.WriteLine("ratios: " + string.Join("; ", fillRatios));
             return;
         }
 
@@ -42,9 +59,7 @@ static class QuickRun
         using (var noise = new BenchScene(BenchPictures.Noise()))
             Emit(Time("lab.define.noise", 11, () => noise.DefineLabColors()));
 
-        var folder = SharedPictures.Folder();
-        if (folder == null) Console.Error.WriteLine("The shared benchmark pictures were not found (set HUELOFT_BENCH_PICTURES); their figures are left out");
-        else
+        if (folder != null)
         {
             foreach (var name in SharedPictures.Names)
             {
@@ -69,6 +84,13 @@ static class QuickRun
         MeasureWalls(json);
 
         var ratios = new List<string>();
+        Ratios(ratios, figures, json);
+        Console.Error.WriteLine("ratios: " + string.Join("; ", ratios.Concat(memory)));
+    }
+
+    /// <summary>The goal ratios of the figures taken (with <paramref name="fillOnly"/> those of the fill's figures alone), each a line and an entry of <paramref name="ratios"/>.</summary>
+    static void Ratios(List<string> ratios, List<Figure> figures, bool json, bool fillOnly = false)
+    {
         void Ratio(string a, string b, string goal)
         {
             var x = figures.FirstOrDefault(f => f.Name == a);
@@ -94,6 +116,13 @@ static class QuickRun
                     : string.Create(CultureInfo.InvariantCulture, $"ratio {a} / {b,-28} {r,7:F2}  (goal {goal})"));
             }
         }
+        if (fillOnly)
+        {
+            Ratio("floodfill.full.room", "floodfill.opencv.room", "<= 1");
+            Ratio("floodfill.first", "floodfill.full.room", "<= 1.5");
+            Ratio("wallfill.tap.room", "floodfill.full.room", "<= 1.5");
+            return;
+        }
         Ratio("floodfill.full", "floodfill.opencv", "<= 1");
         foreach (var name in SharedPictures.Names) Ratio($"floodfill.full.{name}", $"floodfill.opencv.{name}", "<= 1");
         Ratio("floodfill.first", "floodfill.full.room", "<= 1.5");
@@ -116,7 +145,6 @@ static class QuickRun
         Ratio("wallfill.tap.room", "floodfill.full.room", "<= 1.5");
         Ratio("wallfill.slider.up.room", "copy.overlay", "<= 2");
         Ratio("wallfill.slider.down.room", "copy.overlay", "<= 2");
-        Console.Error.WriteLine("ratios: " + string.Join("; ", ratios.Concat(memory)));
     }
 
     public static void RunMemory(bool json) => Console.Error.WriteLine("memory: " + string.Join("; ", MeasureMemory(json)));

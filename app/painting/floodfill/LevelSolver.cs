@@ -40,6 +40,14 @@ static unsafe class LevelSolver
             reached.Length < (long)width * height || seedX < 0 || seedX >= width || seedY < 0 || seedY >= height)
             return;
         int count = width * height;
+        // A prepared picture whose level tree is built reads every level off it, with no walk.
+        if (prepared?.Tree is { } tree && tree.Width == width && tree.Height == height)
+        {
+            tree.Levels(seedY * width + seedX, pixelMask);
+            EdgeMarks.Run(pixelMask, width, height);
+            MarkReached(pixelMask, count, reached);
+            return;
+        }
         // The walk reads the level of each step from these instead of comparing colours: 3 bytes a pixel with the
         // mask, against 12 bytes of colour per neighbour, and no root or threshold search on the walk's path. They
         // come with the picture when it was prepared for this step; otherwise they are worked out here, and the walk

@@ -1,4 +1,7 @@
+using System.Runtime.CompilerServices;
 using Hueloft.Platform.Graphics;
+using Hueloft.Platform.Jobs;
+using Hueloft.Platform.Services;
 
 namespace Hueloft.Painting.FloodFill;
 
@@ -16,6 +19,11 @@ sealed class PreparedPicture
     public readonly float step;
     public readonly StepLevels.Bands bands;
     bool settled;
+    /// <summary>The level tree (<see cref="LevelTree"/>), built on a worker once the step levels are written; null until then.</summary>
+    volatile LevelTree? tree;
+    readonly JobHandle building;
+    /// <summary>Set when the picture is let go: a build still running stops.</summary>
+    readonly StrongBox<bool> cancelled = new(false);
 
     PreparedPicture(Rgba32[] pixels, int width, int height, float step, PreparedPicture? reuse)
     {
@@ -37,6 +45,30 @@ sealed class PreparedPicture
             up = GC.AllocateUninitializedArray<byte>(count + MaskWalk.Padding);
         }
         bands = StepLevels.Bands.StartFromPixels(pixels, labColors, width, height, step, right, up);
+        building = JobScheduler.Schedule(new TreeJob(this));
+    }
+
+    /// <summary>The level tree when it is built (it then serves every search of this picture and step), else null.</summary>
+    public LevelTree? Tree => tree;
+
+    /// <summary>Waits until the level tree is built or has failed (for measurements; a search never waits for it).</summary>
+    public void WaitTree()
+    {
+        try { building.Complete(); }
+        catch (AggregateException ex) { Log.Warning($"Flood fill: the level tree was not built: {ex.InnerException?.Message ?? ex.Message}"); }
+    }
+
+    readonly struct TreeJob : IJob
+    {
+        readonly PreparedPicture picture;
+
+        public TreeJob(PreparedPicture picture) => this.picture = picture;
+
+        public void Execute()
+        {
+            picture.bands.Settle();
+            picture.tree = LevelTree.Build(picture.right, picture.up, picture.width, picture.height, picture.cancelled);
+        }
     }
 
     /// <summary>
@@ -59,9 +91,15 @@ sealed class PreparedPicture
         settled = true;
     }
 
-    /// <summary>Waits for the workers without throwing (a failure is logged), before the buffers go elsewhere.</summary>
+    /// <summary>
+    /// Waits for the workers without throwing (a failure is logged), before the buffers go elsewhere; a level tree
+    /// still being built stops at its next level.
+    /// </summary>
     public void Settle()
     {
+        cancelled.Value = true;
+        WaitTree();
+        tree = null;
         if (settled) return;
         bands.Settle();
         settled = true;
