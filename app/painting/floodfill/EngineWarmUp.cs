@@ -46,16 +46,22 @@ static class EngineWarmUp
     /// <summary>The fill tool's default step: a surface then grows over many levels on the grainy picture below.</summary>
     static float FloodFillerStep => 1f * LABColor.JND / 100f;
 
-    /// <summary>A preparation, a search that reaches the bit mask walk, a search that works its own steps, the fill and both tolerance steps.</summary>
+    /// <summary>A preparation with its level tree, a search read off the tree, a search that reaches the bit mask walk, a search that works its own steps, the fill and both tolerance steps.</summary>
     internal static void Fill(float step)
     {
         var pixels = Picture();
         var picture = PreparedPicture.Start(pixels, Width, Height, step, null);
         picture.WaitAll();
+        // The level tree that warm taps read (built on a worker as for every picture).
+        picture.WaitTree();
         var mask = new byte[Width * Height];
         var reached = new BitSet(Width * Height);
-        // In row bands, as a full-size picture's walk runs, though this one is too small to be split by itself.
-        LevelSolver.Solve(picture.labColors, Width, Height, Width / 2, Height / 2, step, mask, reached, picture, 4);
+        // Read off the tree, then the walk in row bands, as a full-size picture's walk runs (a tap before its picture's
+        // tree is built), though this one is too small to be split by itself.
+        LevelSolver.Solve(picture.labColors, Width, Height, Width / 2, Height / 2, step, mask, reached, picture);
+        Array.Clear(mask);
+        reached.ClearAll();
+        LevelSolver.Solve(picture.labColors, Width, Height, Width / 2, Height / 2, step, mask, reached, picture, 4, useTree: false);
         Array.Clear(mask);
         reached.ClearAll();
         // As a tap schedules it, on buffers of its own; these colours are not the engine's prepared picture, so the
@@ -64,6 +70,8 @@ static class EngineWarmUp
             default, step, Width, Height) { pixelMask = mask, resetPixels = reached };
         JobScheduler.Schedule(search).Complete();
 
+        // A texture of its own, which no backend draws: only the code of marking it for upload is compiled.
+        new Texture2D(1, 1).Apply();
         var overlay = new Rgba32[Width * Height];
         var paint = new Rgba32(1, 2, 3, 4);
         var fill = new FillJob(overlay, paint, 50, Width, Height) { pixelMask = mask, resetPixels = reached };
@@ -71,6 +79,10 @@ static class EngineWarmUp
         JobScheduler.Schedule(new ToleranceUpJob(overlay, paint, 100, Width, Height) { pixelMask = mask, resetPixels = reached }).Complete();
         JobScheduler.Schedule(new ToleranceDownJob(overlay, paint, 1, Width, Height) { pixelMask = mask, resetPixels = reached }).Complete();
         // The same passes split over the workers, as a full-size picture's are: this one is too small to be split.
+        // (Each split pass is a work item type of its own, compiled at its first use.)
+        Array.Clear(mask);
+        picture.Tree?.Levels(Width / 2 + Height / 2 * Width, mask, 1);
+        LevelSolver.MarkReached(mask, Width * Height, reached, 16);
         int words = Width * Height >> 6;
         WordPass.Run(fill, words, 16);
         WordPass.Run(new ToleranceUpJob(overlay, paint, 100, Width, Height) { pixelMask = mask, resetPixels = reached }, words, 16);

@@ -48,7 +48,7 @@ readonly struct LevelRanges
         (on1 && (byte)(m - lo1) <= span1) || (on2 && (byte)(m - lo2) <= span2);
 
     /// <summary>Bit k set when byte <paramref name="start"/> + k of the mask is in the set, for 64 bytes.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     public ulong Bits64(byte[] mask, int start)
     {
         ref byte at = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(mask), start);
@@ -78,7 +78,7 @@ readonly struct LevelRanges
     /// buffer: scattered bits 8 pixels at a time by a masked blend (the other lanes keep their colour), a few long
     /// runs run by run.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     public static void Paint(Rgba32[] pixels, int start, ulong bits, Rgba32 color)
     {
         if (!Vector256.IsHardwareAccelerated || BitOperations.PopCount(bits ^ (bits << 1)) <= 6)
@@ -104,7 +104,7 @@ readonly struct LevelRanges
     }
 
     /// <summary>Writes <paramref name="color"/> into the pixels of the set bits, run by run.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     public static void PaintRuns(Rgba32[] pixels, int start, ulong bits, Rgba32 color)
     {
         while (bits != 0)
@@ -113,8 +113,26 @@ readonly struct LevelRanges
             ulong rest = ~(bits >> first);
             int run = rest == 0 ? 64 - first : BitOperations.TrailingZeroCount(rest);
             if (run == 1) pixels[start + first] = color;
-            else pixels.AsSpan(start + first, run).Fill(color);
+            else FillRun(pixels.AsSpan(start + first, run), color);
             bits = run + first >= 64 ? 0 : bits & (ulong.MaxValue << (first + run));
         }
+    }
+
+    /// <summary>
+    /// Span.Fill over pixels, written out: the library's generic fill is compiled for this pixel type at the first
+    /// tap and runs unoptimised until tiered compilation comes round to it, which is many taps later.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+    static void FillRun(Span<Rgba32> run, Rgba32 color)
+    {
+        ref uint at = ref Unsafe.As<Rgba32, uint>(ref MemoryMarshal.GetReference(run));
+        uint value = Unsafe.As<Rgba32, uint>(ref color);
+        int k = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var wide = Vector256.Create(value);
+            for (; k + 8 <= run.Length; k += 8) wide.StoreUnsafe(ref at, (nuint)k);
+        }
+        for (; k < run.Length; k++) Unsafe.Add(ref at, k) = value;
     }
 }

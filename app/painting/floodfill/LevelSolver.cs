@@ -29,11 +29,12 @@ static unsafe class LevelSolver
 
     /// <summary>
     /// As above, with the step levels of <paramref name="prepared"/> (which must be of this picture and step), or
-    /// worked out here when it is null, and the level walk in <paramref name="walkBands"/> row bands (0: chosen by size).
+    /// worked out here when it is null, and the level walk in <paramref name="walkBands"/> row bands (0: chosen by size);
+    /// the walk also when the prepared picture's level tree is built but <paramref name="useTree"/> is false.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Solve(LABColor[] labColors, int width, int height, int seedX, int seedY, float step,
-        byte[] pixelMask, BitSet reached, PreparedPicture? prepared, int walkBands = 0)
+        byte[] pixelMask, BitSet reached, PreparedPicture? prepared, int walkBands = 0, bool useTree = true)
     {
         // The walk below uses raw pointers: refuse anything that could take it outside a buffer.
         if (width <= 0 || height <= 0 || (long)width * height > Math.Min(labColors.Length, pixelMask.Length) ||
@@ -41,7 +42,7 @@ static unsafe class LevelSolver
             return;
         int count = width * height;
         // A prepared picture whose level tree is built reads every level off it, with no walk.
-        if (prepared?.Tree is { } tree && tree.Width == width && tree.Height == height)
+        if (useTree && prepared?.Tree is { } tree && tree.Width == width && tree.Height == height)
         {
             tree.Levels(seedY * width + seedX, pixelMask);
             EdgeMarks.Run(pixelMask, width, height);
@@ -329,8 +330,8 @@ static unsafe class LevelSolver
     }
 
     /// <summary>Sets the bit of every pixel with a level, 64 at a time, in ranges of words side by side.</summary>
-    static void MarkReached(byte[] pixelMask, int count, BitSet reached) =>
-        WordPass.Run(new ReachedPass(pixelMask, count, reached), count >> 6);
+    internal static void MarkReached(byte[] pixelMask, int count, BitSet reached, int smallestRange = WordPass.SmallestRange) =>
+        WordPass.Run(new ReachedPass(pixelMask, count, reached), count >> 6, smallestRange);
 
     readonly struct ReachedPass : IWordPass
     {

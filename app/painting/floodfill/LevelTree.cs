@@ -150,6 +150,7 @@ sealed class LevelTree
     /// Lays the pixels out node by node: the sizes from the children up, then the starts from the roots down (a
     /// parent's range is handed out to its children in turn, then to its own pixels in row order).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static LevelTree Lay(int[] leafParent, int[] nodeParent, byte[] nodeLevel, int width, int height)
     {
         int nodes = nodeParent.Length;
@@ -211,30 +212,33 @@ sealed class LevelTree
 
     /// <summary>
     /// Writes the level from <paramref name="seed"/> into every reached pixel of <paramref name="pixelMask"/>, which
-    /// must be all 0 (it stays 0 where not reached); edge marks are not added.
+    /// must be all 0 (it stays 0 where not reached); edge marks are not added. The pixels are written in ranges of
+    /// at least <paramref name="smallestRange"/> words of 64 side by side.
     /// </summary>
-    public void Levels(int seed, byte[] pixelMask)
+    public void Levels(int seed, byte[] pixelMask, int smallestRange = SmallestRange)
     {
-        // Up the seed's way: each node's pixels outside the node below it on the way join at the node's level.
-        var parts = new List<(int first, int end, byte level)>();
-        int below = -1;
+        // Up the seed's way, level by level: the pixels of the highest node of a level outside the highest node of
+        // the level before (two ranges of the order at most) join at that level. So at most 200 ranges.
+        var parts = new (int first, int end, byte level)[200];
+        int count = 0, inner = -1;
         for (int n = leafParent[seed]; n >= 0; n = nodeParent[n])
         {
+            byte level = nodeLevel[n];
+            while (nodeParent[n] >= 0 && nodeLevel[nodeParent[n]] == level) n = nodeParent[n];
             int first = nodeStart[n], end = first + nodeSize[n];
-            if (below < 0) parts.Add((first, end, nodeLevel[n]));
+            if (inner < 0) parts[count++] = (first, end, level);
             else
             {
-                int innerFirst = nodeStart[below], innerEnd = innerFirst + nodeSize[below];
-                if (innerFirst > first) parts.Add((first, innerFirst, nodeLevel[n]));
-                if (end > innerEnd) parts.Add((innerEnd, end, nodeLevel[n]));
+                int innerFirst = nodeStart[inner], innerEnd = innerFirst + nodeSize[inner];
+                if (innerFirst > first) parts[count++] = (first, innerFirst, level);
+                if (end > innerEnd) parts[count++] = (innerEnd, end, level);
             }
-            below = n;
+            inner = n;
         }
-        if (below >= 0)
+        if (inner >= 0)
         {
-            int first = nodeStart[below];
-            var pass = new PixelPass(order, parts.ToArray(), pixelMask, first, nodeSize[below]);
-            WordPass.Run(pass, nodeSize[below] >> 6, SmallestRange);
+            var pass = new PixelPass(order, parts.AsSpan(0, count).ToArray(), pixelMask, nodeStart[inner], nodeSize[inner]);
+            WordPass.Run(pass, nodeSize[inner] >> 6, smallestRange);
         }
         pixelMask[seed] = 1;
     }

@@ -19,7 +19,7 @@ interface IWordPass
 static class WordPass
 {
     /// <summary>Below this many words a range costs more to hand over than to do.</summary>
-    const int SmallestRange = 2048;
+    internal const int SmallestRange = 2048;
 
     public static void Run<T>(T pass, int words, int smallestRange = SmallestRange) where T : struct, IWordPass
     {

@@ -252,7 +252,7 @@ public class FloodFillDifferentialTests
     /// One fill and a run of tolerance steps against the ladder over <paramref name="lab"/>; with
     /// <paramref name="prepare"/>, the engine fills over the buffer that it returns instead (meant to hold the same values).
     /// </summary>
-    static void CompareOneFill(LABColor[] lab, int width, int height, int sx, int sy, float step, Random random,
+    internal static void CompareOneFill(LABColor[] lab, int width, int height, int sx, int sy, float step, Random random,
         Func<LABColor[]>? prepare = null)
     {
         int n = width * height;
