@@ -81,8 +81,16 @@ sealed class BenchScene : IDisposable
         new DefineEndgesJob(null!, null!, Lab, null!, null!, Seed, Paint, Step, Width, Height).Execute();
     }
 
-    /// <summary>The wall fill's tap, its costs worked out already (the app works them out once the picture is ready).</summary>
-    public int WallFill() => Hueloft.Painting.WallFill.WallFiller.Fill(Overlay, Lab, Seed, Paint);
+    /// <summary>
+    /// The wall fill's tap, its costs worked out already (the app works them out once the picture is ready). Its search
+    /// reads the level tree that a worker builds after the picture's first wall tap; a figure waits for it once, in its
+    /// warm-up runs.
+    /// </summary>
+    public int WallFill()
+    {
+        Hueloft.Painting.WallFill.WallFiller.Costs(Lab, Width, Height).WaitTree();
+        return Hueloft.Painting.WallFill.WallFiller.Fill(Overlay, Lab, Seed, Paint);
+    }
 
     /// <summary>What the wall fill works out once per picture, ahead of the first tap.</summary>
     public void WallCosts() => Hueloft.Painting.WallFill.WallCost.Build(Lab, Width, Height);

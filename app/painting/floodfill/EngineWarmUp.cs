@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
 using Hueloft.Platform.Services;
@@ -72,6 +74,13 @@ static class EngineWarmUp
 
         // A texture of its own, which no backend draws: only the code of marking it for upload is compiled.
         new Texture2D(1, 1).Apply();
+        // The engine's own operations are compiled without being run (they work on the engine's buffers).
+        foreach (var name in new[] { nameof(FloodFiller.FloodFill), nameof(FloodFiller.ToleranceUp), nameof(FloodFiller.ToleranceDown),
+            nameof(FloodFiller.ClearPaintData), nameof(FloodFiller.PixelInsideTexture), nameof(FloodFiller.SettleBuffers), "BuffersFit" })
+        {
+            var method = typeof(FloodFiller).GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
+            if (method != null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
         var overlay = new Rgba32[Width * Height];
         var paint = new Rgba32(1, 2, 3, 4);
         var fill = new FillJob(overlay, paint, 50, Width, Height) { pixelMask = mask, resetPixels = reached };

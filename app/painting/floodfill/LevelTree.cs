@@ -44,14 +44,16 @@ sealed class LevelTree
 
     /// <summary>
     /// The tree of a picture from its step levels (<see cref="StepLevels"/>: <paramref name="right"/>[p] the level of
-    /// the step from p to p + 1, <paramref name="up"/>[p] that to p + width, 0 beyond level 100).
+    /// the step from p to p + 1, <paramref name="up"/>[p] that to p + width; a value outside 1..100 is no step).
+    /// Returns null when <paramref name="cancelled"/> is set meanwhile.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static LevelTree? Build(byte[] right, byte[] up, int width, int height, StrongBox<bool>? cancelled = null)
     {
         int count = checked(width * height);
-        // The steps within level 100, sorted by level (a counting sort): step 2p goes right from p, 2p + 1 up.
-        var starts = new int[102];
+        // The steps within level 100, sorted by level (a counting sort): step 2p goes right from p, 2p + 1 up. Any
+        // other value is no step.
+        var starts = new int[256];
         for (int y = 0; y < height; y++)
         {
             if (cancelled != null && Volatile.Read(ref cancelled.Value)) return null;
@@ -77,13 +79,13 @@ sealed class LevelTree
             for (int x = 0; x + 1 < width; x++)
             {
                 int level = right[row + x];
-                if (level != 0) steps[fill[level]++] = 2 * (row + x);
+                if ((uint)(level - 1) < 100u) steps[fill[level]++] = 2 * (row + x);
             }
             if (y + 1 < height)
                 for (int x = 0; x < width; x++)
                 {
                     int level = up[row + x];
-                    if (level != 0) steps[fill[level]++] = 2 * (row + x) + 1;
+                    if ((uint)(level - 1) < 100u) steps[fill[level]++] = 2 * (row + x) + 1;
                 }
         }
 
@@ -215,7 +217,10 @@ sealed class LevelTree
     /// must be all 0 (it stays 0 where not reached); edge marks are not added. The pixels are written in ranges of
     /// at least <paramref name="smallestRange"/> words of 64 side by side.
     /// </summary>
-    public void Levels(int seed, byte[] pixelMask, int smallestRange = SmallestRange)
+    public void Levels(int seed, byte[] pixelMask, int smallestRange = SmallestRange) => Levels(seed, pixelMask, null, smallestRange);
+
+    /// <summary>As above, and with <paramref name="counts"/> (101 entries) the number of pixels at each level.</summary>
+    public void Levels(int seed, byte[] pixelMask, long[]? counts, int smallestRange = SmallestRange)
     {
         // Up the seed's way, level by level: the pixels of the highest node of a level outside the highest node of
         // the level before (two ranges of the order at most) join at that level. So at most 200 ranges.
@@ -234,6 +239,14 @@ sealed class LevelTree
                 if (end > innerEnd) parts[count++] = (innerEnd, end, level);
             }
             inner = n;
+        }
+        if (counts != null)
+        {
+            Array.Clear(counts);
+            for (int k = 0; k < count; k++) counts[parts[k].level] += parts[k].end - parts[k].first;
+            // The seed is among the pixels of the first part; it has level 1 whatever that part's level.
+            if (count > 0) counts[parts[0].level]--;
+            counts[1]++;
         }
         if (inner >= 0)
         {

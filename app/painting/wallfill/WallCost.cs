@@ -1,5 +1,7 @@
 using Hueloft.Painting.FloodFill;
 using Hueloft.Painting.Realistic;
+using Hueloft.Platform.Jobs;
+using Hueloft.Platform.Services;
 
 namespace Hueloft.Painting.WallFill;
 
@@ -22,6 +24,35 @@ public sealed class WallCost
     /// the picture's edge, so a search needs no test of a row's end.
     /// </summary>
     public readonly byte[] right, up;
+
+    /// <summary>
+    /// The level tree of these steps (<see cref="LevelTree"/>), from which a search reads every level at once; built on a
+    /// worker after the first search of the picture (<see cref="StartTree"/>), null until then.
+    /// </summary>
+    volatile LevelTree? tree;
+    JobHandle treeBuilding;
+    int treeStarted;
+
+    internal LevelTree? Tree => tree;
+
+    /// <summary>Starts building the level tree on a worker, once.</summary>
+    internal void StartTree()
+    {
+        if (Interlocked.Exchange(ref treeStarted, 1) == 1) return;
+        treeBuilding = JobScheduler.Schedule(new TreeJob(this));
+    }
+
+    /// <summary>Waits for the level tree when it is being built (for measurements and tests; a search never waits).</summary>
+    internal void WaitTree()
+    {
+        try { treeBuilding.Complete(); }
+        catch (AggregateException ex) { Log.Warning($"Wall fill: the level tree was not built: {ex.InnerException?.Message ?? ex.Message}"); }
+    }
+
+    readonly struct TreeJob(WallCost cost) : IJob
+    {
+        public void Execute() => cost.tree = LevelTree.Build(cost.right, cost.up, cost.width, cost.height);
+    }
 
     // Tuned on the labelled walls (bench/walls); the bench's wall figures show what a change does.
     internal static float LevelFloor = 0.2f;

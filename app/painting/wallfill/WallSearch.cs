@@ -5,7 +5,8 @@ namespace Hueloft.Painting.WallFill;
 /// the seed, of the largest step level along the path (a bottleneck path). A step's level is the larger of the
 /// edge it crosses (<see cref="WallCost"/>) and how far the pixel it enters lies from the seed in chromaticity,
 /// so a wall in falling light stays one cheap region while something of another colour costs its difference
-/// even where no edge separates it. One pass over a queue of 100 buckets, linear in the pixels.
+/// even where no edge separates it. One pass over a queue of 100 buckets, linear in the pixels; with the edges alone
+/// (no weight on the seed's colour), once the picture's level tree is built, a pass over the reached pixels.
 /// </summary>
 public static class WallSearch
 {
@@ -27,6 +28,18 @@ public static class WallSearch
     public static void Search(WallCost cost, int seedX, int seedY, byte[] levels, long[]? counts)
     {
         int w = cost.width, h = cost.height, n = w * h;
+        // The edges alone decide: the levels are those of the picture's level tree, once a worker has built it (the
+        // first search starts it).
+        if (SeedWeight <= 0)
+        {
+            if (cost.Tree is { } tree)
+            {
+                Array.Clear(levels, 0, n);
+                tree.Levels(seedY * w + seedX, levels, counts);
+                return;
+            }
+            cost.StartTree();
+        }
         var seedLevel = SeedWeight > 0 ? SeedLevels(cost, seedX, seedY) : null;
         Array.Fill(levels, Unreached, 0, n);
         if (counts != null) Array.Clear(counts);

@@ -54,14 +54,55 @@ public sealed class WallSearchDifferentialTests
             _ => blobs.Where(b => (x - b.x) * (x - b.x) + (y - b.y) * (y - b.y) < b.r * b.r).Select(b => b.c).DefaultIfEmpty(new Rgba32(180, 175, 160, 255)).Last(),
         }).RawPixels;
         var cost = WallCost.Build(LabColorsBuilder.Build(picture, w, h), w, h);
-        for (int k = 0; k < 3; k++)
+        AssertLikePlain(cost, random);
+    }
+
+    /// <summary>
+    /// After the first search a worker builds the picture's level tree, and the searches after it read their levels
+    /// off it: they too equal the plain search, on pictures that make many parts and levels, seeds on the borders too.
+    /// </summary>
+    [Theory]
+    [InlineData("blobs", 97, 61)]
+    [InlineData("noise", 64, 64)]
+    [InlineData("noise", 1, 1)]
+    [InlineData("stripes", 1, 40)]
+    [InlineData("stripes", 65, 3)]
+    [InlineData("checkerboard", 33, 17)]
+    [InlineData("gap", 40, 30)]
+    public void Searches_read_off_the_level_tree_find_the_same_levels(string kind, int w, int h)
+    {
+        var random = new Random(w * 11 + h);
+        var picture = PaintRig.Picture(w, h, (x, y) => kind switch
         {
-            int sx = random.Next(w), sy = random.Next(h);
-            var levels = new byte[w * h];
-            var counts = new long[101];
-            WallSearch.Search(cost, sx, sy, levels, counts);
-            Assert.Equal(Plain(cost, sy * w + sx), levels);
-            for (int l = 1; l <= 100; l++) Assert.Equal(levels.Count(v => v == l), counts[l]);
-        }
+            "noise" => new Rgba32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), 255),
+            "stripes" => y % 2 == 0 ? new Rgba32(30, 60, 90, 255) : new Rgba32(200, 190, 180, 255),
+            "checkerboard" => (x + y) % 2 == 0 ? new Rgba32(120, 60, 40, 255) : new Rgba32(125, 62, 40, 255),
+            // A dark line down the middle, open by one pixel at the bottom.
+            "gap" => x == w / 2 && y > 0 ? new Rgba32(20, 20, 20, 255) : new Rgba32(210, 200, 180, 255),
+            _ => new Rgba32((byte)(x * 255 / w), 150, (byte)(y * 255 / h), 255),
+        }).RawPixels;
+        var cost = WallCost.Build(LabColorsBuilder.Build(picture, w, h), w, h);
+        WallSearch.Search(cost, 0, 0, new byte[w * h]);
+        cost.WaitTree();
+        Assert.NotNull(cost.Tree);
+        foreach (var (sx, sy) in new[] { (0, 0), (w - 1, h - 1), (w - 1, 0), (0, h - 1), (w / 2, h / 2) })
+            AssertLikePlainFrom(cost, sx, sy);
+        AssertLikePlain(cost, random);
+    }
+
+    static void AssertLikePlain(WallCost cost, Random random)
+    {
+        for (int k = 0; k < 3; k++) AssertLikePlainFrom(cost, random.Next(cost.width), random.Next(cost.height));
+    }
+
+    static void AssertLikePlainFrom(WallCost cost, int sx, int sy)
+    {
+        int w = cost.width, h = cost.height;
+        // The levels of an earlier fill are in the buffer (a seed added to a fill searches into the engine's levels).
+        var levels = Enumerable.Repeat((byte)77, w * h).ToArray();
+        var counts = new long[101];
+        WallSearch.Search(cost, sx, sy, levels, counts);
+        Assert.Equal(Plain(cost, sy * w + sx), levels);
+        for (int l = 1; l <= 100; l++) Assert.Equal(levels.Count(v => v == l), counts[l]);
     }
 }
