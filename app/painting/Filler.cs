@@ -82,10 +82,14 @@ public sealed class Filler : Painter
             fillMode = Preferences.GetInt(modePreferenceKey, (int)FillMode.Wall) == (int)FillMode.ExactColour ? FillMode.ExactColour : FillMode.Wall;
     }
 
-    /// <summary>Once the picture's L*a*b* values are ready, the wall fill's costs are worked out ahead of the first tap.</summary>
+    /// <summary>
+    /// Once the picture's L*a*b* values are ready, the wall fill's costs are worked out ahead of the first tap; for the
+    /// exact-colour fill, its level tree.
+    /// </summary>
     protected override void OnFrame()
     {
         if (fillMode == FillMode.Wall && labColors != null && paintImage != null) WallFiller.Prepare(LabColors!, paintImage.width, paintImage.height);
+        if (fillMode == FillMode.ExactColour && labColors != null) FloodFiller.PrepareLevelTree();
     }
 
     /// <summary>The switch's press: the next tap fills this way; the choice is kept.</summary>

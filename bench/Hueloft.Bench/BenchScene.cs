@@ -65,10 +65,14 @@ sealed class BenchScene : IDisposable
     }
 
     /// <summary>
-    /// Warm taps read the level tree that the workers build after the picture's preparation; a figure taken right
+    /// Warm taps read the level tree that the exact-colour fill has built once the picture is prepared; a figure taken right
     /// after <see cref="DefineLabColors"/> waits for it once (outside the measured runs, which follow warm-up runs).
     /// </summary>
-    void WaitForLevelTree() => FloodFiller.PreparedFor(Lab, Width, Height, Step)?.WaitTree();
+    void WaitForLevelTree()
+    {
+        FloodFiller.PrepareLevelTree();
+        FloodFiller.PreparedFor(Lab, Width, Height, Step)?.WaitTree();
+    }
 
     /// <summary>The search's first pass alone: the level of every neighbour step.</summary>
     public void StepLevelsPass() => StepLevels.Build(Lab, Width, Height, Step, stepRight, stepUp);

@@ -69,7 +69,8 @@ static class FirstFill
         var lab = FloodFiller.PrepareLabColors(texture.RawPixels, width, height, step);
         FloodFiller.DefineFiller(width, height);
         FloodFiller.WaitForPicture();
-        // And the level tree that the workers build from the steps next, which every later tap reads.
+        // And the level tree that the exact-colour fill has built from the steps next, which every tap then reads.
+        FloodFiller.PrepareLevelTree();
         FloodFiller.PreparedFor(lab, width, height, step)?.WaitTree();
         double ready = Stopwatch.GetElapsedTime(arrival).TotalMilliseconds;
 

@@ -55,6 +55,7 @@ static class EngineWarmUp
         var picture = PreparedPicture.Start(pixels, Width, Height, step, null);
         picture.WaitAll();
         // The level tree that warm taps read (built on a worker as for every picture).
+        picture.StartTree();
         picture.WaitTree();
         var mask = new byte[Width * Height];
         var reached = new BitSet(Width * Height);

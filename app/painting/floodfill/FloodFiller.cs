@@ -72,6 +72,9 @@ public static class FloodFiller
     /// <summary>The L*a*b* buffer of the prepared picture, if there is one.</summary>
     internal static LABColor[]? PreparedLabColors => prepared?.labColors;
 
+    /// <summary>Has the current picture's level tree built on a worker now, for the exact-colour fill's taps to come.</summary>
+    public static void PrepareLevelTree() => prepared?.StartTree();
+
     /// <summary>Waits until the L*a*b* values and step levels of the current picture are all written.</summary>
     public static void WaitForPicture() => prepared?.WaitAll();
 

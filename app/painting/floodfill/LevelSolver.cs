@@ -41,7 +41,9 @@ static unsafe class LevelSolver
             reached.Length < (long)width * height || seedX < 0 || seedX >= width || seedY < 0 || seedY >= height)
             return;
         int count = width * height;
-        // A prepared picture whose level tree is built reads every level off it, with no walk.
+        // A prepared picture whose level tree is built reads every level off it, with no walk; the first search of one
+        // without a tree has it built for the next.
+        prepared?.StartTree();
         if (useTree && prepared?.Tree is { } tree && tree.Width == width && tree.Height == height)
         {
             tree.Levels(seedY * width + seedX, pixelMask);

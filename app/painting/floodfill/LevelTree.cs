@@ -70,7 +70,14 @@ sealed class LevelTree
             total += n;
         }
         starts[101] = total;
-        var steps = GC.AllocateUninitializedArray<int>(total);
+        // What only the build needs lives outside the managed heap and goes back at its end: some 30 bytes a pixel,
+        // which the heap would keep resident after the build.
+        using var stepsBuffer = new NativeBuffer<int>(total);
+        using var partsBuffer = new NativeBuffer<Part>(count);
+        // At most one node per join of two parts, and a picture has count - 1 joins at most.
+        using var parentBuffer = new NativeBuffer<int>(Math.Max(count - 1, 0));
+        using var levelBuffer = new NativeBuffer<byte>(Math.Max(count - 1, 0));
+        var steps = stepsBuffer.Span;
         var fill = new int[101];
         Array.Copy(starts, fill, 101);
         for (int y = 0; y < height; y++)
@@ -91,13 +98,12 @@ sealed class LevelTree
 
         // Parts so far as a union-find over the pixels; each part's root knows its node (-1: a lone pixel, itself) and
         // that node's level, in one place, as the join reads them together.
-        var parts = GC.AllocateUninitializedArray<Part>(count);
+        var parts = partsBuffer.Span;
         for (int p = 0; p < count; p++) parts[p] = new Part { parent = p, node = -1 };
         var leafParent = GC.AllocateUninitializedArray<int>(count);
         Array.Fill(leafParent, -1);
-        // At most one node per join of two parts, and a picture has count - 1 joins at most.
-        var nodeParent = GC.AllocateUninitializedArray<int>(Math.Max(count - 1, 0));
-        var nodeLevel = GC.AllocateUninitializedArray<byte>(Math.Max(count - 1, 0));
+        var nodeParent = parentBuffer.Span;
+        var nodeLevel = levelBuffer.Span;
         int nodes = 0;
         for (int level = 1; level <= 100; level++)
         {
@@ -145,7 +151,51 @@ sealed class LevelTree
                 }
             }
         }
-        return Lay(leafParent, nodeParent.AsSpan(0, nodes).ToArray(), nodeLevel.AsSpan(0, nodes).ToArray(), width, height);
+        var mergedParents = Merged(nodeParent[..nodes], nodeLevel[..nodes], leafParent, out var mergedLevels);
+        return Lay(leafParent, mergedParents, mergedLevels, width, height);
+    }
+
+    /// <summary>
+    /// Merges each run of nodes of one level (made where two parts of that level joined, the older put under the newer)
+    /// into its top node, and numbers the nodes left in the same order; the pixels move to the merged nodes. Returns the
+    /// parents of the nodes left, and their levels in <paramref name="levels"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static int[] Merged(Span<int> nodeParent, Span<byte> nodeLevel, int[] leafParent, out byte[] levels)
+    {
+        int nodes = nodeParent.Length;
+        using var topBuffer = new NativeBuffer<int>(nodes);
+        var top = topBuffer.Span;
+        // From the roots down: a node whose parent has its level belongs to its parent's top node.
+        int kept = 0;
+        for (int n = nodes - 1; n >= 0; n--)
+        {
+            int parent = nodeParent[n];
+            if (parent >= 0 && nodeLevel[parent] == nodeLevel[n]) top[n] = top[parent];
+            else
+            {
+                top[n] = n;
+                kept++;
+            }
+        }
+        // New numbers in the same order, so parents still come after their children; a merged node takes its top's.
+        using var numberBuffer = new NativeBuffer<int>(nodes);
+        var number = numberBuffer.Span;
+        var parents = new int[kept];
+        levels = new byte[kept];
+        int next = 0;
+        for (int n = 0; n < nodes; n++)
+            if (top[n] == n) number[n] = next++;
+        for (int n = 0; n < nodes; n++)
+        {
+            if (top[n] != n) continue;
+            int parent = nodeParent[n];
+            parents[number[n]] = parent < 0 ? -1 : number[top[parent]];
+            levels[number[n]] = nodeLevel[n];
+        }
+        for (int p = 0; p < leafParent.Length; p++)
+            if (leafParent[p] >= 0) leafParent[p] = number[top[leafParent[p]]];
+        return parents;
     }
 
     /// <summary>
@@ -162,7 +212,8 @@ sealed class LevelTree
         for (int n = 0; n < nodes; n++)
             if (nodeParent[n] >= 0) size[nodeParent[n]] += size[n];
         var start = GC.AllocateUninitializedArray<int>(nodes);
-        var next = GC.AllocateUninitializedArray<int>(nodes);
+        using var nextBuffer = new NativeBuffer<int>(nodes);
+        var next = nextBuffer.Span;
         int placed = 0;
         for (int n = nodes - 1; n >= 0; n--)
         {
@@ -187,7 +238,7 @@ sealed class LevelTree
 
     /// <summary>Puts a part (its node, or the lone pixel <paramref name="root"/> when it has none) under <paramref name="node"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Attach(int node, int part, int root, int[] nodeParent, int[] leafParent)
+    static void Attach(int node, int part, int root, Span<int> nodeParent, int[] leafParent)
     {
         if (part >= 0) nodeParent[part] = node;
         else leafParent[root] = node;
@@ -201,7 +252,7 @@ sealed class LevelTree
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static int Find(Part[] parts, int x)
+    static int Find(Span<Part> parts, int x)
     {
         while (parts[x].parent != x)
         {

@@ -21,7 +21,8 @@ sealed class PreparedPicture
     bool settled;
     /// <summary>The level tree (<see cref="LevelTree"/>), built on a worker once the step levels are written; null until then.</summary>
     volatile LevelTree? tree;
-    readonly JobHandle building;
+    JobHandle building;
+    int treeStarted;
     /// <summary>Set when the picture is let go: a build still running stops.</summary>
     readonly StrongBox<bool> cancelled = new(false);
 
@@ -45,11 +46,20 @@ sealed class PreparedPicture
             up = GC.AllocateUninitializedArray<byte>(count + MaskWalk.Padding);
         }
         bands = StepLevels.Bands.StartFromPixels(pixels, labColors, width, height, step, right, up);
-        building = JobScheduler.Schedule(new TreeJob(this));
     }
 
     /// <summary>The level tree when it is built (it then serves every search of this picture and step), else null.</summary>
     public LevelTree? Tree => tree;
+
+    /// <summary>
+    /// Starts building the level tree on a worker, once the step levels are written; later calls do nothing. It takes
+    /// about 15 bytes a pixel for as long as the picture, so it is built only for the fill that reads it.
+    /// </summary>
+    public void StartTree()
+    {
+        if (Interlocked.Exchange(ref treeStarted, 1) == 1) return;
+        building = JobScheduler.Schedule(new TreeJob(this));
+    }
 
     /// <summary>Waits until the level tree is built or has failed (for measurements; a search never waits for it).</summary>
     public void WaitTree()

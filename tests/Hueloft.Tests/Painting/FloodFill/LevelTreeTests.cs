@@ -58,6 +58,7 @@ public class LevelTreeTests
                 var lab = FloodFiller.PrepareLabColors(pixels, width, height, step);
                 FloodFiller.WaitForPicture();
                 var prepared = FloodFiller.PreparedFor(lab, width, height, step)!;
+                prepared.StartTree();
                 prepared.WaitTree();
                 built = prepared.Tree != null;
                 return lab;
@@ -77,6 +78,7 @@ public class LevelTreeTests
         FloodFillDifferentialTests.CompareOneFill(TestPictures.ToLab(pixels), 120, 90, 60, 45, 0.023f, new Random(6), () =>
         {
             var lab = FloodFiller.PrepareLabColors(pixels, 120, 90, 0.023f);
+            FloodFiller.PrepareLevelTree();
             FloodFiller.PreparedFor(lab, 120, 90, 0.023f)!.WaitTree();
             return lab;
         });
