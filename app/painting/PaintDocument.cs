@@ -1,0 +1,28 @@
+using Hueloft.Painting.FloodFill;
+
+namespace Hueloft.Painting;
+
+/// <summary>
+/// One painting: the state behind the paint layer that is not a control. It owns the fill engine (the levels and
+/// marks of the last fill, the prepared picture, the wall fill's costs) and the history. The components of the
+/// paint layer (<see cref="PaintImage"/>, <see cref="PaintHistoryHandler"/>, <see cref="Filler"/> and the rest) and the
+/// engine's static names (<see cref="FloodFiller"/>) work on <see cref="Current"/>, the painting being worked on;
+/// tests and benchmarks make documents of their own.
+/// </summary>
+public sealed class PaintDocument
+{
+    /// <summary>The painting the paint layer works on.</summary>
+    public static PaintDocument Current { get; private set; } = new();
+
+    public FillEngine Fill { get; } = new();
+    public PaintHistory History { get; } = new();
+
+    /// <summary>Lets go of the current painting's buffers and starts a fresh one: a clean start for a test.</summary>
+    public static void Reset()
+    {
+        var old = Current;
+        old.Fill.Wall.Dispose();
+        old.Fill.Dispose();
+        Current = new PaintDocument();
+    }
+}
