@@ -71,7 +71,7 @@ sealed class BenchScene : IDisposable
     void WaitForLevelTree()
     {
         FloodFiller.PrepareLevelTree();
-        FloodFiller.PreparedFor(Lab, Width, Height, Step)?.WaitTree();
+        FloodFiller.Engine.PreparedFor(Lab, Width, Height, Step)?.WaitTree();
     }
 
     /// <summary>The search's first pass alone: the level of every neighbour step.</summary>
@@ -92,8 +92,9 @@ sealed class BenchScene : IDisposable
     /// </summary>
     public int WallFill()
     {
-        Hueloft.Painting.WallFill.WallFiller.Costs(Lab, Width, Height).WaitTree();
-        return Hueloft.Painting.WallFill.WallFiller.Fill(Overlay, Lab, Seed, Paint);
+        var wall = Hueloft.Painting.FloodFill.FloodFiller.Engine.Wall;
+        wall.Costs(Lab, Width, Height).WaitTree();
+        return wall.Fill(Overlay, Lab, Seed, Paint);
     }
 
     /// <summary>What the wall fill works out once per picture, ahead of the first tap.</summary>

@@ -71,7 +71,7 @@ static class FirstFill
         FloodFiller.WaitForPicture();
         // And the level tree that the exact-colour fill has built from the steps next, which every tap then reads.
         FloodFiller.PrepareLevelTree();
-        FloodFiller.PreparedFor(lab, width, height, step)?.WaitTree();
+        FloodFiller.Engine.PreparedFor(lab, width, height, step)?.WaitTree();
         double ready = Stopwatch.GetElapsedTime(arrival).TotalMilliseconds;
 
         long tap = Stopwatch.GetTimestamp();

@@ -54,7 +54,7 @@ static class EngineWarmUp
         var pixels = Picture();
         var picture = PreparedPicture.Start(pixels, Width, Height, step, null);
         picture.WaitAll();
-        // The level tree that warm taps read (built on a worker as for every picture).
+        // The level tree that the exact-colour fill's taps read (built on a worker, as for a picture of that fill).
         picture.StartTree();
         picture.WaitTree();
         var mask = new byte[Width * Height];
@@ -75,13 +75,15 @@ static class EngineWarmUp
 
         // A texture of its own, which no backend draws: only the code of marking it for upload is compiled.
         new Texture2D(1, 1).Apply();
-        // The engine's own operations are compiled without being run (they work on the engine's buffers).
-        foreach (var name in new[] { nameof(FloodFiller.FloodFill), nameof(FloodFiller.ToleranceUp), nameof(FloodFiller.ToleranceDown),
-            nameof(FloodFiller.ClearPaintData), nameof(FloodFiller.PixelInsideTexture), nameof(FloodFiller.SettleBuffers), "BuffersFit" })
-        {
-            var method = typeof(FloodFiller).GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
-            if (method != null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
-        }
+        // The engine's own operations are compiled without being run (they work on a painting's buffers).
+        string[] operations = { nameof(FillEngine.FloodFill), nameof(FillEngine.ToleranceUp), nameof(FillEngine.ToleranceDown),
+            nameof(FillEngine.ClearPaintData), nameof(FillEngine.SettleBuffers), "BuffersFit", nameof(FloodFiller.PixelInsideTexture) };
+        foreach (var type in new[] { typeof(FillEngine), typeof(FloodFiller) })
+            foreach (var name in operations)
+            {
+                var method = type.GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance);
+                if (method != null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
         var overlay = new Rgba32[Width * Height];
         var paint = new Rgba32(1, 2, 3, 4);
         var fill = new FillJob(overlay, paint, 50, Width, Height) { pixelMask = mask, resetPixels = reached };

@@ -6,7 +6,6 @@ using Hueloft.Platform.Jobs;
 namespace Hueloft.Tests.Painting.FloodFill;
 
 /// <summary>The levels read off a picture's level tree against the literal ladder, byte for byte, edge marks included.</summary>
-[Collection("Engine")]
 public class LevelTreeTests
 {
     public static IEnumerable<object[]> Cases()
@@ -50,15 +49,17 @@ public class LevelTreeTests
         var pixels = TestPictures.Photo(width, height, width + 3 * height);
         var plain = TestPictures.ToLab(pixels);
         var random = new Random(width);
+        var fills = new FloodFillDifferentialTests();
+        var engine = fills.engine;
         for (int k = 0; k < 3; k++)
         {
             bool built = false;
-            FloodFillDifferentialTests.CompareOneFill(plain, width, height, random.Next(width), random.Next(height), step, random, () =>
+            fills.CompareOneFill(plain, width, height, random.Next(width), random.Next(height), step, random, () =>
             {
-                var lab = FloodFiller.PrepareLabColors(pixels, width, height, step);
-                FloodFiller.WaitForPicture();
-                var prepared = FloodFiller.PreparedFor(lab, width, height, step)!;
-                prepared.StartTree();
+                var lab = engine.PrepareLabColors(pixels, width, height, step);
+                engine.WaitForPicture();
+                engine.PrepareLevelTree();
+                var prepared = engine.PreparedFor(lab, width, height, step)!;
                 prepared.WaitTree();
                 built = prepared.Tree != null;
                 return lab;
@@ -71,15 +72,16 @@ public class LevelTreeTests
     [Fact]
     public void PictureReplacedDuringTheBuildIsServedRight()
     {
-        var first = TestPictures.Photo(1080, 1920, 5);
-        FloodFiller.Dispose();
-        FloodFiller.PrepareLabColors(first, 1080, 1920, 0.023f);
+        var fills = new FloodFillDifferentialTests();
+        var engine = fills.engine;
+        engine.PrepareLabColors(TestPictures.Photo(1080, 1920, 5), 1080, 1920, 0.023f);
+        engine.PrepareLevelTree();
         var pixels = TestPictures.Photo(120, 90, 6);
-        FloodFillDifferentialTests.CompareOneFill(TestPictures.ToLab(pixels), 120, 90, 60, 45, 0.023f, new Random(6), () =>
+        fills.CompareOneFill(TestPictures.ToLab(pixels), 120, 90, 60, 45, 0.023f, new Random(6), () =>
         {
-            var lab = FloodFiller.PrepareLabColors(pixels, 120, 90, 0.023f);
-            FloodFiller.PrepareLevelTree();
-            FloodFiller.PreparedFor(lab, 120, 90, 0.023f)!.WaitTree();
+            var lab = engine.PrepareLabColors(pixels, 120, 90, 0.023f);
+            engine.PrepareLevelTree();
+            engine.PreparedFor(lab, 120, 90, 0.023f)!.WaitTree();
             return lab;
         });
     }
