@@ -8,13 +8,14 @@ namespace Hueloft.Painting.FloodFill;
 /// A pixel's level is the smallest L such that a chain of steps each within L joins it to the seed; so the parts of
 /// the picture joined by steps within L nest as L rises, and the tree holds them: each node is such a part, formed at
 /// its level by joining the nodes and pixels below it (built by joining along the steps in rising order of level). A
-/// pixel's level from a seed is the level of the lowest node on the seed's way to the root that holds the pixel too;
-/// a search is then one pass over the nodes and one over the pixels, with no walk at all.
+/// pixel's level from a seed is the level of the lowest node on the seed's way to the root that holds the pixel too.
+/// The pixels are laid out node by node, each node's together, so a search walks up the seed's way (at most 100 nodes)
+/// and writes each node's level into its pixels outside the node below: one pass over the reached pixels, no walk.
 /// </summary>
 /// <remarks>
 /// Node ids rise from child to parent (a node is made after its children, or takes in only older nodes), so a pass over
 /// the nodes from the highest id down meets each parent before its children. Two nodes of the same level that join put
-/// the older under the newer; both hold the same level, so a run of them reads as one part.
+/// the older under the newer while building; such runs are merged into their top node afterwards.
 /// </remarks>
 sealed class LevelTree
 {
@@ -45,12 +46,14 @@ sealed class LevelTree
     /// <summary>
     /// The tree of a picture from its step levels (<see cref="StepLevels"/>: <paramref name="right"/>[p] the level of
     /// the step from p to p + 1, <paramref name="up"/>[p] that to p + width; a value outside 1..100 is no step).
-    /// Returns null when <paramref name="cancelled"/> is set meanwhile.
+    /// Returns null when <paramref name="cancelled"/> is set meanwhile, or for a picture too large to number its steps.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static LevelTree? Build(byte[] right, byte[] up, int width, int height, StrongBox<bool>? cancelled = null)
     {
-        int count = checked(width * height);
+        // A step is numbered 2p or 2p + 1, which must stay an int; no picture of the pixel budget comes near.
+        if (width <= 0 || height <= 0 || (long)width * height > int.MaxValue / 2) return null;
+        int count = width * height;
         // The steps within level 100, sorted by level (a counting sort): step 2p goes right from p, 2p + 1 up. Any
         // other value is no step.
         var starts = new int[256];

@@ -52,12 +52,12 @@ sealed class PreparedPicture
     public LevelTree? Tree => tree;
 
     /// <summary>
-    /// Starts building the level tree on a worker, once the step levels are written; later calls do nothing. It takes
-    /// about 15 bytes a pixel for as long as the picture, so it is built only for the fill that reads it.
+    /// Starts building the level tree on a worker, once the step levels are written; later calls do nothing. It keeps
+    /// 8 to 17 bytes a pixel for as long as the picture, so it is built only for the fill that reads it.
     /// </summary>
     public void StartTree()
     {
-        if (Interlocked.Exchange(ref treeStarted, 1) == 1) return;
+        if (Volatile.Read(ref treeStarted) != 0 || Interlocked.Exchange(ref treeStarted, 1) == 1) return;
         building = JobScheduler.Schedule(new TreeJob(this));
     }
 
