@@ -4,8 +4,8 @@ using Hueloft.Painting.Realistic;
 namespace Hueloft.Painting.WallFill;
 
 /// <summary>
-/// What every wall search of one picture shares: a lightly smoothed copy of its L*a*b* values and the level (1 to
-/// 100) of each step between two neighbouring pixels. A step costs by how sharp an edge it crosses: its change, less
+/// What every wall search of one picture shares: the level (1 to 100) of each step between two neighbouring pixels,
+/// worked out from a lightly smoothed copy of its L*a*b* values (two bytes a pixel kept). A step costs by how sharp an edge it crosses: its change, less
 /// the picture's grain, times the share it takes of the change over a wider stretch across it. A shadow's or a sun
 /// patch's edge spreads its change over many pixels and costs little; a corner, the line of a ceiling or an object's
 /// outline takes it in one or two and stops the fill. A change of chromaticity counts more than one of lightness,
@@ -15,8 +15,6 @@ namespace Hueloft.Painting.WallFill;
 public sealed class WallCost
 {
     public readonly int width, height;
-    /// <summary>The smoothed picture: lightness, and the chromaticity scaled into lightness units.</summary>
-    public readonly float[] light, chromaX, chromaY;
     /// <summary>
     /// The level of the step from each pixel to its right neighbour, and to the one above; <see cref="Closed"/> past
     /// the picture's edge, so a search needs no test of a row's end.
@@ -38,8 +36,11 @@ public sealed class WallCost
     /// <summary>A working picture longer than this on a side is smoothed twice.</summary>
     internal static int LargeSide = 1300;
 
-    /// <summary>The steps' changes, kept only while the costs are worked out.</summary>
-    float[] across, wideAcross, along, wideAlong;
+    /// <summary>
+    /// The smoothed picture (lightness, and the chromaticity scaled into lightness units) and the steps' changes, kept
+    /// only while the costs are worked out.
+    /// </summary>
+    float[] light, chromaX, chromaY, across, wideAcross, along, wideAlong;
 
     WallCost(int width, int height)
     {
@@ -88,7 +89,7 @@ public sealed class WallCost
         RowBands.Run(new Pass(c, lab, tmp, 2), 0, height, width, parts);
         float floor = MathF.Min(MaxFloor, NoiseFloor * c.MedianStep());
         RowBands.Run(new Pass(c, lab, tmp, 3, floor), 0, height, width, parts);
-        c.across = c.wideAcross = c.along = c.wideAlong = Array.Empty<float>();
+        c.light = c.chromaX = c.chromaY = c.across = c.wideAcross = c.along = c.wideAlong = Array.Empty<float>();
         return c;
     }
 
