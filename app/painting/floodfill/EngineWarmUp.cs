@@ -67,9 +67,10 @@ static class EngineWarmUp
         LevelSolver.Solve(picture.labColors, Width, Height, Width / 2, Height / 2, step, mask, reached, picture, 4, useTree: false);
         Array.Clear(mask);
         reached.ClearAll();
-        // As a tap schedules it, on buffers of its own; these colours are not the engine's prepared picture, so the
-        // search works its own steps.
-        var search = new DefineEndgesJob(null, null, picture.labColors, null, null, new Painter.Pixel(Width / 2, Height / 2),
+        // As a tap schedules it, on buffers and an engine of its own (never the painting's, which the main thread
+        // owns); these colours are not that engine's prepared picture, so the search works its own steps.
+        var engine = new FillEngine();
+        var search = new DefineEndgesJob(engine, null, null, picture.labColors, null, null, new Painter.Pixel(Width / 2, Height / 2),
             default, step, Width, Height) { pixelMask = mask, resetPixels = reached };
         JobScheduler.Schedule(search).Complete();
 
@@ -86,10 +87,10 @@ static class EngineWarmUp
             }
         var overlay = new Rgba32[Width * Height];
         var paint = new Rgba32(1, 2, 3, 4);
-        var fill = new FillJob(overlay, paint, 50, Width, Height) { pixelMask = mask, resetPixels = reached };
+        var fill = new FillJob(engine, overlay, paint, 50, Width, Height) { pixelMask = mask, resetPixels = reached };
         JobScheduler.Schedule(fill).Complete();
-        JobScheduler.Schedule(new ToleranceUpJob(overlay, paint, 100, Width, Height) { pixelMask = mask, resetPixels = reached }).Complete();
-        JobScheduler.Schedule(new ToleranceDownJob(overlay, paint, 1, Width, Height) { pixelMask = mask, resetPixels = reached }).Complete();
+        JobScheduler.Schedule(new ToleranceUpJob(engine, overlay, paint, 100, Width, Height) { pixelMask = mask, resetPixels = reached }).Complete();
+        JobScheduler.Schedule(new ToleranceDownJob(engine, overlay, paint, 1, Width, Height) { pixelMask = mask, resetPixels = reached }).Complete();
         // The same passes split over the workers, as a full-size picture's are: this one is too small to be split.
         // (Each split pass is a work item type of its own, compiled at its first use.)
         Array.Clear(mask);
@@ -97,8 +98,8 @@ static class EngineWarmUp
         LevelSolver.MarkReached(mask, Width * Height, reached, 16);
         int words = Width * Height >> 6;
         WordPass.Run(fill, words, 16);
-        WordPass.Run(new ToleranceUpJob(overlay, paint, 100, Width, Height) { pixelMask = mask, resetPixels = reached }, words, 16);
-        WordPass.Run(new ToleranceDownJob(overlay, paint, 1, Width, Height) { pixelMask = mask, resetPixels = reached }, words, 16);
+        WordPass.Run(new ToleranceUpJob(engine, overlay, paint, 100, Width, Height) { pixelMask = mask, resetPixels = reached }, words, 16);
+        WordPass.Run(new ToleranceDownJob(engine, overlay, paint, 1, Width, Height) { pixelMask = mask, resetPixels = reached }, words, 16);
     }
 
     /// <summary>A wall with grain of a few steps per channel.</summary>
