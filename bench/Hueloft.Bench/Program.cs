@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 using Hueloft.Bench;
 
 // --quick [--json]: a stopwatch over a few repetitions per figure, one line each (with --rooms only the rooms' and the
-// full-size export's figures). Otherwise a full BenchmarkDotNet run; its own arguments (--filter and so on) pass through.
+// full-size export's figures, with --light only the light pass beside the overlay's copy). Otherwise a full BenchmarkDotNet run; its own arguments (--filter and so on) pass through.
 // --memory [--json]: the resident-memory figures alone. --walls [--verbose] [--dump DIR]: the labelled walls' table.
 if (args.Length == 2 && args[0] == FirstFill.ChildSwitch) return FirstFill.RunChild(args[1]);
 if (args.Length == 3 && args[0] == MemorySession.ChildSwitch) return MemorySession.RunChild(args[1], args[2]);
@@ -19,7 +19,7 @@ if (args.Contains("--walls"))
 if (args.Contains("--quick"))
 {
     Hueloft.Platform.Services.Log.Enabled = false;
-    QuickRun.Run(args.Contains("--json"), roomsOnly: args.Contains("--rooms"));
+    QuickRun.Run(args.Contains("--json"), roomsOnly: args.Contains("--rooms"), lightOnly: args.Contains("--light"));
     return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(FloodFillBenchmarks).Assembly).Run(args);

@@ -18,7 +18,7 @@ static class QuickRun
 {
     sealed record Figure(string Name, double Median, double Min, double Max, int Repetitions, string Extra);
 
-    public static void Run(bool json, bool roomsOnly = false)
+    public static void Run(bool json, bool roomsOnly = false, bool lightOnly = false)
     {
         var figures = new List<Figure>();
         void Emit(Figure f)
@@ -29,6 +29,14 @@ static class QuickRun
         if (roomsOnly)
         {
             foreach (var (name, values, extra) in RoomsBench.Figures()) Emit(Summarise(name, values, extra));
+            return;
+        }
+        if (lightOnly)
+        {
+            using var scene = new BenchScene(BenchPictures.Room());
+            Emit(Time("copy.overlay", 41, scene.CopyOverlay));
+            MeasureLightAndCard(scene, Emit, card: false);
+            ReportRatio(figures, json, "light.apply", "copy.overlay", "<= 2");
             return;
         }
 
@@ -71,28 +79,7 @@ static class QuickRun
         var ratios = new List<string>();
         void Ratio(string a, string b, string goal)
         {
-            var x = figures.FirstOrDefault(f => f.Name == a);
-            var y = figures.FirstOrDefault(f => f.Name == b);
-            if (x == null || y == null) return;
-            if (Paired.TryGetValue($"{a}/{b}", out var pairs))
-            {
-                // The median over interleaved pairs, with the middle 80 % of them as its spread.
-                var sorted = pairs.Order().ToArray();
-                double r = sorted[sorted.Length / 2], low = sorted[sorted.Length / 10], high = sorted[sorted.Length - 1 - sorted.Length / 10];
-                ratios.Add(string.Create(CultureInfo.InvariantCulture, $"{a} / {b} = {r:F2} [{low:F2}-{high:F2}] (goal {goal})"));
-                Console.WriteLine(json
-                    ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"ratio:{a}/{b}\",\"ratio\":{r:F4},\"spread\":[{low:F4},{high:F4}],\"pairs\":{pairs.Length},\"goal\":\"{goal}\"}}")
-                    : string.Create(CultureInfo.InvariantCulture, $"ratio {a} / {b,-28} {r,7:F2}  spread {low:F2}-{high:F2} over {pairs.Length} pairs  (goal {goal})"));
-            }
-            else
-            {
-                // Medians of figures that cannot be timed side by side (the first tap runs in fresh processes).
-                double r = x.Median / y.Median;
-                ratios.Add(string.Create(CultureInfo.InvariantCulture, $"{a} / {b} = {r:F2} (goal {goal})"));
-                Console.WriteLine(json
-                    ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"ratio:{a}/{b}\",\"ratio\":{r:F4},\"goal\":\"{goal}\"}}")
-                    : string.Create(CultureInfo.InvariantCulture, $"ratio {a} / {b,-28} {r,7:F2}  (goal {goal})"));
-            }
+            if (ReportRatio(figures, json, a, b, goal) is { } line) ratios.Add(line);
         }
         Ratio("floodfill.full", "floodfill.opencv", "<= 1");
         foreach (var name in SharedPictures.Names) Ratio($"floodfill.full.{name}", $"floodfill.opencv.{name}", "<= 1");
@@ -117,6 +104,30 @@ static class QuickRun
         Ratio("wallfill.slider.up.room", "copy.overlay", "<= 2");
         Ratio("wallfill.slider.down.room", "copy.overlay", "<= 2");
         Console.Error.WriteLine("ratios: " + string.Join("; ", ratios.Concat(memory)));
+    }
+
+    /// <summary>Prints the ratio of figure <paramref name="a"/> to <paramref name="b"/> and returns its summary line, or null when either is missing.</summary>
+    static string? ReportRatio(List<Figure> figures, bool json, string a, string b, string goal)
+    {
+        var x = figures.FirstOrDefault(f => f.Name == a);
+        var y = figures.FirstOrDefault(f => f.Name == b);
+        if (x == null || y == null) return null;
+        if (Paired.TryGetValue($"{a}/{b}", out var pairs))
+        {
+            // The median over interleaved pairs, with the middle 80 % of them as its spread.
+            var sorted = pairs.Order().ToArray();
+            double r = sorted[sorted.Length / 2], low = sorted[sorted.Length / 10], high = sorted[sorted.Length - 1 - sorted.Length / 10];
+            Console.WriteLine(json
+                ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"ratio:{a}/{b}\",\"ratio\":{r:F4},\"spread\":[{low:F4},{high:F4}],\"pairs\":{pairs.Length},\"goal\":\"{goal}\"}}")
+                : string.Create(CultureInfo.InvariantCulture, $"ratio {a} / {b,-28} {r,7:F2}  spread {low:F2}-{high:F2} over {pairs.Length} pairs  (goal {goal})"));
+            return string.Create(CultureInfo.InvariantCulture, $"{a} / {b} = {r:F2} [{low:F2}-{high:F2}] (goal {goal})");
+        }
+        // Medians of figures that cannot be timed side by side (the first tap runs in fresh processes).
+        double ratio = x.Median / y.Median;
+        Console.WriteLine(json
+            ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"ratio:{a}/{b}\",\"ratio\":{ratio:F4},\"goal\":\"{goal}\"}}")
+            : string.Create(CultureInfo.InvariantCulture, $"ratio {a} / {b,-28} {ratio,7:F2}  (goal {goal})"));
+        return string.Create(CultureInfo.InvariantCulture, $"{a} / {b} = {ratio:F2} (goal {goal})");
     }
 
     public static void RunMemory(bool json) => Console.Error.WriteLine("memory: " + string.Join("; ", MeasureMemory(json)));
@@ -289,11 +300,14 @@ static class QuickRun
     }
 
     /// <summary>The room under warm lamps (the whole picture through the light), and its colour card as a PDF.</summary>
-    static void MeasureLightAndCard(BenchScene scene, Action<Figure> emit)
+    static void MeasureLightAndCard(BenchScene scene, Action<Figure> emit, bool card = true)
     {
         var pass = LightPass.For(RoomLight.WarmLamps, PhotoWhite.Estimate(scene.Picture));
         var shown = new Rgba32[scene.Picture.Length];
-        emit(Time("light.apply", 41, () => pass.Apply(scene.Picture, shown, scene.Width)));
+        void Apply() => pass.Apply(scene.Picture, shown, scene.Width);
+        emit(Time("light.apply", 41, Apply));
+        Interleave("light.apply", Apply, "copy.overlay", scene.CopyOverlay, 41);
+        if (!card) return;
         var colors = new[] { new Rgba32(201, 94, 64, 255), new Rgba32(120, 150, 130, 255), new Rgba32(240, 230, 210, 255) }
             .Select((c, i) => new CardColor(c, "Colour " + i, "N 00" + i, "Terracottas", "Exterior", "#" + c.r.ToString("x2") + c.g.ToString("x2") + c.b.ToString("x2"),
                 "Paint: 3.9 m², 0.8 L: 2 × 0.75 L", new[] { new CardChip(new Rgba32(40, 60, 110, 255), "D 003", "Slate") }))

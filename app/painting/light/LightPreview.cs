@@ -38,6 +38,9 @@ public sealed class LightPreview : Component
     RoomLight light;
     LightPass? pass;
     Texture2D? shown;
+    /// <summary>The picture that <see cref="shown"/> was last passed from; <see cref="shownCurrent"/> while it holds that pass.</summary>
+    Rgba32[]? passedFrom;
+    bool shownCurrent;
     Texture2D? seenPicture, seenSource;
     int seenSourceVersion = -1, seenOverlayVersion = -1;
     bool seenRealistic;
@@ -93,6 +96,7 @@ public sealed class LightPreview : Component
         light = value;
         pass = null;
         seenSource = null;
+        shownCurrent = false;
         Refresh();
         ShowChoice();
     }
@@ -158,6 +162,7 @@ public sealed class LightPreview : Component
         photoWhite = assumeD65 || picture == null ? RoomLights.D65 : PhotoWhite.Estimate(picture.RawPixels);
         pass = null;
         seenSource = null;
+        shownCurrent = false;
     }
 
     /// <summary>Brings the picture under the light up to date when what is shown changed.</summary>
@@ -166,6 +171,9 @@ public sealed class LightPreview : Component
         if (light == RoomLight.AsPhotographed || paintImage?.paintTexture is not { } overlay)
         {
             if (lightImage != null) lightImage.Enabled = false;
+            // Under the photo's own light nothing is kept for the next switch.
+            passedFrom = null;
+            shownCurrent = false;
             return;
         }
         var lightPass = Pass();
@@ -185,9 +193,22 @@ public sealed class LightPreview : Component
         {
             shown?.Dispose();
             shown = new Texture2D(source.Width, source.Height) { Name = "Light" };
+            shownCurrent = false;
         }
-        lightPass.Apply(source.RawPixels, shown.RawPixels, source.Width);
-        shown.Apply();
+        if (shownCurrent && passedFrom != null && passedFrom.Length == source.RawPixels.Length)
+        {
+            // Painting under the light: only the rows the stroke or the slider changed go through it again.
+            var (from, to) = lightPass.ApplyChanged(source.RawPixels, passedFrom, shown.RawPixels, source.Width);
+            if (from < to) shown.Apply(new RectInt(0, from, source.Width, to - from));
+        }
+        else
+        {
+            lightPass.Apply(source.RawPixels, shown.RawPixels, source.Width);
+            if (passedFrom?.Length != source.RawPixels.Length) passedFrom = new Rgba32[source.RawPixels.Length];
+            source.RawPixels.AsSpan().CopyTo(passedFrom);
+            shownCurrent = true;
+            shown.Apply();
+        }
         seenRealistic = isRealistic;
         seenSource = source;
         seenSourceVersion = source.Version;
