@@ -37,6 +37,7 @@ static class QuickRun
             Emit(Time("copy.overlay", 41, scene.CopyOverlay));
             MeasureLightAndCard(scene, Emit, card: false);
             ReportRatio(figures, json, "light.apply", "copy.overlay", "<= 2");
+            ReportRatio(figures, json, "light.apply.stroke", "copy.overlay", "<= 2");
             return;
         }
 
@@ -98,6 +99,7 @@ static class QuickRun
         Ratio("merge.into", "copy.overlay", "<= 2");
         Ratio("realistic.composite", "copy.overlay", "<= 3");
         Ratio("light.apply", "copy.overlay", "<= 2");
+        Ratio("light.apply.stroke", "copy.overlay", "<= 2");
         Ratio("multiseed.add", "floodfill.full", "<= 1.5");
         Ratio("lab.define.room", "lab.opencv.f32", "<= 2");
         Ratio("wallfill.tap.room", "floodfill.full.room", "<= 1.5");
@@ -307,6 +309,16 @@ static class QuickRun
         void Apply() => pass.Apply(scene.Picture, shown, scene.Width);
         emit(Time("light.apply", 41, Apply));
         Interleave("light.apply", Apply, "copy.overlay", scene.CopyOverlay, 41);
+        // Painting under the light: the rows of one brush disc changed since the last pass, back and forth.
+        var painted = (Rgba32[])scene.Picture.Clone();
+        for (int y = scene.Height / 2 - BenchScene.BrushRadius; y < scene.Height / 2 + BenchScene.BrushRadius; y++)
+            painted[y * scene.Width + scene.Width / 2] = Rgba32.Clear;
+        var previous = (Rgba32[])scene.Picture.Clone();
+        pass.Apply(scene.Picture, shown, scene.Width);
+        bool flip = false;
+        void Stroke() => pass.ApplyChanged((flip = !flip) ? painted : scene.Picture, previous, shown, scene.Width);
+        emit(Time("light.apply.stroke", 41, Stroke, () => $"\"rows\":{2 * BenchScene.BrushRadius}"));
+        Interleave("light.apply.stroke", Stroke, "copy.overlay", scene.CopyOverlay, 41);
         if (!card) return;
         var colors = new[] { new Rgba32(201, 94, 64, 255), new Rgba32(120, 150, 130, 255), new Rgba32(240, 230, 210, 255) }
             .Select((c, i) => new CardColor(c, "Colour " + i, "N 00" + i, "Terracottas", "Exterior", "#" + c.r.ToString("x2") + c.g.ToString("x2") + c.b.ToString("x2"),
