@@ -304,7 +304,7 @@ static class QuickRun
     /// <summary>The room under warm lamps (the whole picture through the light), and its colour card as a PDF.</summary>
     static void MeasureLightAndCard(BenchScene scene, Action<Figure> emit, bool card = true)
     {
-        var pass = LightPass.For(RoomLight.WarmLamps, PhotoWhite.Estimate(scene.Picture));
+        var pass = LightPass.For(RoomLight.WarmLamps, PhotoWhite.Estimate(scene.Picture, PhotoWhiteSource.BrightestNeutral));
         var shown = new Rgba32[scene.Picture.Length];
         void Apply() => pass.Apply(scene.Picture, shown, scene.Width);
         emit(Time("light.apply", 41, Apply));
