@@ -46,6 +46,40 @@ public class LightPassAgreementTests
         }
     }
 
+    /// <summary>
+    /// Noise, then a picture of few colours as a photo is (most pixels meet a colour seen before, and colours share
+    /// the cache's slots), then noise again: the cache's hits, its misses and the stretches that pass it by.
+    /// </summary>
+    static Rgba32[] FewColours(Random random, int width, int height)
+    {
+        var palette = RandomPicture(random, 3000);
+        var picture = RandomPicture(random, width * height);
+        for (int i = width * height / 4; i < width * height * 3 / 4; i++)
+            picture[i] = palette[random.Next(palette.Length)] with { a = (byte)random.Next(256) };
+        return picture;
+    }
+
+    [Theory]
+    [InlineData(RoomLight.WarmLamps, false)]
+    [InlineData(RoomLight.DaylightNorth, false)]
+    [InlineData(RoomLight.Evening, true)]
+    public void A_picture_of_few_colours_gives_the_references_bytes_whole_in_place_and_again(RoomLight light, bool inPlace)
+    {
+        const int W = 1080, H = 96;
+        var picture = FewColours(new Random((int)light), W, H);
+        var expected = new Rgba32[picture.Length];
+        LightPassReference.For(light, Whites[1]).Apply(picture, expected, W);
+        var pass = LightPass.For(light, Whites[1]);
+        var shown = inPlace ? picture : new Rgba32[picture.Length];
+        pass.Apply(picture, shown, W);
+        Assert.Equal(expected, shown);
+        if (inPlace) return;
+        // Again with the cache full of the first time's colours.
+        Array.Clear(shown);
+        pass.Apply(picture, shown, W);
+        Assert.Equal(expected, shown);
+    }
+
     [Fact]
     public void A_photo_put_under_the_light_in_place_gives_the_references_bytes()
     {
