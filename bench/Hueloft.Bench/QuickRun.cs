@@ -38,6 +38,7 @@ static class QuickRun
             MeasureLightAndCard(scene, Emit, card: false);
             ReportRatio(figures, json, "light.apply", "copy.overlay", "<= 2");
             ReportRatio(figures, json, "light.apply.stroke", "copy.overlay", "<= 2");
+            ReportRatio(figures, json, "light.apply.room", "copy.overlay", "<= 2");
             return;
         }
 
@@ -100,6 +101,7 @@ static class QuickRun
         Ratio("realistic.composite", "copy.overlay", "<= 3");
         Ratio("light.apply", "copy.overlay", "<= 2");
         Ratio("light.apply.stroke", "copy.overlay", "<= 2");
+        Ratio("light.apply.room", "copy.overlay", "<= 2");
         Ratio("multiseed.add", "floodfill.full", "<= 1.5");
         Ratio("lab.define.room", "lab.opencv.f32", "<= 2");
         Ratio("wallfill.tap.room", "floodfill.full.room", "<= 1.5");
@@ -304,9 +306,11 @@ static class QuickRun
     /// <summary>The room under warm lamps (the whole picture through the light), and its colour card as a PDF.</summary>
     static void MeasureLightAndCard(BenchScene scene, Action<Figure> emit, bool card = true)
     {
-        var pass = LightPass.For(RoomLight.WarmLamps, PhotoWhite.Estimate(scene.Picture, PhotoWhiteSource.BrightestNeutral));
+        var white = PhotoWhite.Estimate(scene.Picture, PhotoWhiteSource.BrightestNeutral);
+        var pass = LightPass.For(RoomLight.WarmLamps, white);
         var shown = new Rgba32[scene.Picture.Length];
-        void Apply() => pass.Apply(scene.Picture, shown, scene.Width);
+        // A switch of the light: a new pass, whose colour caches start empty.
+        void Apply() => LightPass.For(RoomLight.WarmLamps, white).Apply(scene.Picture, shown, scene.Width);
         emit(Time("light.apply", 41, Apply));
         Interleave("light.apply", Apply, "copy.overlay", scene.CopyOverlay, 41);
         // Painting under the light: the rows of one brush disc changed since the last pass, back and forth.
@@ -319,6 +323,7 @@ static class QuickRun
         void Stroke() => pass.ApplyChanged((flip = !flip) ? painted : scene.Picture, previous, shown, scene.Width);
         emit(Time("light.apply.stroke", 41, Stroke, () => $"\"rows\":{2 * BenchScene.BrushRadius}"));
         Interleave("light.apply.stroke", Stroke, "copy.overlay", scene.CopyOverlay, 41);
+        MeasureLightOnPhoto(scene, emit);
         if (!card) return;
         var colors = new[] { new Rgba32(201, 94, 64, 255), new Rgba32(120, 150, 130, 255), new Rgba32(240, 230, 210, 255) }
             .Select((c, i) => new CardColor(c, "Colour " + i, "N 00" + i, "Terracottas", "Exterior", "#" + c.r.ToString("x2") + c.g.ToString("x2") + c.b.ToString("x2"),
@@ -327,6 +332,21 @@ static class QuickRun
         var content = new CardContent("Colour card", scene.Width, scene.Height, scene.Picture, colors, "Goes with");
         int bytes = 0;
         emit(Time("card.pdf", 7, () => bytes = ColorCard.Pdf(content).Length, () => $"\"bytes\":{bytes}"));
+    }
+
+    /// <summary>
+    /// The switch on the team's room picture, a rendered photo (the bench room's sensor noise gives it far more colours
+    /// than a photo has), against the copy of the bench room's overlay of the same size.
+    /// </summary>
+    static void MeasureLightOnPhoto(BenchScene scene, Action<Figure> emit)
+    {
+        if (SharedPictures.Folder() is not { } folder || SharedPictures.Load(folder, "room") is not { } room) return;
+        if (room.RawPixels.Length != scene.Picture.Length) return;
+        var white = PhotoWhite.Estimate(room.RawPixels, PhotoWhiteSource.BrightestNeutral);
+        var shown = new Rgba32[room.RawPixels.Length];
+        void Apply() => LightPass.For(RoomLight.WarmLamps, white).Apply(room.RawPixels, shown, room.Width);
+        emit(Time("light.apply.room", 41, Apply));
+        Interleave("light.apply.room", Apply, "copy.overlay", scene.CopyOverlay, 41);
     }
 
     static Figure Time(string name, int repetitions, Action action, Func<string>? extra = null, bool allocations = false)

@@ -11,11 +11,7 @@ namespace Hueloft.Painting.Light;
 /// the exposure) and back to sRGB. The matrix is folded into three tables of 256 four-lane vectors, one per channel,
 /// so a pixel costs three loads, two adds and three encodes; with AVX2 eight pixels at a time gather their linear
 /// channels, go through the matrix and gather their encoded bytes. The rows are shared out to the workers.
-/// A photo holds a few tens of thousands of colours among its millions of pixels, so with AVX2 each worker keeps the
-/// colours it met in a small cache of its own (16384 entries, 128 KB): a pixel whose colour is there costs one load,
-/// and the rest go through the matrix eight at a time as before. Where few pixels hit (a picture of noise) a band
-/// goes straight through the matrix for a while. While the picture is painted under a light only its changed rows
-/// go through again (<see cref="ApplyChanged"/>).
+/// While the picture is painted under a light only its changed rows go through again (<see cref="ApplyChanged"/>).
 /// </summary>
 public sealed class LightPass
 {
@@ -25,14 +21,6 @@ public sealed class LightPass
     static readonly byte[] encode = BuildEncode();
     static readonly int[] encodeWide = encode.Select(b => (int)b).ToArray();
     static readonly float[] decodeTable = LinearLight.DecodeTable.ToArray();
-
-    const int CacheBits = 14;
-    /// <summary>Pixels looked up in the cache before their misses go through the matrix together.</summary>
-    const int Chunk = 1024;
-    /// <summary>After a chunk in which more than half missed, this many chunks go straight through the matrix.</summary>
-    const int PlainChunks = 8;
-    /// <summary>Per participant of a pass (see <see cref="RowBands"/>): colour with a set bit 24, and its colour under the light.</summary>
-    readonly ulong[]?[] caches = new ulong[Platform.Jobs.JobScheduler.WorkerCount + 1][];
 
     public LightPass(double[,] rgbMatrix)
     {
@@ -125,17 +113,10 @@ public sealed class LightPass
 
     readonly struct Band(LightPass pass, Rgba32[] source, Rgba32[] target, int width) : IRowBand
     {
-        public unsafe void Rows(int part, int from, int to)
+        public void Rows(int part, int from, int to)
         {
             int i = from * width, end = to * width;
-            if (Avx2.IsSupported && Fma.IsSupported)
-            {
-                // Whole groups of eight through the matrix's lanes, the rest one at a time below, as ever.
-                int wide = i + (end - i) / 8 * 8;
-                fixed (Rgba32* src = source, dst = target)
-                    pass.Cached(part, (uint*)src, (uint*)dst, i, wide);
-                i = wide;
-            }
+            if (Avx2.IsSupported && Fma.IsSupported) i = Wide(i, end);
             var scale = Vector128.Create((float)(EncodeSteps - 1));
             var top = Vector128.Create(EncodeSteps - 1);
             var half = Vector128.Create(0.5f);
@@ -151,93 +132,45 @@ public sealed class LightPass
                 target[i] = new Rgba32(table[k.GetElement(0)], table[k.GetElement(1)], table[k.GetElement(2)], c.a);
             }
         }
-    }
 
-    /// <summary>
-    /// Pixels <paramref name="i"/> to <paramref name="end"/> - 1 (a multiple of eight of them), a chunk at a time: each
-    /// pixel takes its colour's entry from the cache, and the ones that missed (their pixels kept aside, as the target
-    /// may be the source) go through the matrix eight at a time and into the cache.
-    /// </summary>
-    unsafe void Cached(int part, uint* src, uint* dst, int i, int end)
-    {
-        var cache = caches[part] ??= new ulong[1 << CacheBits];
-        var missed = stackalloc uint[Chunk];
-        var shown = stackalloc uint[Chunk];
-        var at = stackalloc int[Chunk];
-        int plain = 0;
-        fixed (ulong* entries = cache)
+        /// <summary>Eight pixels at a time from <paramref name="i"/>; returns where the rest begins.</summary>
+        unsafe int Wide(int i, int end)
         {
-            while (i < end)
+            var m = pass.matrix;
+            Vector256<float> m00 = Vector256.Create(m[0]), m01 = Vector256.Create(m[1]), m02 = Vector256.Create(m[2]);
+            Vector256<float> m10 = Vector256.Create(m[3]), m11 = Vector256.Create(m[4]), m12 = Vector256.Create(m[5]);
+            Vector256<float> m20 = Vector256.Create(m[6]), m21 = Vector256.Create(m[7]), m22 = Vector256.Create(m[8]);
+            var scale = Vector256.Create((float)(EncodeSteps - 1));
+            var half = Vector256.Create(0.5f);
+            var top = Vector256.Create(EncodeSteps - 1);
+            var low = Vector256.Create(0xFFu);
+            var alpha = Vector256.Create(0xFF000000u);
+            fixed (Rgba32* src = source, dst = target)
+            fixed (float* decode = decodeTable)
+            fixed (int* enc = encodeWide)
             {
-                int n = Math.Min(Chunk, end - i);
-                if (plain > 0)
+                for (; i + 8 <= end; i += 8)
                 {
-                    plain--;
-                    Wide(src + i, dst + i, n);
-                    i += n;
-                    continue;
+                    var v = Avx.LoadVector256((uint*)(src + i));
+                    var r = Avx2.GatherVector256(decode, (v & low).AsInt32(), 4);
+                    var g = Avx2.GatherVector256(decode, (Avx2.ShiftRightLogical(v, 8) & low).AsInt32(), 4);
+                    var b = Avx2.GatherVector256(decode, (Avx2.ShiftRightLogical(v, 16) & low).AsInt32(), 4);
+                    var or = Fma.MultiplyAdd(m02, b, Fma.MultiplyAdd(m01, g, m00 * r));
+                    var og = Fma.MultiplyAdd(m12, b, Fma.MultiplyAdd(m11, g, m10 * r));
+                    var ob = Fma.MultiplyAdd(m22, b, Fma.MultiplyAdd(m21, g, m20 * r));
+                    var er = Avx2.GatherVector256(enc, Index(or, scale, half, top), 4).AsUInt32();
+                    var eg = Avx2.GatherVector256(enc, Index(og, scale, half, top), 4).AsUInt32();
+                    var eb = Avx2.GatherVector256(enc, Index(ob, scale, half, top), 4).AsUInt32();
+                    var result = er | Avx2.ShiftLeftLogical(eg, 8) | Avx2.ShiftLeftLogical(eb, 16) | (v & alpha);
+                    Avx.Store((uint*)(dst + i), result);
                 }
-                int misses = 0;
-                for (int j = 0; j < n; j++)
-                {
-                    uint p = src[i + j];
-                    uint key = (p & 0xFFFFFFu) | 0x1000000u;
-                    ulong entry = entries[Slot(key)];
-                    dst[i + j] = (uint)(entry >> 32) | (p & 0xFF000000u);
-                    missed[misses] = p;
-                    at[misses] = i + j;
-                    misses += (uint)entry == key ? 0 : 1;
-                }
-                // The lanes past the last miss are whatever the buffer held: computed and left unused.
-                Wide(missed, shown, (misses + 7) & ~7);
-                for (int k = 0; k < misses; k++)
-                {
-                    uint p = missed[k], key = (p & 0xFFFFFFu) | 0x1000000u;
-                    dst[at[k]] = shown[k];
-                    entries[Slot(key)] = ((ulong)(shown[k] & 0xFFFFFFu) << 32) | key;
-                }
-                if (misses * 2 > n) plain = PlainChunks;
-                i += n;
             }
+            return i;
         }
+
+        static Vector256<int> Index(Vector256<float> linear, Vector256<float> scale, Vector256<float> half, Vector256<int> top) =>
+            Avx2.Min(Avx2.Max(Avx.ConvertToVector256Int32WithTruncation(Fma.MultiplyAdd(linear, scale, half)), Vector256<int>.Zero), top);
     }
-
-    static uint Slot(uint key) => (key * 0x9E3779B1u) >> (32 - CacheBits);
-
-    /// <summary><paramref name="count"/> pixels (a multiple of eight) through the matrix, eight at a time.</summary>
-    unsafe void Wide(uint* src, uint* dst, int count)
-    {
-        var m = matrix;
-        Vector256<float> m00 = Vector256.Create(m[0]), m01 = Vector256.Create(m[1]), m02 = Vector256.Create(m[2]);
-        Vector256<float> m10 = Vector256.Create(m[3]), m11 = Vector256.Create(m[4]), m12 = Vector256.Create(m[5]);
-        Vector256<float> m20 = Vector256.Create(m[6]), m21 = Vector256.Create(m[7]), m22 = Vector256.Create(m[8]);
-        var scale = Vector256.Create((float)(EncodeSteps - 1));
-        var half = Vector256.Create(0.5f);
-        var top = Vector256.Create(EncodeSteps - 1);
-        var low = Vector256.Create(0xFFu);
-        var alpha = Vector256.Create(0xFF000000u);
-        fixed (float* decode = decodeTable)
-        fixed (int* enc = encodeWide)
-        {
-            for (int i = 0; i + 8 <= count; i += 8)
-            {
-                var v = Avx.LoadVector256(src + i);
-                var r = Avx2.GatherVector256(decode, (v & low).AsInt32(), 4);
-                var g = Avx2.GatherVector256(decode, (Avx2.ShiftRightLogical(v, 8) & low).AsInt32(), 4);
-                var b = Avx2.GatherVector256(decode, (Avx2.ShiftRightLogical(v, 16) & low).AsInt32(), 4);
-                var or = Fma.MultiplyAdd(m02, b, Fma.MultiplyAdd(m01, g, m00 * r));
-                var og = Fma.MultiplyAdd(m12, b, Fma.MultiplyAdd(m11, g, m10 * r));
-                var ob = Fma.MultiplyAdd(m22, b, Fma.MultiplyAdd(m21, g, m20 * r));
-                var er = Avx2.GatherVector256(enc, Index(or, scale, half, top), 4).AsUInt32();
-                var eg = Avx2.GatherVector256(enc, Index(og, scale, half, top), 4).AsUInt32();
-                var eb = Avx2.GatherVector256(enc, Index(ob, scale, half, top), 4).AsUInt32();
-                Avx.Store(dst + i, er | Avx2.ShiftLeftLogical(eg, 8) | Avx2.ShiftLeftLogical(eb, 16) | (v & alpha));
-            }
-        }
-    }
-
-    static Vector256<int> Index(Vector256<float> linear, Vector256<float> scale, Vector256<float> half, Vector256<int> top) =>
-        Avx2.Min(Avx2.Max(Avx.ConvertToVector256Int32WithTruncation(Fma.MultiplyAdd(linear, scale, half)), Vector256<int>.Zero), top);
 
     static byte Encode(float linear) => encode[Math.Clamp((int)(linear * (EncodeSteps - 1) + 0.5f), 0, EncodeSteps - 1)];
 
