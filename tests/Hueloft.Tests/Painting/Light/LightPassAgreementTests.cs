@@ -47,8 +47,8 @@ public class LightPassAgreementTests
     }
 
     /// <summary>
-    /// Noise, then a picture of few colours as a photo is (most pixels meet a colour seen before, and colours share
-    /// the cache's slots), then noise again: the cache's hits, its misses and the stretches that pass it by.
+    /// Noise, then a stretch of few colours as a photo has (most pixels meet a colour seen before), then noise again:
+    /// a pass that reuses what it worked out for a colour must give every pixel of it the same bytes.
     /// </summary>
     static Rgba32[] FewColours(Random random, int width, int height)
     {
@@ -74,7 +74,7 @@ public class LightPassAgreementTests
         pass.Apply(picture, shown, W);
         Assert.Equal(expected, shown);
         if (inPlace) return;
-        // Again with the cache full of the first time's colours.
+        // Again, the same pass over the same picture.
         Array.Clear(shown);
         pass.Apply(picture, shown, W);
         Assert.Equal(expected, shown);
