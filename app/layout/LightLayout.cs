@@ -8,12 +8,13 @@ namespace Hueloft.Layout;
 /// <summary>
 /// The light switch: a pill at the bottom middle of the display area, between Fit and Before, with a chip of the
 /// paint colour under the chosen light; under any other light than the photo's, at the top middle of the display area,
-/// whether Save and Share take that light.
+/// whether Save and Share take that light, and below it where the photo's white comes from.
 /// </summary>
 public static class LightLayout
 {
     static readonly Vec2 SwitchSize = new(440, 84);
     static readonly Vec2 ExportSize = new(440, 64);
+    static readonly Vec2 WhiteSize = new(600, 56);
 
     public static Element Controls(LightPreview light)
     {
@@ -44,7 +45,19 @@ public static class LightLayout
         light.exportText = Localize.Dynamic(export);
         light.exportButton = export;
         export.ActiveSelf = false;
-        return new Element("Light") { Children = { export, button } };
+
+        var whiteImage = new Image { color = Theme.Surface.WithAlpha(0.85f), cornerRadius = WhiteSize.y / 2 };
+        var whiteLabel = new PlainText { fontSize = 26, alignment = TextAlignment.Center, color = Kit.Ink };
+        var white = new Element("LightWhiteButton")
+        {
+            SizeDelta = WhiteSize,
+            Components = { whiteImage, Kit.StateButton(light.NextWhiteSource, Theme.Surface, whiteImage) },
+            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-30, 0), Components = { whiteLabel } } },
+        };
+        light.whiteText = Localize.Dynamic(white);
+        light.whiteButton = white;
+        white.ActiveSelf = false;
+        return new Element("Light") { Children = { export, white, button } };
     }
 
     /// <summary>Puts the controls in their places over a display area of <paramref name="size"/> around <paramref name="centre"/>.</summary>
@@ -52,5 +65,6 @@ public static class LightLayout
     {
         controls.Find("LightButton")!.AnchoredPosition = centre + new Vec2(0, -size.y / 2 + SwitchSize.y / 2 + 16);
         controls.Find("LightExportButton")!.AnchoredPosition = centre + new Vec2(0, size.y / 2 - ExportSize.y / 2 - 16);
+        controls.Find("LightWhiteButton")!.AnchoredPosition = centre + new Vec2(0, size.y / 2 - ExportSize.y - WhiteSize.y / 2 - 26);
     }
 }

@@ -269,8 +269,8 @@ public static class PaintLayer
                     Children = { fillButton, brushButton, eraserButton, undoButton, redoButton, clearButton },
                 },
                 ColorMatchLayout.Strip(dropper, new CoordinatingColors(), TopBarHeight, BandHeight),
-                // Over the toolbar: the quantity panel takes the controls' place while it is open.
-                QuantityLayout.Controls(quantity),
+                // Above the tools' rows and the light's pill and Before at the picture's foot, which stay usable while it is open.
+                QuantityLayout.Controls(quantity, ControlsBottom + ControlsHeight + ViewButtonRoom),
                 CardLayout.Controls(card),
                 clearQuestion,
             },
@@ -320,7 +320,7 @@ public static class PaintLayer
     static WideArrangement Arrangement(Element layer, PaintImage picture, Element touchSurfaces, Element fitButton, Element beforeButton, Element noticeBand)
     {
         // The bars, the tools' rows, the colour strip and the paint mode's pill (in the band under the top bar).
-        var columns = new[] { "TopBar", "ToolControls", "Toolbar", "ColorIdeas", "PaintModeButton" }.Select(n => new WideArrangement.Column(layer.Find(n)!)).ToList();
+        var columns = new[] { "TopBar", "ToolControls", "Toolbar", "ColorIdeas", "PaintModeButton", "Quantity/QuantityPanel" }.Select(n => new WideArrangement.Column(layer.Find(n)!)).ToList();
         return new WideArrangement
         {
             arrange = (width, wide) =>

@@ -1,3 +1,4 @@
+using Hueloft.Localization;
 using Hueloft.Painting.Quantity;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Scene;
@@ -6,8 +7,9 @@ using Hueloft.Platform.Ui;
 namespace Hueloft.Layout;
 
 /// <summary>
-/// "How much paint?": its button at the top left of the display area, the panel over the display's lower part, the
-/// surface that takes the measuring drag while the panel is open, and the dotted line drawn on the picture.
+/// "How much paint?": its button at the top left of the display area, the panel over the display's lower part (in a
+/// wide window in the side panel), the surface that takes the measuring drag while the panel is open, and the dotted
+/// line drawn on the picture.
 /// </summary>
 public static class QuantityLayout
 {
@@ -51,28 +53,28 @@ public static class QuantityLayout
         return surface;
     }
 
-    public static Element Controls(PaintQuantity quantity)
+    /// <summary>
+    /// The panel stands over the picture from just above the buttons at its foot (the light's pill, Before), so they and
+    /// the tools' rows stay usable; in a wide window it stands in the side panel between the colour strip and the tools.
+    /// Folded, only its title row is left, and the picture is free for the line.
+    /// </summary>
+    public static Element Controls(PaintQuantity quantity, float bottom)
     {
         var open = CornerButton("QuantityButton", "Paint needed", "quantity.open", quantity.Toggle);
 
-        // Over the tool's controls and toolbar at the foot of the screen, which measuring does not need, so the
-        // picture stays free for the line.
         var panelSize = new Vec2(Canvas.ReferenceWidth, 400);
         var rows = Text("Rows", 30, TextAlignment.Left, out var rowsText);
         quantity.lengthText = Text("Length", 32, TextAlignment.Left, out var lengthElement);
         quantity.coatsText = Text("Coats", 32, TextAlignment.Left, out var coatsElement);
         quantity.rowsText = rows;
         float half = panelSize.x / 2;
-        var panel = new Element("QuantityPanel")
+        var back = Place(new Element("Back") { Components = { new Image { color = Kit.Slate.WithAlpha(0.97f) } } }, 0, 0, panelSize.x, panelSize.y);
+        var body = new Element("Body")
         {
-            Anchors = (Vec2.Zero, new Vec2(1, 0)),
-            Pivot = new Vec2(0.5f, 0),
-            SizeDelta = new Vec2(0, panelSize.y),
-            Components = { new Image { color = Kit.Slate.WithAlpha(0.97f) } },
+            Anchors = (Vec2.Zero, Vec2.One),
+            SizeDelta = Vec2.Zero,
             Children =
             {
-                Place(Stretch("Title", 40, TextAlignment.Left, "How much paint?").Localized("quantity.title"), 30, -16, panelSize.x - 280, 56),
-                Place(SmallButton("CloseQuantity", "Close", "quantity.close", quantity.Close, new Vec2(200, 64)), panelSize.x - 230, -12, 200, 64),
                 Place(Stretch("Hint", 26, TextAlignment.Left, "Drag a line along something of known size, then give its length").Localized("quantity.hint"), 30, -76, panelSize.x - 60, 40),
                 Place(lengthElement, 30, -124, half - 230, 64),
                 Place(SmallButton("ShorterLine", "-", null, quantity.ShorterLine, new Vec2(80, 64)), half - 190, -124, 80, 64),
@@ -84,10 +86,47 @@ public static class QuantityLayout
                 Place(Stretch("Facing", 24, TextAlignment.Left, "Areas take the wall as facing the camera").Localized("quantity.facing"), 30, -350, panelSize.x - 60, 36),
             },
         };
+        LocalizedTextDynamic? foldText = null;
+        void Fold(bool folded)
+        {
+            body.SetActive(!folded);
+            back.SizeDelta = new Vec2(panelSize.x, folded ? FoldedHeight : panelSize.y);
+            foldText?.ResetItem(folded ? "quantity.unfold" : "quantity.fold");
+        }
+        var foldImage = new Image { color = Theme.Surface, cornerRadius = 32 };
+        var foldButton = new Element("FoldQuantity")
+        {
+            Components = { foldImage, Kit.StateButton(() => Fold(body.ActiveSelf), Theme.Surface, foldImage) },
+            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-16, 0), Components = { new PlainText { text = "Hide", fontSize = 32, alignment = TextAlignment.Center, color = Kit.Ink } } } },
+        };
+        foldText = Localize.Dynamic(foldButton);
+        foldText.ResetItem("quantity.fold");
+
+        // A transparent frame: only the back and the buttons take the pointer, so folded the picture above is free.
+        var panel = new Element("QuantityPanel")
+        {
+            Anchors = (Vec2.Zero, new Vec2(1, 0)),
+            Pivot = new Vec2(0.5f, 0),
+            AnchoredPosition = new Vec2(0, bottom),
+            SizeDelta = new Vec2(0, panelSize.y),
+            Children =
+            {
+                back,
+                Place(Stretch("Title", 40, TextAlignment.Left, "How much paint?").Localized("quantity.title"), 30, -16, panelSize.x - 520, 56),
+                Place(foldButton, panelSize.x - 470, -12, 220, 64),
+                Place(SmallButton("CloseQuantity", "Close", "quantity.close", quantity.Close, new Vec2(200, 64)), panelSize.x - 230, -12, 200, 64),
+                body,
+            },
+        };
         panel.ActiveSelf = false;
         quantity.panel = panel;
+        // Opened again, the panel shows all of itself.
+        quantity.onOpened = () => Fold(false);
         return new Element("Quantity") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = Vec2.Zero, Children = { open, panel } };
     }
+
+    /// <summary>The folded panel's height: its title row.</summary>
+    const float FoldedHeight = 88;
 
     internal static readonly Vec2 CornerSize = new(260, 64);
 

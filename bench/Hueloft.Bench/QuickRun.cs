@@ -18,7 +18,7 @@ static class QuickRun
 {
     sealed record Figure(string Name, double Median, double Min, double Max, int Repetitions, string Extra);
 
-    public static void Run(bool json, bool roomsOnly = false, bool fillOnly = false)
+    public static void Run(bool json, bool roomsOnly = false, bool fillOnly = false, bool lightOnly = false)
     {
         var figures = new List<Figure>();
         void Emit(Figure f)
@@ -46,6 +46,16 @@ static class QuickRun
             var fillRatios = new List<string>();
             Ratios(fillRatios, figures, json, fillOnly: true);
             Console.Error.WriteLine("ratios: " + string.Join("; ", fillRatios));
+            return;
+        }
+        if (lightOnly)
+        {
+            using var scene = new BenchScene(BenchPictures.Room());
+            Emit(Time("copy.overlay", 41, scene.CopyOverlay));
+            MeasureLightAndCard(scene, Emit, card: false);
+            ReportRatio(figures, json, "light.apply", "copy.overlay", "<= 2");
+            ReportRatio(figures, json, "light.apply.stroke", "copy.overlay", "<= 2");
+            ReportRatio(figures, json, "light.apply.room", "copy.overlay", "<= 2");
             return;
         }
 
@@ -93,28 +103,7 @@ static class QuickRun
     {
         void Ratio(string a, string b, string goal)
         {
-            var x = figures.FirstOrDefault(f => f.Name == a);
-            var y = figures.FirstOrDefault(f => f.Name == b);
-            if (x == null || y == null) return;
-            if (Paired.TryGetValue($"{a}/{b}", out var pairs))
-            {
-                // The median over interleaved pairs, with the middle 80 % of them as its spread.
-                var sorted = pairs.Order().ToArray();
-                double r = sorted[sorted.Length / 2], low = sorted[sorted.Length / 10], high = sorted[sorted.Length - 1 - sorted.Length / 10];
-                ratios.Add(string.Create(CultureInfo.InvariantCulture, $"{a} / {b} = {r:F2} [{low:F2}-{high:F2}] (goal {goal})"));
-                Console.WriteLine(json
-                    ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"ratio:{a}/{b}\",\"ratio\":{r:F4},\"spread\":[{low:F4},{high:F4}],\"pairs\":{pairs.Length},\"goal\":\"{goal}\"}}")
-                    : string.Create(CultureInfo.InvariantCulture, $"ratio {a} / {b,-28} {r,7:F2}  spread {low:F2}-{high:F2} over {pairs.Length} pairs  (goal {goal})"));
-            }
-            else
-            {
-                // Medians of figures that cannot be timed side by side (the first tap runs in fresh processes).
-                double r = x.Median / y.Median;
-                ratios.Add(string.Create(CultureInfo.InvariantCulture, $"{a} / {b} = {r:F2} (goal {goal})"));
-                Console.WriteLine(json
-                    ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"ratio:{a}/{b}\",\"ratio\":{r:F4},\"goal\":\"{goal}\"}}")
-                    : string.Create(CultureInfo.InvariantCulture, $"ratio {a} / {b,-28} {r,7:F2}  (goal {goal})"));
-            }
+            if (ReportRatio(figures, json, a, b, goal) is { } line) ratios.Add(line);
         }
         if (fillOnly)
         {
@@ -140,11 +129,37 @@ static class QuickRun
         Ratio("merge.into", "copy.overlay", "<= 2");
         Ratio("realistic.composite", "copy.overlay", "<= 3");
         Ratio("light.apply", "copy.overlay", "<= 2");
+        Ratio("light.apply.stroke", "copy.overlay", "<= 2");
+        Ratio("light.apply.room", "copy.overlay", "<= 2");
         Ratio("multiseed.add", "floodfill.full", "<= 1.5");
         Ratio("lab.define.room", "lab.opencv.f32", "<= 2");
         Ratio("wallfill.tap.room", "floodfill.full.room", "<= 1.5");
         Ratio("wallfill.slider.up.room", "copy.overlay", "<= 2");
         Ratio("wallfill.slider.down.room", "copy.overlay", "<= 2");
+    }
+
+    /// <summary>Prints the ratio of figure <paramref name="a"/> to <paramref name="b"/> and returns its summary line, or null when either is missing.</summary>
+    static string? ReportRatio(List<Figure> figures, bool json, string a, string b, string goal)
+    {
+        var x = figures.FirstOrDefault(f => f.Name == a);
+        var y = figures.FirstOrDefault(f => f.Name == b);
+        if (x == null || y == null) return null;
+        if (Paired.TryGetValue($"{a}/{b}", out var pairs))
+        {
+            // The median over interleaved pairs, with the middle 80 % of them as its spread.
+            var sorted = pairs.Order().ToArray();
+            double r = sorted[sorted.Length / 2], low = sorted[sorted.Length / 10], high = sorted[sorted.Length - 1 - sorted.Length / 10];
+            Console.WriteLine(json
+                ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"ratio:{a}/{b}\",\"ratio\":{r:F4},\"spread\":[{low:F4},{high:F4}],\"pairs\":{pairs.Length},\"goal\":\"{goal}\"}}")
+                : string.Create(CultureInfo.InvariantCulture, $"ratio {a} / {b,-28} {r,7:F2}  spread {low:F2}-{high:F2} over {pairs.Length} pairs  (goal {goal})"));
+            return string.Create(CultureInfo.InvariantCulture, $"{a} / {b} = {r:F2} [{low:F2}-{high:F2}] (goal {goal})");
+        }
+        // Medians of figures that cannot be timed side by side (the first tap runs in fresh processes).
+        double ratio = x.Median / y.Median;
+        Console.WriteLine(json
+            ? string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"ratio:{a}/{b}\",\"ratio\":{ratio:F4},\"goal\":\"{goal}\"}}")
+            : string.Create(CultureInfo.InvariantCulture, $"ratio {a} / {b,-28} {ratio,7:F2}  (goal {goal})"));
+        return string.Create(CultureInfo.InvariantCulture, $"{a} / {b} = {ratio:F2} (goal {goal})");
     }
 
     public static void RunMemory(bool json) => Console.Error.WriteLine("memory: " + string.Join("; ", MeasureMemory(json)));
@@ -317,11 +332,27 @@ static class QuickRun
     }
 
     /// <summary>The room under warm lamps (the whole picture through the light), and its colour card as a PDF.</summary>
-    static void MeasureLightAndCard(BenchScene scene, Action<Figure> emit)
+    static void MeasureLightAndCard(BenchScene scene, Action<Figure> emit, bool card = true)
     {
-        var pass = LightPass.For(RoomLight.WarmLamps, PhotoWhite.Estimate(scene.Picture));
+        var white = PhotoWhite.Estimate(scene.Picture, PhotoWhiteSource.BrightestNeutral);
+        var pass = LightPass.For(RoomLight.WarmLamps, white);
         var shown = new Rgba32[scene.Picture.Length];
-        emit(Time("light.apply", 41, () => pass.Apply(scene.Picture, shown, scene.Width)));
+        // A switch of the light: a new pass, whose colour caches start empty.
+        void Apply() => LightPass.For(RoomLight.WarmLamps, white).Apply(scene.Picture, shown, scene.Width);
+        emit(Time("light.apply", 41, Apply));
+        Interleave("light.apply", Apply, "copy.overlay", scene.CopyOverlay, 41);
+        // Painting under the light: the rows of one brush disc changed since the last pass, back and forth.
+        var painted = (Rgba32[])scene.Picture.Clone();
+        for (int y = scene.Height / 2 - BenchScene.BrushRadius; y < scene.Height / 2 + BenchScene.BrushRadius; y++)
+            painted[y * scene.Width + scene.Width / 2] = Rgba32.Clear;
+        var previous = (Rgba32[])scene.Picture.Clone();
+        pass.Apply(scene.Picture, shown, scene.Width);
+        bool flip = false;
+        void Stroke() => pass.ApplyChanged((flip = !flip) ? painted : scene.Picture, previous, shown, scene.Width);
+        emit(Time("light.apply.stroke", 41, Stroke, () => $"\"rows\":{2 * BenchScene.BrushRadius}"));
+        Interleave("light.apply.stroke", Stroke, "copy.overlay", scene.CopyOverlay, 41);
+        MeasureLightOnPhoto(scene, emit);
+        if (!card) return;
         var colors = new[] { new Rgba32(201, 94, 64, 255), new Rgba32(120, 150, 130, 255), new Rgba32(240, 230, 210, 255) }
             .Select((c, i) => new CardColor(c, "Colour " + i, "N 00" + i, "Terracottas", "Exterior", "#" + c.r.ToString("x2") + c.g.ToString("x2") + c.b.ToString("x2"),
                 "Paint: 3.9 m², 0.8 L: 2 × 0.75 L", new[] { new CardChip(new Rgba32(40, 60, 110, 255), "D 003", "Slate") }))
@@ -329,6 +360,21 @@ static class QuickRun
         var content = new CardContent("Colour card", scene.Width, scene.Height, scene.Picture, colors, "Goes with");
         int bytes = 0;
         emit(Time("card.pdf", 7, () => bytes = ColorCard.Pdf(content).Length, () => $"\"bytes\":{bytes}"));
+    }
+
+    /// <summary>
+    /// The switch on the team's room picture, a rendered photo (the bench room's sensor noise gives it far more colours
+    /// than a photo has), against the copy of the bench room's overlay of the same size.
+    /// </summary>
+    static void MeasureLightOnPhoto(BenchScene scene, Action<Figure> emit)
+    {
+        if (SharedPictures.Folder() is not { } folder || SharedPictures.Load(folder, "room") is not { } room) return;
+        if (room.RawPixels.Length != scene.Picture.Length) return;
+        var white = PhotoWhite.Estimate(room.RawPixels, PhotoWhiteSource.BrightestNeutral);
+        var shown = new Rgba32[room.RawPixels.Length];
+        void Apply() => LightPass.For(RoomLight.WarmLamps, white).Apply(room.RawPixels, shown, room.Width);
+        emit(Time("light.apply.room", 41, Apply));
+        Interleave("light.apply.room", Apply, "copy.overlay", scene.CopyOverlay, 41);
     }
 
     static Figure Time(string name, int repetitions, Action action, Func<string>? extra = null, bool allocations = false)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Hueloft.Painting.Realistic;
@@ -10,6 +11,7 @@ namespace Hueloft.Painting.Light;
 /// the exposure) and back to sRGB. The matrix is folded into three tables of 256 four-lane vectors, one per channel,
 /// so a pixel costs three loads, two adds and three encodes; with AVX2 eight pixels at a time gather their linear
 /// channels, go through the matrix and gather their encoded bytes. The rows are shared out to the workers.
+/// While the picture is painted under a light only its changed rows go through again (<see cref="ApplyChanged"/>).
 /// </summary>
 public sealed class LightPass
 {
@@ -59,6 +61,55 @@ public sealed class LightPass
     }
 
     public void Apply(Rgba32[] source, Rgba32[] target, int width) => Apply(source, target, width, 0, source.Length / Math.Max(1, width));
+
+    /// <summary>
+    /// Brings <paramref name="target"/>, this pass over <paramref name="previous"/>, up to date with
+    /// <paramref name="source"/>: only the rows that differ from <paramref name="previous"/> go through the light, and
+    /// are copied into it. Comparing a row costs a fraction of passing it, and a stroke or a slider's step changes
+    /// few rows of the picture. Returns the rows from the first changed one to the last (empty when none changed).
+    /// </summary>
+    public (int from, int to) ApplyChanged(Rgba32[] source, Rgba32[] previous, Rgba32[] target, int width)
+    {
+        if (target.Length < source.Length || previous.Length < source.Length) throw new ArgumentException("The buffers are smaller than the picture");
+        int rows = source.Length / Math.Max(1, width);
+        var changed = new ChangedRows();
+        RowBands.Run(new ChangedBand(new Band(this, source, target, width), source, previous, width, changed), 0, rows, width, RowBands.Parts(rows, width));
+        return changed.high < 0 ? (0, 0) : (changed.low, changed.high + 1);
+    }
+
+    /// <summary>The lowest and highest changed row, shared by the bands.</summary>
+    sealed class ChangedRows
+    {
+        public int low = int.MaxValue, high = -1;
+
+        public void Add(int from, int to)
+        {
+            int seen;
+            while (from < (seen = Volatile.Read(ref low)) && Interlocked.CompareExchange(ref low, from, seen) != seen) { }
+            while (to - 1 > (seen = Volatile.Read(ref high)) && Interlocked.CompareExchange(ref high, to - 1, seen) != seen) { }
+        }
+    }
+
+    readonly struct ChangedBand(Band pass, Rgba32[] source, Rgba32[] previous, int width, ChangedRows changed) : IRowBand
+    {
+        public void Rows(int part, int from, int to)
+        {
+            for (int y = from; y < to;)
+            {
+                if (Same(y)) { y++; continue; }
+                // A run of changed rows goes through at once, so the vector loop keeps its length.
+                int end = y + 1;
+                while (end < to && !Same(end)) end++;
+                pass.Rows(part, y, end);
+                changed.Add(y, end);
+                source.AsSpan(y * width, (end - y) * width).CopyTo(previous.AsSpan(y * width));
+                y = end;
+            }
+        }
+
+        bool Same(int y) =>
+            MemoryMarshal.Cast<Rgba32, uint>(source.AsSpan(y * width, width)).SequenceEqual(MemoryMarshal.Cast<Rgba32, uint>(previous.AsSpan(y * width, width)));
+    }
 
     readonly struct Band(LightPass pass, Rgba32[] source, Rgba32[] target, int width) : IRowBand
     {

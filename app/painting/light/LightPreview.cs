@@ -30,14 +30,18 @@ public sealed class LightPreview : Component
     public LocalizedTextDynamic? exportText;
     /// <summary>A chip of the paint colour under the light, beside its code.</summary>
     public Image? swatch;
-    /// <summary>When set, the photo's white is taken as D65 instead of estimated from the picture.</summary>
-    public bool assumeD65;
+    /// <summary>The choice of where the photo's white comes from, and its label; shown beside the "with this light" choice.</summary>
+    public Element? whiteButton;
+    public LocalizedTextDynamic? whiteText;
 
     public static LightPreview? Instance { get; private set; }
 
     RoomLight light;
     LightPass? pass;
     Texture2D? shown;
+    /// <summary>The picture that <see cref="shown"/> was last passed from; <see cref="shownCurrent"/> while it holds that pass.</summary>
+    Rgba32[]? passedFrom;
+    bool shownCurrent;
     Texture2D? seenPicture, seenSource;
     int seenSourceVersion = -1, seenOverlayVersion = -1;
     bool seenRealistic;
@@ -46,6 +50,8 @@ public sealed class LightPreview : Component
 
     public RoomLight Light => light;
     public bool WithThisLight { get; private set; }
+    /// <summary>Where the photo's white comes from: its brightest neutral surfaces, its mean, or daylight white.</summary>
+    public PhotoWhiteSource WhiteSource { get; private set; }
     /// <summary>The photo's white as the light pass takes it.</summary>
     public (double x, double y) PhotoWhitePoint => photoWhite;
     /// <summary>The picture under the light as shown, or null under "As photographed".</summary>
@@ -56,6 +62,8 @@ public sealed class LightPreview : Component
         if (!ClaimSingleInstance(Instance)) return;
         Instance = this;
         WithThisLight = Platform.Services.Preferences.GetInt(PreferenceKey, 0) == 1;
+        int source = Platform.Services.Preferences.GetInt(PhotoWhite.PreferenceKey, 0);
+        WhiteSource = Enum.IsDefined((PhotoWhiteSource)source) ? (PhotoWhiteSource)source : PhotoWhiteSource.BrightestNeutral;
     }
 
     protected override void OnStart() => ShowChoice();
@@ -93,6 +101,7 @@ public sealed class LightPreview : Component
         light = value;
         pass = null;
         seenSource = null;
+        shownCurrent = false;
         Refresh();
         ShowChoice();
     }
@@ -104,11 +113,35 @@ public sealed class LightPreview : Component
         ShowChoice();
     }
 
+    /// <summary>The white choice's press: the next source, round to the first.</summary>
+    public void NextWhiteSource() => SetWhiteSource((PhotoWhiteSource)(((int)WhiteSource + 1) % 3));
+
+    public void SetWhiteSource(PhotoWhiteSource value)
+    {
+        WhiteSource = value;
+        Platform.Services.Preferences.SetInt(PhotoWhite.PreferenceKey, (int)value);
+        // The photo's white again from the new source, and the picture through the new pass.
+        seenPicture = null;
+        WatchPicture();
+        Refresh();
+        ShowChoice();
+    }
+
+    public static string WhiteKey(PhotoWhiteSource source) => source switch
+    {
+        PhotoWhiteSource.GreyWorld => "light.white.grey",
+        PhotoWhiteSource.Daylight => "light.white.daylight",
+        _ => "light.white.neutral",
+    };
+
     void ShowChoice()
     {
         switchText?.ResetItem(RoomLights.Key(light));
         exportText?.ResetItem(WithThisLight ? "light.export.on" : "light.export.off");
-        if (exportButton != null && exportButton.ActiveSelf != (light != RoomLight.AsPhotographed)) exportButton.SetActive(light != RoomLight.AsPhotographed);
+        whiteText?.ResetItem(WhiteKey(WhiteSource));
+        bool other = light != RoomLight.AsPhotographed;
+        if (exportButton != null && exportButton.ActiveSelf != other) exportButton.SetActive(other);
+        if (whiteButton != null && whiteButton.ActiveSelf != other) whiteButton.SetActive(other);
         if (lightImage != null)
         {
             lightImage.texture = shown;
@@ -155,9 +188,10 @@ public sealed class LightPreview : Component
         var picture = paintImage?.idleTexture;
         if (picture == seenPicture) return;
         seenPicture = picture;
-        photoWhite = assumeD65 || picture == null ? RoomLights.D65 : PhotoWhite.Estimate(picture.RawPixels);
+        photoWhite = picture == null ? RoomLights.D65 : PhotoWhite.Estimate(picture.RawPixels, WhiteSource);
         pass = null;
         seenSource = null;
+        shownCurrent = false;
     }
 
     /// <summary>Brings the picture under the light up to date when what is shown changed.</summary>
@@ -166,6 +200,9 @@ public sealed class LightPreview : Component
         if (light == RoomLight.AsPhotographed || paintImage?.paintTexture is not { } overlay)
         {
             if (lightImage != null) lightImage.Enabled = false;
+            // Under the photo's own light nothing is kept for the next switch.
+            passedFrom = null;
+            shownCurrent = false;
             return;
         }
         var lightPass = Pass();
@@ -185,9 +222,22 @@ public sealed class LightPreview : Component
         {
             shown?.Dispose();
             shown = new Texture2D(source.Width, source.Height) { Name = "Light" };
+            shownCurrent = false;
         }
-        lightPass.Apply(source.RawPixels, shown.RawPixels, source.Width);
-        shown.Apply();
+        if (shownCurrent && passedFrom != null && passedFrom.Length == source.RawPixels.Length)
+        {
+            // Painting under the light: only the rows the stroke or the slider changed go through it again.
+            var (from, to) = lightPass.ApplyChanged(source.RawPixels, passedFrom, shown.RawPixels, source.Width);
+            if (from < to) shown.Apply(new RectInt(0, from, source.Width, to - from));
+        }
+        else
+        {
+            lightPass.Apply(source.RawPixels, shown.RawPixels, source.Width);
+            if (passedFrom?.Length != source.RawPixels.Length) passedFrom = new Rgba32[source.RawPixels.Length];
+            source.RawPixels.AsSpan().CopyTo(passedFrom);
+            shownCurrent = true;
+            shown.Apply();
+        }
         seenRealistic = isRealistic;
         seenSource = source;
         seenSourceVersion = source.Version;

@@ -25,6 +25,8 @@ public sealed class PaintQuantity : Component
     /// <summary>Dots along the line, children of the picture so they follow its view; the first and last are its ends.</summary>
     public readonly List<Element> dots = new();
     public TextLabel? lengthText, coatsText, rowsText;
+    /// <summary>Called each time the panel opens; set by the layout.</summary>
+    public Action? onOpened;
 
     public static PaintQuantity? Instance { get; private set; }
 
@@ -86,6 +88,7 @@ public sealed class PaintQuantity : Component
     public void Open()
     {
         panel?.SetActive(true);
+        onOpened?.Invoke();
         measureSurface?.SetActive(true);
         dirty = true;
         Show();

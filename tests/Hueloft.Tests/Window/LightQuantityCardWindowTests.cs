@@ -123,11 +123,16 @@ public sealed class LightQuantityCardWindowTests : IDisposable
         // The wall's left edge is 2.0 m, the length offered.
         app.Click("QuantityButton");
         app.WaitUntilShown("QuantityPanel");
+        // Folded, the panel leaves the wall's edge free for the line; unfolded again it shows the paint needed.
+        app.Click("FoldQuantity");
+        app.WaitUntilShown("QuantityPanel/Body", shown: false);
         var (x0, y0) = At(WallLeft, WallBottom);
         var (x1, y1) = At(WallLeft, WallTop);
         app.Drag(x0, y0, x1, y1);
         using (var dragged = app.Screenshot()) Keep(dragged, "dragged");
-        var rows = app.WaitForDump(d => d.Find("QuantityPanel/Rows").Text?.Contains("m²") == true, what: "the painted area").Find("QuantityPanel/Rows").Text!;
+        app.Click("FoldQuantity");
+        var rows = app.WaitForDump(d => d.Find("QuantityPanel/Body/Rows") is { Shown: true, Text: { } text } && text.Contains("m²"), what: "the painted area")
+            .Find("QuantityPanel/Body/Rows").Text!;
         var m = Regex.Match(rows, @": ([0-9]+[.,][0-9]+) m²");
         Assert.True(m.Success, rows);
         double area = double.Parse(m.Groups[1].Value.Replace(',', '.'), CultureInfo.InvariantCulture);

@@ -104,7 +104,7 @@ public class ChromaticAdaptationTests
     public void A_photos_white_is_estimated_from_its_grey_world(byte r, byte g, byte b, bool d65)
     {
         var pixels = Enumerable.Repeat(new Rgba32(r, g, b, 255), 700).ToArray();
-        var (x, y) = PhotoWhite.Estimate(pixels);
+        var (x, y) = PhotoWhite.GreyWorld(pixels);
         if (d65) Assert.Equal(RoomLights.D65.x, x, 3);
         else Assert.True(x > RoomLights.D65.x + 0.03 && y > RoomLights.D65.y + 0.02, $"({x}, {y})");
     }
@@ -113,6 +113,6 @@ public class ChromaticAdaptationTests
     public void A_picture_of_one_strong_colour_falls_back_to_D65()
     {
         var pixels = Enumerable.Repeat(new Rgba32(20, 200, 40, 255), 700).ToArray();
-        Assert.Equal(RoomLights.D65, PhotoWhite.Estimate(pixels));
+        Assert.Equal(RoomLights.D65, PhotoWhite.GreyWorld(pixels));
     }
 }
