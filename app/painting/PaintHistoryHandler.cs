@@ -7,12 +7,13 @@ using Hueloft.Shell;
 namespace Hueloft.Painting;
 
 /// <summary>
-/// The paint layer's undo: a full copy of the overlay at the start of every stroke, restored newest first, together
+/// The paint layer's undo: a copy of the overlay at the start of every stroke, restored newest first, together
 /// with what the layers beside the overlay held then (the realistic clean-up layer, through <see cref="takeLayer"/> and
 /// <see cref="putLayer"/>), so one history keeps both in step.
 /// Holds at most <see cref="capacity"/> copies and forgets the oldest when full. Redo keeps its own copies beside
 /// them, with the same bound: an undo first copies the overlay it replaces, a redo puts that back, and a new stroke
-/// or a clear forgets what could be redone.
+/// or a clear forgets what could be redone. Only the newest copy of each is kept whole; the others as their
+/// differences (<see cref="SnapshotStack"/>).
 /// </summary>
 public class PaintHistoryHandler : Component
 {
@@ -29,14 +30,18 @@ public class PaintHistoryHandler : Component
     /// <summary>Puts a step's layer back (an empty one for a step that kept none).</summary>
     public Action<(int, Rgba32)[]>? putLayer;
 
-    /// <summary>Oldest first: copies of every overlay pixel, taken at the start of a stroke.</summary>
-    readonly List<Rgba32[]> lastColors = new();
-    /// <summary>Oldest first: the overlays that undos replaced, newest undo last.</summary>
-    readonly List<Rgba32[]> redoColors = new();
-    /// <summary>The layer beside the overlay as each step of <see cref="lastColors"/> and <see cref="redoColors"/> found it, in step with them.</summary>
-    readonly List<(int, Rgba32)[]?> lastLayers = new(), redoLayers = new();
     /// <summary>Arrays of dropped snapshots, for the next ones.</summary>
     readonly SnapshotPool pool = new();
+    /// <summary>Oldest first: copies of every overlay pixel, taken at the start of a stroke.</summary>
+    readonly SnapshotStack lastColors, redoColors;
+    /// <summary>The layer beside the overlay as each step of <see cref="lastColors"/> and <see cref="redoColors"/> found it, in step with them.</summary>
+    readonly List<(int, Rgba32)[]?> lastLayers = new(), redoLayers = new();
+
+    public PaintHistoryHandler()
+    {
+        lastColors = new SnapshotStack(pool);
+        redoColors = new SnapshotStack(pool);
+    }
 
     public static PaintHistoryHandler? Instance { get; set; }
 
@@ -54,31 +59,16 @@ public class PaintHistoryHandler : Component
     /// <summary>Counts every change of the history (a snapshot, an undo, a redo, a clear, a history put in place).</summary>
     public int Version { get; private set; }
 
-    /// <summary>The undo snapshots, oldest first: the history's own arrays, to read on the main thread only.</summary>
-    public IReadOnlyList<Rgba32[]> UndoSnapshots => lastColors;
+    /// <summary>The undo snapshots as they stand, oldest first, to decode on any thread.</summary>
+    public SnapshotSteps UndoSnapshots => lastColors.Freeze();
     /// <summary>The redo snapshots, oldest first, as <see cref="UndoSnapshots"/>.</summary>
-    public IReadOnlyList<Rgba32[]> RedoSnapshots => redoColors;
+    public SnapshotSteps RedoSnapshots => redoColors.Freeze();
+    /// <summary>The bytes the undo and redo snapshots keep.</summary>
+    public long SnapshotBytes => lastColors.Bytes + redoColors.Bytes;
     /// <summary>The layer beside the overlay at each undo step, in step with <see cref="UndoSnapshots"/>; never changed once taken.</summary>
     public IReadOnlyList<(int, Rgba32)[]?> UndoLayers => lastLayers;
     /// <summary>The layer at each redo step, in step with <see cref="RedoSnapshots"/>.</summary>
     public IReadOnlyList<(int, Rgba32)[]?> RedoLayers => redoLayers;
-
-    /// <summary>
-    /// A number that changes whenever a snapshot array's contents do (an undo or redo trades them with the overlay, a
-    /// new stroke may reuse an array): a copy made under one number stays a copy of it, so the painting's keeper copies
-    /// only what changed since.
-    /// </summary>
-    public long SerialOf(Rgba32[] snapshot) => serials.TryGetValue(snapshot, out var box) ? box.Value : Stamp(snapshot);
-
-    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Rgba32[], System.Runtime.CompilerServices.StrongBox<long>> serials = new();
-    long nextSerial;
-
-    long Stamp(Rgba32[] snapshot)
-    {
-        long serial = ++nextSerial;
-        serials.AddOrUpdate(snapshot, new System.Runtime.CompilerServices.StrongBox<long>(serial));
-        return serial;
-    }
 
     /// <summary>
     /// Puts a kept history in place of the current one (a room opened again); snapshots not of the overlay's size are
@@ -91,9 +81,9 @@ public class PaintHistoryHandler : Component
         ClearLastColors();
         ClearRedo();
         for (int i = 0; i < undo.Count; i++)
-            if (undo[i].Length == n) { Push(lastColors, lastLayers, undo[i], undoLayers != null && i < undoLayers.Count ? undoLayers[i] : null); Stamp(undo[i]); }
+            if (undo[i].Length == n) Push(lastColors, lastLayers, pool.Copy(undo[i]), undoLayers != null && i < undoLayers.Count ? undoLayers[i] : null);
         for (int i = 0; i < redo.Count; i++)
-            if (redo[i].Length == n) { Push(redoColors, this.redoLayers, redo[i], redoLayers != null && i < redoLayers.Count ? redoLayers[i] : null); Stamp(redo[i]); }
+            if (redo[i].Length == n) Push(redoColors, this.redoLayers, pool.Copy(redo[i]), redoLayers != null && i < redoLayers.Count ? redoLayers[i] : null);
         Version++;
         CheckBackButton();
     }
@@ -128,9 +118,7 @@ public class PaintHistoryHandler : Component
         if (paintImage?.paintTexture is not { } overlay) return;
         // A new stroke starts a new line of history: what was undone before it cannot come back.
         ClearRedo();
-        var copy = pool.Copy(overlay.RawPixels);
-        Stamp(copy);
-        Push(lastColors, lastLayers, copy, takeLayer?.Invoke());
+        Push(lastColors, lastLayers, pool.Copy(overlay.RawPixels), takeLayer?.Invoke());
         Version++;
         CheckBackButton();
         onSnapshotTaken?.Invoke();
@@ -149,12 +137,9 @@ public class PaintHistoryHandler : Component
         // The snapshot and the overlay trade contents: the overlay is restored, and the snapshot's array keeps
         // what the undo replaces, for redo, without a copy of its own. The layer beside it goes the same way.
         var layerNow = takeLayer?.Invoke();
-        var snapshot = GetLastColors();
+        var snapshot = lastColors.PopInto(overlay.RawPixels);
         var layer = lastLayers[^1];
-        lastColors.RemoveAt(lastColors.Count - 1);
         lastLayers.RemoveAt(lastLayers.Count - 1);
-        Swap(overlay.RawPixels, snapshot);
-        Stamp(snapshot);
         overlay.Apply();
         putLayer?.Invoke(layer ?? Array.Empty<(int, Rgba32)>());
         Push(redoColors, redoLayers, snapshot, layerNow);
@@ -177,12 +162,9 @@ public class PaintHistoryHandler : Component
             return;
         }
         var layerNow = takeLayer?.Invoke();
-        var next = redoColors[^1];
+        var next = redoColors.PopInto(overlay.RawPixels);
         var layer = redoLayers[^1];
-        redoColors.RemoveAt(redoColors.Count - 1);
         redoLayers.RemoveAt(redoLayers.Count - 1);
-        Swap(overlay.RawPixels, next);
-        Stamp(next);
         overlay.Apply();
         if (layer != null) putLayer?.Invoke(layer);
         Push(lastColors, lastLayers, next, layerNow);
@@ -191,37 +173,20 @@ public class PaintHistoryHandler : Component
         onPaintHistoryRedo?.Invoke();
     }
 
-    /// <summary>Exchanges the contents of two buffers of one size, a block at a time.</summary>
-    static void Swap(Span<Rgba32> a, Span<Rgba32> b)
-    {
-        Span<Rgba32> block = stackalloc Rgba32[1024];
-        for (int i = 0; i < a.Length; i += block.Length)
-        {
-            int n = Math.Min(block.Length, a.Length - i);
-            var x = a.Slice(i, n);
-            var y = b.Slice(i, n);
-            x.CopyTo(block);
-            y.CopyTo(x);
-            block[..n].CopyTo(y);
-        }
-    }
-
     /// <summary>Appends a snapshot and its layer, forgetting the oldest of the list when it is full.</summary>
-    void Push(List<Rgba32[]> list, List<(int, Rgba32)[]?> layers, Rgba32[] snapshot, (int, Rgba32)[]? layer)
+    void Push(SnapshotStack list, List<(int, Rgba32)[]?> layers, Rgba32[] snapshot, (int, Rgba32)[]? layer)
     {
         while (list.Count >= Math.Max(1, capacity))
         {
-            pool.Return(list[0]);
-            list.RemoveAt(0);
+            list.DropOldest();
             layers.RemoveAt(0);
         }
-        list.Add(snapshot);
+        list.Push(snapshot);
         layers.Add(layer);
     }
 
     void ClearRedo()
     {
-        foreach (var s in redoColors) pool.Return(s);
         redoColors.Clear();
         redoLayers.Clear();
     }
@@ -261,20 +226,18 @@ public class PaintHistoryHandler : Component
     // restores the newest one that fits; the overlay is never written from a snapshot of another size.
     void DropMismatchedSnapshots(Texture2D overlay) => DropMismatched(lastColors, lastLayers, overlay, "undo");
 
-    void DropMismatched(List<Rgba32[]> list, List<(int, Rgba32)[]?> layers, Texture2D overlay, string what)
+    void DropMismatched(SnapshotStack list, List<(int, Rgba32)[]?> layers, Texture2D overlay, string what)
     {
         int dropped = 0;
-        while (list.Count > 0 && list[^1].Length != overlay.RawPixels.Length)
+        while (list.Count > 0 && list.NewestLength != overlay.RawPixels.Length)
         {
-            pool.Return(list[^1]);
-            list.RemoveAt(list.Count - 1);
+            list.DropNewest();
             layers.RemoveAt(layers.Count - 1);
             dropped++;
         }
         if (dropped > 0) Log.Warning($"Dropped {dropped} {what} snapshot(s) of an earlier picture of another size");
     }
 
-    Rgba32[] GetLastColors() => lastColors[^1];
     void ClearLastColors()
     {
         lastColors.Clear();
