@@ -14,7 +14,7 @@ namespace Hueloft.Bench;
 /// The app's resident memory after a scripted session, each in a fresh child process with its own home: the main
 /// screen up on the start layer (<c>memory.start</c>), and a 4032 x 3024 photo opened from the command line and
 /// tapped with the fill tool until the history is full (<c>memory.paint</c>). Headless, so no GPU copies of the
-/// textures are counted; the resident set is read from /proc after a full collection.
+/// textures are counted; the resident set is read from /proc after the collection the app makes when it comes to rest.
 /// </summary>
 static class MemorySession
 {
@@ -106,8 +106,10 @@ static class MemorySession
         var screen = Engine.LoadScreen(MainScreen.Build());
         Frames(90);
         if (session == "paint" && !Paint(screen, backend, photo)) return 1;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // The window's loop, come to rest after the session, gives back what the collector kept.
         GC.WaitForPendingFinalizers();
+        RestCollector.threshold = 0;
+        RestCollector.AtRest();
         double rss = ResidentBytes() / 1048576.0, managed = GC.GetTotalMemory(false) / 1048576.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"rss_mb\":{rss:F1},\"managed_mb\":{managed:F1}}}"));
         return 0;
