@@ -7,19 +7,16 @@ using Hueloft.Shell;
 namespace Hueloft.Painting;
 
 /// <summary>
-/// The paint layer's undo: a copy of the overlay at the start of every stroke, restored newest first, together
-/// with what the layers beside the overlay held then (the realistic clean-up layer, through <see cref="takeLayer"/> and
-/// <see cref="putLayer"/>), so one history keeps both in step.
-/// Holds at most <see cref="capacity"/> copies and forgets the oldest when full. Redo keeps its own copies beside
-/// them, with the same bound: an undo first copies the overlay it replaces, a redo puts that back, and a new stroke
-/// or a clear forgets what could be redone. Only the newest copy of each is kept whole; the others as their
-/// differences (<see cref="SnapshotStack"/>).
+/// The paint layer's undo and redo controls over the current painting's <see cref="PaintHistory"/>: a copy of
+/// the overlay at the start of every stroke, restored newest first, together with what the layers beside the overlay
+/// held then (the realistic clean-up layer, through <see cref="takeLayer"/> and <see cref="putLayer"/>), so one history
+/// keeps both in step. Holds at most <see cref="capacity"/> copies and forgets the oldest when full. Redo keeps its own
+/// copies beside them, with the same bound: an undo first copies the overlay it replaces, a redo puts that back, and
+/// a new stroke or a clear forgets what could be redone.
 /// </summary>
 public class PaintHistoryHandler : Component
 {
     public PaintImage? paintImage;
-    /// <summary>The most snapshots kept; at least 1.</summary>
-    public int capacity = 10;
     /// <summary>Accepts presses exactly while there is something to undo.</summary>
     public Button? backButton;
     /// <summary>Accepts presses exactly while there is something to redo.</summary>
@@ -30,18 +27,11 @@ public class PaintHistoryHandler : Component
     /// <summary>Puts a step's layer back (an empty one for a step that kept none).</summary>
     public Action<(int, Rgba32)[]>? putLayer;
 
-    /// <summary>Arrays of dropped snapshots, for the next ones.</summary>
-    readonly SnapshotPool pool = new();
-    /// <summary>Oldest first: copies of every overlay pixel, taken at the start of a stroke.</summary>
-    readonly SnapshotStack lastColors, redoColors;
-    /// <summary>The layer beside the overlay as each step of <see cref="lastColors"/> and <see cref="redoColors"/> found it, in step with them.</summary>
-    readonly List<(int, Rgba32)[]?> lastLayers = new(), redoLayers = new();
+    /// <summary>The history of the painting being worked on.</summary>
+    public PaintHistory History => PaintDocument.Current.History;
 
-    public PaintHistoryHandler()
-    {
-        lastColors = new SnapshotStack(pool);
-        redoColors = new SnapshotStack(pool);
-    }
+    /// <summary>The most snapshots kept; at least 1.</summary>
+    public int capacity { get => History.capacity; set => History.capacity = value; }
 
     public static PaintHistoryHandler? Instance { get; set; }
 
@@ -54,21 +44,21 @@ public class PaintHistoryHandler : Component
     /// <summary>Raised after each redo, once the overlay is restored and uploaded.</summary>
     public static event Action? onPaintHistoryRedo;
 
-    public int Count => lastColors.Count;
-    public int RedoCount => redoColors.Count;
-    /// <summary>Counts every change of the history (a snapshot, an undo, a redo, a clear, a history put in place).</summary>
-    public int Version { get; private set; }
+    public int Count => History.Count;
+    public int RedoCount => History.RedoCount;
+    /// <inheritdoc cref="PaintHistory.Version"/>
+    public int Version => History.Version;
 
-    /// <summary>The undo snapshots as they stand, oldest first, to decode on any thread.</summary>
-    public SnapshotSteps UndoSnapshots => lastColors.Freeze();
-    /// <summary>The redo snapshots, oldest first, as <see cref="UndoSnapshots"/>.</summary>
-    public SnapshotSteps RedoSnapshots => redoColors.Freeze();
-    /// <summary>The bytes the undo and redo snapshots keep.</summary>
-    public long SnapshotBytes => lastColors.Bytes + redoColors.Bytes;
-    /// <summary>The layer beside the overlay at each undo step, in step with <see cref="UndoSnapshots"/>; never changed once taken.</summary>
-    public IReadOnlyList<(int, Rgba32)[]?> UndoLayers => lastLayers;
-    /// <summary>The layer at each redo step, in step with <see cref="RedoSnapshots"/>.</summary>
-    public IReadOnlyList<(int, Rgba32)[]?> RedoLayers => redoLayers;
+    /// <inheritdoc cref="PaintHistory.UndoSnapshots"/>
+    public SnapshotSteps UndoSnapshots => History.UndoSnapshots;
+    /// <inheritdoc cref="PaintHistory.RedoSnapshots"/>
+    public SnapshotSteps RedoSnapshots => History.RedoSnapshots;
+    /// <inheritdoc cref="PaintHistory.SnapshotBytes"/>
+    public long SnapshotBytes => History.SnapshotBytes;
+    /// <inheritdoc cref="PaintHistory.UndoLayers"/>
+    public IReadOnlyList<(int, Rgba32)[]?> UndoLayers => History.UndoLayers;
+    /// <inheritdoc cref="PaintHistory.RedoLayers"/>
+    public IReadOnlyList<(int, Rgba32)[]?> RedoLayers => History.RedoLayers;
 
     /// <summary>
     /// Puts a kept history in place of the current one (a room opened again); snapshots not of the overlay's size are
@@ -77,14 +67,7 @@ public class PaintHistoryHandler : Component
     public void LoadHistory(IReadOnlyList<Rgba32[]> undo, IReadOnlyList<Rgba32[]> redo,
         IReadOnlyList<(int, Rgba32)[]?>? undoLayers = null, IReadOnlyList<(int, Rgba32)[]?>? redoLayers = null)
     {
-        int n = paintImage?.paintTexture?.RawPixels.Length ?? -1;
-        ClearLastColors();
-        ClearRedo();
-        for (int i = 0; i < undo.Count; i++)
-            if (undo[i].Length == n) Push(lastColors, lastLayers, pool.Copy(undo[i]), undoLayers != null && i < undoLayers.Count ? undoLayers[i] : null);
-        for (int i = 0; i < redo.Count; i++)
-            if (redo[i].Length == n) Push(redoColors, this.redoLayers, pool.Copy(redo[i]), redoLayers != null && i < redoLayers.Count ? redoLayers[i] : null);
-        Version++;
+        History.Load(undo, redo, undoLayers, redoLayers, paintImage?.paintTexture?.RawPixels.Length ?? -1);
         CheckBackButton();
     }
 
@@ -105,10 +88,10 @@ public class PaintHistoryHandler : Component
 
     void OnImageDefined()
     {
-        ClearRedo();
+        History.DropRedo();
         // Snapshots of another size can never be put back on this picture: drop them now, so Undo is not offered
         // with nothing it could undo.
-        if (paintImage?.paintTexture is { } overlay) DropMismatchedSnapshots(overlay);
+        if (paintImage?.paintTexture is { } overlay) History.DropMismatched(overlay.RawPixels.Length);
         CheckBackButton();
     }
 
@@ -116,10 +99,7 @@ public class PaintHistoryHandler : Component
     public void AddLastColors()
     {
         if (paintImage?.paintTexture is not { } overlay) return;
-        // A new stroke starts a new line of history: what was undone before it cannot come back.
-        ClearRedo();
-        Push(lastColors, lastLayers, pool.Copy(overlay.RawPixels), takeLayer?.Invoke());
-        Version++;
+        History.Take(overlay.RawPixels, takeLayer?.Invoke());
         CheckBackButton();
         onSnapshotTaken?.Invoke();
     }
@@ -128,22 +108,14 @@ public class PaintHistoryHandler : Component
     public virtual void BackUp()
     {
         if (paintImage?.paintTexture is not { } overlay) return;
-        DropMismatchedSnapshots(overlay);
-        if (lastColors.Count == 0)
+        var layer = History.Undo(overlay.RawPixels, TakeLayerNow, out bool done);
+        if (!done)
         {
             CheckBackButton();
             return;
         }
-        // The snapshot and the overlay trade contents: the overlay is restored, and the snapshot's array keeps
-        // what the undo replaces, for redo, without a copy of its own. The layer beside it goes the same way.
-        var layerNow = takeLayer?.Invoke();
-        var snapshot = lastColors.PopInto(overlay.RawPixels);
-        var layer = lastLayers[^1];
-        lastLayers.RemoveAt(lastLayers.Count - 1);
         overlay.Apply();
         putLayer?.Invoke(layer ?? Array.Empty<(int, Rgba32)>());
-        Push(redoColors, redoLayers, snapshot, layerNow);
-        Version++;
         CheckBackButton();
         OnPaintHistoryBackUp();
     }
@@ -155,41 +127,19 @@ public class PaintHistoryHandler : Component
     public virtual void Redo()
     {
         if (paintImage?.paintTexture is not { } overlay) return;
-        DropMismatched(redoColors, redoLayers, overlay, "redo");
-        if (redoColors.Count == 0)
+        var layer = History.Redo(overlay.RawPixels, TakeLayerNow, out bool done);
+        if (!done)
         {
             CheckBackButton();
             return;
         }
-        var layerNow = takeLayer?.Invoke();
-        var next = redoColors.PopInto(overlay.RawPixels);
-        var layer = redoLayers[^1];
-        redoLayers.RemoveAt(redoLayers.Count - 1);
         overlay.Apply();
         if (layer != null) putLayer?.Invoke(layer);
-        Push(lastColors, lastLayers, next, layerNow);
-        Version++;
         CheckBackButton();
         onPaintHistoryRedo?.Invoke();
     }
 
-    /// <summary>Appends a snapshot and its layer, forgetting the oldest of the list when it is full.</summary>
-    void Push(SnapshotStack list, List<(int, Rgba32)[]?> layers, Rgba32[] snapshot, (int, Rgba32)[]? layer)
-    {
-        while (list.Count >= Math.Max(1, capacity))
-        {
-            list.DropOldest();
-            layers.RemoveAt(0);
-        }
-        list.Push(snapshot);
-        layers.Add(layer);
-    }
-
-    void ClearRedo()
-    {
-        redoColors.Clear();
-        redoLayers.Clear();
-    }
+    (int, Rgba32)[]? TakeLayerNow() => takeLayer?.Invoke();
 
     /// <summary>
     /// Wipes all paint and empties the history. The overlay takes an opaque copy of the picture, which
@@ -202,10 +152,7 @@ public class PaintHistoryHandler : Component
             overlay.SetPixels(idle.RawPixels);
             overlay.Apply();
         }
-        ClearLastColors();
-        redoColors.Clear();
-        redoLayers.Clear();
-        Version++;
+        History.Clear();
         CheckBackButton();
         onCleared?.Invoke();
     }
@@ -221,34 +168,10 @@ public class PaintHistoryHandler : Component
         onPaintHistoryRedo = null;
     }
 
-    // The history outlives a new picture. Snapshots taken before a picture of another size cannot be put
-    // back on the new overlay without cutting or smearing it, so an undo drops them, newest first, and
-    // restores the newest one that fits; the overlay is never written from a snapshot of another size.
-    void DropMismatchedSnapshots(Texture2D overlay) => DropMismatched(lastColors, lastLayers, overlay, "undo");
-
-    void DropMismatched(SnapshotStack list, List<(int, Rgba32)[]?> layers, Texture2D overlay, string what)
-    {
-        int dropped = 0;
-        while (list.Count > 0 && list.NewestLength != overlay.RawPixels.Length)
-        {
-            list.DropNewest();
-            layers.RemoveAt(layers.Count - 1);
-            dropped++;
-        }
-        if (dropped > 0) Log.Warning($"Dropped {dropped} {what} snapshot(s) of an earlier picture of another size");
-    }
-
-    void ClearLastColors()
-    {
-        lastColors.Clear();
-        lastLayers.Clear();
-        pool.Clear();
-    }
-
     void CheckBackButton()
     {
-        EnableButton(backButton, lastColors.Count > 0);
-        EnableButton(redoButton, redoColors.Count > 0);
+        EnableButton(backButton, History.Count > 0);
+        EnableButton(redoButton, History.RedoCount > 0);
     }
 
     static void EnableButton(Button? button, bool value)
