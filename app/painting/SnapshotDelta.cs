@@ -46,8 +46,7 @@ public sealed class SnapshotDelta
         var b = MemoryMarshal.Cast<Rgba32, uint>(next);
         int first = a.CommonPrefixLength(b);
         if (first == a.Length) return new SnapshotDelta(step.Length, 0, 0, Array.Empty<byte>(), whole: false);
-        int last = a.Length - 1;
-        while (a[last] == b[last]) last--;
+        int last = LastDifference(a, b, first);
         int count = last - first + 1;
         var xor = a.Slice(first, count);
         Xor(xor, b.Slice(first, count), xor);
@@ -85,6 +84,17 @@ public sealed class SnapshotDelta
         if (!Whole) next.CopyTo(pixels);
         Restore(pixels);
         return pixels;
+    }
+
+    /// <summary>The last index at which the two differ, knowing they differ at <paramref name="first"/>: whole blocks compared from the end first.</summary>
+    static int LastDifference(ReadOnlySpan<uint> a, ReadOnlySpan<uint> b, int first)
+    {
+        const int Block = 1024;
+        int end = a.Length;
+        while (end - Block > first && a[(end - Block)..end].SequenceEqual(b[(end - Block)..end])) end -= Block;
+        int last = end - 1;
+        while (a[last] == b[last]) last--;
+        return last;
     }
 
     void Inflate(Span<byte> into)

@@ -17,6 +17,9 @@ public static partial class RestCollector
 
     static long allocatedAtLast;
 
+    /// <summary>The collections made here so far.</summary>
+    public static int Collections { get; private set; }
+
     /// <summary>Collects when enough was allocated since the last time; true when it did.</summary>
     public static bool AtRest()
     {
@@ -25,6 +28,7 @@ public static partial class RestCollector
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         TrimNativeHeap();
         allocatedAtLast = GC.GetTotalAllocatedBytes();
+        Collections++;
         return true;
     }
 
