@@ -67,9 +67,11 @@ public static class InspirationLayer
         var deltas = new ScrollDeltaDefiner { snapScrolling = snap, snapScrollDelta = 25 };
         var bars = new InspirationsColorsBarHandler { panelTemplate = SuggestedColorTemplate() };
         var pages = new InspirationsContentHandler { snapScrolling = snap };
+        var pictures = new List<PagePicture>();
         for (int i = 0; i < Rooms.Length; i++)
         {
-            var page = Page(i, Rooms[i], controller, paintImage, out var pageScroll, out var bar);
+            var page = Page(i, Rooms[i], controller, paintImage, out var pageScroll, out var bar, out var picture);
+            pictures.Add(picture);
             content.AddChild(page);
             pages.inspirationsScroll.Add(pageScroll);
             bars.layerColors.Add(new InspirationsColorsBarHandler.LayerColors { content = bar, layerColors = Rooms[i].Colors.ToList() });
@@ -108,6 +110,8 @@ public static class InspirationLayer
                 new Element("Wrap") { SizeDelta = Vec2.Zero, Components = { new StartBinding { onStart = () => scroll.onValueChanged.Invoke(scroll.normalizedPosition) } } },
             },
         };
+
+        foreach (var picture in pictures) picture.view = carousel.Rect;
 
         // Buttons and keys step one page: stop any glide, let the pages wrap round the current one, then glide.
         void Step(bool forward)
@@ -165,9 +169,11 @@ public static class InspirationLayer
     }
 
     /// <summary>One page: the room's picture, its name, its suggested colours and the button that paints it.</summary>
-    static Element Page(int index, Room room, AppController controller, PaintImage paintImage, out ScrollRect pageScroll, out RectTransform bar)
+    static Element Page(int index, Room room, AppController controller, PaintImage paintImage, out ScrollRect pageScroll, out RectTransform bar, out PagePicture pagePicture)
     {
-        var picture = LoadPicture(room.Picture);
+        // Decoded while the page is near the view, let go when it is far; the flat colour behind it shows meanwhile.
+        var photo = new RawImage { raycastTarget = false };
+        var picture = new PagePicture { path = DataFiles.PathOf(Path.Combine("inspirations", room.Picture)), image = photo };
         var inner = new Element("Inner") { Anchors = (new Vec2(0, 1), Vec2.One), Pivot = new Vec2(0.5f, 1), SizeDelta = new Vec2(0, PageHeight) };
         var barElement = new Element("Colors")
         {
@@ -179,8 +185,8 @@ public static class InspirationLayer
         };
         var paint = TextButton("PaintButton", "Paint this room", () =>
         {
-            if (picture == null) return;
-            paintImage.DefineImage(picture);
+            if (picture.Take() is not { } texture) return;
+            paintImage.DefineImage(texture);
             controller.DisableInspirationLayer();
             controller.EnablePaintLayer();
         }, NameTop + NameHeight * 0.5f, Accent, OnDark, 360).Localized("inspirations.paint");
@@ -188,7 +194,8 @@ public static class InspirationLayer
         paint.Pivot = new Vec2(1, 0.5f);
         paint.AnchoredPosition = new Vec2(-(PageWidth - PictureWidth) * 0.5f, paint.AnchoredPosition.y);
         paint.GetComponentInChildren<PlainText>()!.fontSize = 44;
-        if (picture == null) paint.GetComponent<Button>()!.interactable = false;
+        var paintButton = paint.GetComponent<Button>()!;
+        picture.loaded = texture => paintButton.interactable = texture != null;
 
         inner.AddChild(new Element("Picture")
         {
@@ -196,7 +203,7 @@ public static class InspirationLayer
             Pivot = new Vec2(0.5f, 1),
             SizeDelta = new Vec2(PictureWidth, PictureHeight),
             Components = { new Image { color = Empty, cornerRadius = Corner, raycastTarget = false } },
-            Children = { Stretch(new Element("Photo") { Components = { new RawImage { texture = picture, raycastTarget = false } } }) },
+            Children = { Stretch(new Element("Photo") { Components = { photo, picture } }) },
         });
         inner.AddChild(TextLine("Name", room.Name, 56, Ink, NameTop + 45, 70).Localized(room.TextKey + ".name"));
         inner.AddChild(TextLine("About", room.About, 34, InkSoft, NameTop + 110, 80).Localized(room.TextKey + ".about"));
@@ -211,6 +218,8 @@ public static class InspirationLayer
             Children = { inner },
         };
         page.Add(new ScrollPanel { panelRect = page.Rect });
+        picture.page = page.Rect;
+        pagePicture = picture;
         pageScroll = page.Add(new InnerScrollView { content = inner.Rect, horizontal = false, vertical = true, movementType = MovementType.Clamped });
         bar = barElement.Rect;
         return page;
@@ -225,21 +234,6 @@ public static class InspirationLayer
         SizeDelta = new Vec2(PictureWidth - 380, height),
         Components = { new PlainText { text = text, fontSize = size, color = color, alignment = TextAlignment.Left } },
     };
-
-    /// <summary>The room's picture, uploaded for display; none, with an error line, when it is missing or cannot be decoded.</summary>
-    static Texture2D? LoadPicture(string file)
-    {
-        string path = DataFiles.PathOf(Path.Combine("inspirations", file));
-        var decoded = ImageCodec.Decode(path);
-        if (decoded.texture is not { } texture)
-        {
-            Log.Error($"Cannot load the inspiration picture {path}: {decoded.error}");
-            return null;
-        }
-        texture.Name = file;
-        texture.Apply();
-        return texture;
-    }
 
     /// <summary>A round button at one side of the carousel, level with the middle of the pictures.</summary>
     static Element StepButton(string name, string glyph, int side, Action onClick)

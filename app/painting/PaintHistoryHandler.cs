@@ -7,7 +7,7 @@ using Hueloft.Shell;
 namespace Hueloft.Painting;
 
 /// <summary>
-/// The paint layer's undo and redo controls over the current painting's <see cref="PaintHistory"/>: a full copy of
+/// The paint layer's undo and redo controls over the current painting's <see cref="PaintHistory"/>: a copy of
 /// the overlay at the start of every stroke, restored newest first, together with what the layers beside the overlay
 /// held then (the realistic clean-up layer, through <see cref="takeLayer"/> and <see cref="putLayer"/>), so one history
 /// keeps both in step. Holds at most <see cref="capacity"/> copies and forgets the oldest when full. Redo keeps its own
@@ -50,16 +50,15 @@ public class PaintHistoryHandler : Component
     public int Version => History.Version;
 
     /// <inheritdoc cref="PaintHistory.UndoSnapshots"/>
-    public IReadOnlyList<Rgba32[]> UndoSnapshots => History.UndoSnapshots;
+    public SnapshotSteps UndoSnapshots => History.UndoSnapshots;
     /// <inheritdoc cref="PaintHistory.RedoSnapshots"/>
-    public IReadOnlyList<Rgba32[]> RedoSnapshots => History.RedoSnapshots;
+    public SnapshotSteps RedoSnapshots => History.RedoSnapshots;
+    /// <inheritdoc cref="PaintHistory.SnapshotBytes"/>
+    public long SnapshotBytes => History.SnapshotBytes;
     /// <inheritdoc cref="PaintHistory.UndoLayers"/>
     public IReadOnlyList<(int, Rgba32)[]?> UndoLayers => History.UndoLayers;
     /// <inheritdoc cref="PaintHistory.RedoLayers"/>
     public IReadOnlyList<(int, Rgba32)[]?> RedoLayers => History.RedoLayers;
-
-    /// <inheritdoc cref="PaintHistory.SerialOf"/>
-    public long SerialOf(Rgba32[] snapshot) => History.SerialOf(snapshot);
 
     /// <summary>
     /// Puts a kept history in place of the current one (a room opened again); snapshots not of the overlay's size are

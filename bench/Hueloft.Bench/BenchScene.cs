@@ -161,6 +161,26 @@ sealed class BenchScene : IDisposable
         history.BackUp();
     }
 
+    Rgba32[]? filled;
+    bool cleared;
+
+    /// <summary>
+    /// A fill's worth of change, then its snapshot and undo: the overlay turns from the filled room to the blank one and
+    /// back (a copy of the overlay each time), so every snapshot differs from the one before by a whole fill.
+    /// </summary>
+    public void HistoryStroke()
+    {
+        filled ??= Overlay.GetPixels();
+        cleared = !cleared;
+        if (cleared) Overlay.RawPixels.AsSpan().Fill(default);
+        else filled.AsSpan().CopyTo(Overlay.RawPixels);
+        history.AddLastColors();
+        history.BackUp();
+    }
+
+    /// <summary>The bytes the history keeps.</summary>
+    public long HistoryBytes => history.SnapshotBytes;
+
     public int PaintedCount() => FloodFiller.resetPixels!.Count();
 
     public int OpenCvFilledCount() => Cv2.CountNonZero(fillMask);

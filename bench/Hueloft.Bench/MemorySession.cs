@@ -14,7 +14,7 @@ namespace Hueloft.Bench;
 /// The app's resident memory after a scripted session, each in a fresh child process with its own home: the main
 /// screen up on the start layer (<c>memory.start</c>), and a 4032 x 3024 photo opened from the command line and
 /// tapped with the fill tool until the history is full (<c>memory.paint</c>). Headless, so no GPU copies of the
-/// textures are counted; the resident set is read from /proc after a full collection.
+/// textures are counted; the resident set is read from /proc after the collection the app makes when it comes to rest.
 /// </summary>
 static class MemorySession
 {
@@ -33,14 +33,15 @@ static class MemorySession
             {
                 var resident = new double[samples];
                 var managed = new double[samples];
+                var history = new double[samples];
                 for (int i = 0; i < samples; i++)
                 {
-                    if (RunChild(folder, session, photo) is not var (rss, heap)) yield break;
-                    (resident[i], managed[i]) = (rss, heap);
+                    if (RunChild(folder, session, photo) is not var (rss, heap, kept)) yield break;
+                    (resident[i], managed[i], history[i]) = (rss, heap, kept);
                 }
                 string goal = session == "start" ? "150" : "250";
                 yield return ($"memory.{session}", resident,
-                    string.Create(CultureInfo.InvariantCulture, $"\"unit\":\"MB resident\",\"goal\":\"<= {goal}\",\"managed_mb\":{Median(managed):F1}"));
+                    string.Create(CultureInfo.InvariantCulture, $"\"unit\":\"MB resident\",\"goal\":\"<= {goal}\",\"managed_mb\":{Median(managed):F1},\"history_mb\":{Median(history):F2}"));
             }
         }
         finally { Directory.Delete(folder, recursive: true); }
@@ -56,7 +57,7 @@ static class MemorySession
         File.WriteAllBytes(path, ImageCodec.EncodeToJpeg(room, 92));
     }
 
-    static (double rss, double heap)? RunChild(string folder, string session, string photo)
+    static (double rss, double heap, double history)? RunChild(string folder, string session, string photo)
     {
         var home = Directory.CreateTempSubdirectory("home-").FullName;
         try
@@ -82,7 +83,8 @@ static class MemorySession
                 return null;
             }
             using var doc = JsonDocument.Parse(output);
-            return (doc.RootElement.GetProperty("rss_mb").GetDouble(), doc.RootElement.GetProperty("managed_mb").GetDouble());
+            var root = doc.RootElement;
+            return (root.GetProperty("rss_mb").GetDouble(), root.GetProperty("managed_mb").GetDouble(), root.GetProperty("history_mb").GetDouble());
         }
         finally { Directory.Delete(home, recursive: true); }
     }
@@ -106,10 +108,13 @@ static class MemorySession
         var screen = Engine.LoadScreen(MainScreen.Build());
         Frames(90);
         if (session == "paint" && !Paint(screen, backend, photo)) return 1;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // The window's loop, come to rest after the session, gives back what the collector kept.
         GC.WaitForPendingFinalizers();
+        RestCollector.threshold = 0;
+        RestCollector.AtRest();
         double rss = ResidentBytes() / 1048576.0, managed = GC.GetTotalMemory(false) / 1048576.0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"rss_mb\":{rss:F1},\"managed_mb\":{managed:F1}}}"));
+        double history = (PaintHistoryHandler.Instance?.SnapshotBytes ?? 0) / 1048576.0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"rss_mb\":{rss:F1},\"managed_mb\":{managed:F1},\"history_mb\":{history:F2}}}"));
         return 0;
     }
 

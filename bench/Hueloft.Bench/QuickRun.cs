@@ -218,6 +218,7 @@ static class QuickRun
         emit(Time("brush.disc" + suffix, 21, scene.BrushDisc, () => $"\"radius\":{BenchScene.BrushRadius}"));
         scene.FillHistory();
         emit(Time("history.snapshot" + suffix, 21, scene.HistorySnapshot, allocations: true));
+        emit(Time("history.stroke" + suffix, 21, scene.HistoryStroke, () => $"\"history_bytes\":{scene.HistoryBytes}", allocations: true));
     }
 
     /// <summary>A shared picture: the whole fill and its parts beside the peer's fill, the slider's jumps, and on the room the conversion.</summary>

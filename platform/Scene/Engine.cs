@@ -118,7 +118,11 @@ public static class Engine
             RunFrame();
             if (!IsRunning) break;
             double rest = IdleWait();
-            if (rest > 0) rested += Backend.WaitForInput(rest, WakeUp);
+            if (rest <= 0) continue;
+            double waited = Backend.WaitForInput(rest, WakeUp);
+            rested += waited;
+            // A whole wait went by with nothing to do and nothing running: memory can go back now.
+            if (waited >= rest && MainThread.Outstanding == 0) RestCollector.AtRest();
         }
         Stopping?.Invoke();
         // What was shared or taken this run stays only while the app runs.

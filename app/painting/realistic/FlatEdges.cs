@@ -21,11 +21,12 @@ public sealed class FlatEdges
     /// </summary>
     public readonly Rgba32[] pixels;
 
-    public FlatEdges(int width, int height)
+    /// <param name="pixels">Where the layer is kept (a texture's own pixels, cleared), a new buffer when null.</param>
+    public FlatEdges(int width, int height, Rgba32[]? pixels = null)
     {
         this.width = width;
         this.height = height;
-        pixels = new Rgba32[width * height];
+        this.pixels = pixels?.Length == width * height ? pixels : new Rgba32[width * height];
     }
 
     /// <summary>Works rows <paramref name="from"/> to <paramref name="to"/> (exclusive) out again; true when any pixel changed.</summary>

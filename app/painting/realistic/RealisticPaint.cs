@@ -124,6 +124,8 @@ public sealed class RealisticPaint : Component
     {
         realistic = value;
         seenFlatOverlayVersion = -1;
+        // Realistic paint shows no flat edges: their layer is made again, in full, when flat paint comes back.
+        if (realistic) DropFlatEdges();
         Preferences.SetInt(PreferenceKey, value ? 1 : 0);
         recomposeAll = true;
         if (realistic) Refresh();
@@ -152,13 +154,30 @@ public sealed class RealisticPaint : Component
         pendingFill = null;
         coverage = paintImage is { width: > 0, height: > 0 } ? new CoverageLayer(paintImage.width, paintImage.height) : null;
         DropComposite();
-        flatEdgesTexture?.Dispose();
-        flatEdges = coverage != null ? new FlatEdges(coverage.width, coverage.height) : null;
-        flatEdgesTexture = coverage != null ? new Texture2D(coverage.width, coverage.height) { Name = "FlatEdges" } : null;
-        flatEdgesTexture?.Apply();
-        seenFlatOverlayVersion = -1;
+        DropFlatEdges();
         if (realistic) Refresh();
         ShowChoice();
+    }
+
+    void DropFlatEdges()
+    {
+        flatEdgesTexture?.Dispose();
+        flatEdgesTexture = null;
+        flatEdges = null;
+        seenFlatOverlayVersion = -1;
+    }
+
+    /// <summary>Flat paint's edge layer, made when flat paint first needs it: it draws straight from the texture's pixels.</summary>
+    bool HaveFlatEdges()
+    {
+        if (coverage == null) return false;
+        if (flatEdges != null) return true;
+        flatEdgesTexture = new Texture2D(coverage.width, coverage.height) { Name = "FlatEdges" };
+        flatEdgesTexture.Apply();
+        flatEdges = new FlatEdges(coverage.width, coverage.height, flatEdgesTexture.RawPixels);
+        seenFlatOverlayVersion = -1;
+        ShowChoice();
+        return true;
     }
 
     void DropComposite()
@@ -205,15 +224,14 @@ public sealed class RealisticPaint : Component
     /// <summary>Brings flat paint's edge layer up to date: the rows the clean-up layer changed, or all when the overlay did.</summary>
     void RefreshFlat()
     {
+        if (paintImage?.paintTexture is not { } overlay || paintImage.idleTexture is not { } idle || !HaveFlatEdges()) return;
         if (flatEdges == null || flatEdgesTexture == null || coverage == null) return;
-        if (paintImage?.paintTexture is not { } overlay || paintImage.idleTexture is not { } idle) return;
         if (overlay.Width != flatEdges.width || overlay.Height != flatEdges.height || idle.RawPixels.Length != overlay.RawPixels.Length) return;
         var (from, to) = coverage.TakeDirty();
         if (seenFlatOverlayVersion != overlay.Version) (from, to) = (0, flatEdges.height);
         seenFlatOverlayVersion = overlay.Version;
         if (from >= to) return;
         if (!flatEdges.Update(idle.RawPixels, overlay.RawPixels, coverage.pixels, from, to)) return;
-        flatEdges.pixels.AsSpan(from * flatEdges.width, (to - from) * flatEdges.width).CopyTo(flatEdgesTexture.RawPixels.AsSpan(from * flatEdges.width));
         flatEdgesTexture.Apply(new RectInt(0, from, flatEdgesTexture.Width, to - from));
     }
 

@@ -185,8 +185,8 @@ public sealed class RoomKeeper : Component
             picture = picture.RawPixels,
             overlay = (Rgba32[])overlay.RawPixels.Clone(),
             coverage = coverage,
-            undo = undo,
-            redo = redo,
+            undoSteps = undo,
+            redoSteps = redo,
             undoCoverage = undoCoverage,
             redoCoverage = redoCoverage,
             paintColor = PaintColorDefiner.GetCurrentValue(),
@@ -211,28 +211,12 @@ public sealed class RoomKeeper : Component
         return state;
     }
 
-    /// <summary>Copies of the history made at earlier captures, by the history's serial; never changed once made.</summary>
-    Dictionary<long, Rgba32[]> copies = new();
-
     /// <summary>
-    /// Copies of the history's snapshots for the write; only those changed since the last capture are copied again,
-    /// so a capture after a stroke copies one snapshot, not the whole history.
+    /// The history's snapshots for the write, as the history keeps them (the newest whole, the others as differences):
+    /// they are decoded on the worker that writes the room, so a capture copies one snapshot, not the whole history.
     /// </summary>
-    (List<Rgba32[]> undo, List<Rgba32[]> redo) CopyHistory()
-    {
-        if (history == null) return (new(), new());
-        var kept = new Dictionary<long, Rgba32[]>();
-        List<Rgba32[]> Copy(IReadOnlyList<Rgba32[]> snapshots) => snapshots.Select(s =>
-        {
-            long serial = history.SerialOf(s);
-            if (!copies.TryGetValue(serial, out var copy)) copy = (Rgba32[])s.Clone();
-            kept[serial] = copy;
-            return copy;
-        }).ToList();
-        var result = (Copy(history.UndoSnapshots), Copy(history.RedoSnapshots));
-        copies = kept;
-        return result;
-    }
+    (SnapshotSteps undo, SnapshotSteps redo) CopyHistory() =>
+        history == null ? (SnapshotSteps.None, SnapshotSteps.None) : (history.UndoSnapshots, history.RedoSnapshots);
 
     /// <summary>"Room 3": one more than the rooms kept so far.</summary>
     string DefaultName()

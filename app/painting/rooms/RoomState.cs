@@ -20,6 +20,11 @@ public sealed class RoomState
     /// </summary>
     public Resume.LastFill? fill;
     public List<Rgba32[]> undo = new(), redo = new();
+    /// <summary>
+    /// The history as the paint history keeps it, when captured from it: decoded into <see cref="undo"/> and
+    /// <see cref="redo"/> by <see cref="DecodeHistory"/> when the room is written, off the main thread.
+    /// </summary>
+    public SnapshotSteps? undoSteps, redoSteps;
     public List<(int index, Rgba32 paint)[]> undoCoverage = new(), redoCoverage = new();
     public ColorValue paintColor;
     public List<ColorValue> paintedColors = new();
@@ -33,4 +38,11 @@ public sealed class RoomState
     /// <summary>A small picture of the painting for the list of rooms, and its size.</summary>
     public Rgba32[]? thumbnail;
     public int thumbWidth, thumbHeight;
+
+    public void DecodeHistory()
+    {
+        if (undoSteps != null) undo = undoSteps.Decode();
+        if (redoSteps != null) redo = redoSteps.Decode();
+        undoSteps = redoSteps = null;
+    }
 }

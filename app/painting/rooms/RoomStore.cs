@@ -67,6 +67,7 @@ public sealed partial class RoomStore
     /// </summary>
     public string Save(string id, RoomState state, string? photoKey = null)
     {
+        state.DecodeHistory();
         int n = state.width * state.height;
         if (state.width <= 0 || state.height <= 0 || (long)state.width * state.height > RoomPack.MaxPixels
             || state.picture.Length != n || state.overlay.Length != n || state.coverage.Length != n)

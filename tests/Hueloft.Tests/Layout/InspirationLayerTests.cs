@@ -93,6 +93,21 @@ public sealed class InspirationLayerTests : IDisposable
 
     Element Page(int i) => Find($"{Content}/Page {i}");
 
+    Texture2D? Photo(int i) => Find($"{Content}/Page {i}/Inner/Picture/Photo").GetComponent<RawImage>()!.texture;
+
+    /// <summary>Frames until the pictures being decoded have come in.</summary>
+    void Decoded()
+    {
+        Frames(1);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while ((MainThread.Busy > 0 || MainThread.HasPending) && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(1);
+            Engine.RunFrame();
+        }
+        Frames(1);
+    }
+
     /// <summary>The page that stands in the middle of the carousel's view now.</summary>
     int PageInView()
     {
@@ -111,9 +126,6 @@ public sealed class InspirationLayerTests : IDisposable
         Assert.Equal(6, Find(Content).GetComponent<ContentDefiner>()!.GetScrollContentSize());
         for (int i = 0; i < 6; i++)
         {
-            var photo = Find($"{Content}/Page {i}/Inner/Picture/Photo").GetComponent<RawImage>()!.texture;
-            Assert.NotNull(photo);
-            Assert.True(photo!.Width >= 1080 && photo.Height >= 1440);
             var bar = Find($"{Content}/Page {i}/Inner/Colors").ChildList;
             Assert.InRange(bar.Count, 3, 5);
             Assert.Equal(InspirationLayer.Rooms[i].Colors, bar.Select(p => p.GetComponent<TOPColorPanel>()!.GetColorCode()));
@@ -124,6 +136,32 @@ public sealed class InspirationLayerTests : IDisposable
         Assert.Same(dots.dotEnabled, dots.dots[0].dotImage!.sprite);
         // Every catalogue code of the rooms is in the catalogue: no fallback colour among them.
         Assert.DoesNotContain(log, l => l.text.StartsWith("Could not find color value", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Only_the_pages_near_the_view_hold_their_pictures_and_each_page_has_its_picture_when_it_is_shown()
+    {
+        Open();
+        Decoded();
+        // The page in view and the two beside it; the three beyond them are let go.
+        Assert.Equal(new[] { true, true, false, false, false, true }, Enumerable.Range(0, 6).Select(i => Photo(i) != null));
+        for (int step = 1; step <= 6; step++)
+        {
+            Tap(Layer + "/NextButton");
+            Settle();
+            Decoded();
+            int shown = step % 6;
+            Assert.Equal(shown, PageInView());
+            Assert.True(Photo(shown) is { Width: >= 1080, Height: >= 1440 });
+            Assert.Equal(3, Enumerable.Range(0, 6).Count(i => Photo(i) != null));
+        }
+
+        // Back on the start layer only the page in view keeps its picture, so the layer opens on it at once.
+        Tap(Layer + "/CloseInspirationButton");
+        Frames(2);
+        Assert.Equal(new[] { true, false, false, false, false, false }, Enumerable.Range(0, 6).Select(i => Photo(i) != null));
+        Tap("StartLayer/OpenInspirationButton");
+        Assert.NotNull(Photo(0));
     }
 
     [Fact]
@@ -297,7 +335,7 @@ public sealed class InspirationLayerTests : IDisposable
 
         Assert.Equal("PaintLayer", AppController.Instance!.currentLayer!.Name);
         var paint = Find("PaintLayer").GetComponentInChildren<PaintImage>()!;
-        var room = Find($"{Content}/Page 1/Inner/Picture/Photo").GetComponent<RawImage>()!.texture!;
+        var room = Photo(1)!;
         double aspect = room.Width / (double)room.Height;
         Assert.InRange(paint.width / (double)paint.height, aspect - 0.005, aspect + 0.005);
         Assert.NotNull(paint.idleTexture);
@@ -313,13 +351,26 @@ public sealed class InspirationLayerTests : IDisposable
         Folders.Data = dataCopy;
 
         Open();
-
+        // Kitchen is page 1, beside the first; hall is page 4, three pages on.
+        Decoded();
+        for (int i = 0; i < 3; i++)
+        {
+            Tap(Layer + "/NextButton");
+            Settle();
+        }
+        Decoded();
         Assert.Contains(log, l => l.level == LogLevel.Error && l.text.Contains(Path.Combine(dataCopy, "inspirations", "kitchen.jpg")));
         Assert.Contains(log, l => l.level == LogLevel.Error && l.text.Contains(Path.Combine(dataCopy, "inspirations", "hall.jpg")));
-        Assert.Null(Find($"{Content}/Page 1/Inner/Picture/Photo").GetComponent<RawImage>()!.texture);
-        Assert.Null(Find($"{Content}/Page 4/Inner/Picture/Photo").GetComponent<RawImage>()!.texture);
+        Assert.Null(Photo(1));
+        Assert.Null(Photo(4));
         Assert.False(Find($"{Content}/Page 1/Inner/PaintButton").GetComponent<Button>()!.interactable);
-        Assert.NotNull(Find($"{Content}/Page 2/Inner/Picture/Photo").GetComponent<RawImage>()!.texture);
+        Assert.False(Find($"{Content}/Page 4/Inner/PaintButton").GetComponent<Button>()!.interactable);
+        Assert.NotNull(Photo(2));
+        for (int i = 0; i < 3; i++)
+        {
+            Tap(Layer + "/PreviousButton");
+            Settle();
+        }
 
         Tap(Layer + "/NextButton");
         Settle();

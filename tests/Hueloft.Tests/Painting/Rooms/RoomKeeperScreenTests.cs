@@ -178,8 +178,8 @@ public sealed class RoomKeeperScreenTests : IDisposable
             keeper.Keep();
             keeper.Finish();
             var back = Store.Load(keeper.CurrentRoom!);
-            Assert.Equal(history.UndoSnapshots, back.undo);
-            Assert.Equal(history.RedoSnapshots, back.redo);
+            Assert.Equal(history.UndoSnapshots.Decode(), back.undo);
+            Assert.Equal(history.RedoSnapshots.Decode(), back.redo);
             Assert.Equal(paintImage.paintTexture!.RawPixels, back.overlay);
         }
         TapAt(0.25f);
