@@ -24,6 +24,8 @@ public sealed class CompareView : Component
     public RectTransform? divider;
     public TextLabel? leftName, rightName;
     public RoomKeeper? keeper;
+    /// <summary>Shows a notice meant for the user.</summary>
+    public Action<string>? tell;
 
     Texture2D? leftTexture, rightTexture;
     string leftTitle = "", rightTitle = "";
@@ -60,12 +62,12 @@ public sealed class CompareView : Component
         }
         catch (Exception ex) when (ex is InvalidDataException or ArgumentException)
         {
-            Log.Error(UiText.Format("compare.failed", "The rooms could not be compared: {0}", ex.Message));
+            Fail(UiText.Format("compare.failed", "The rooms could not be compared: {0}", ex.Message));
             return false;
         }
         if (a.width != b.width || a.height != b.height)
         {
-            Log.Error(UiText.Get("compare.otherPhoto", "Only rooms of the same photo can be compared"));
+            Fail(UiText.Get("compare.otherPhoto", "Only rooms of the same photo can be compared"));
             return false;
         }
         leftTexture?.Dispose();
@@ -81,6 +83,12 @@ public sealed class CompareView : Component
         Fit();
         Arrange();
         return true;
+    }
+
+    void Fail(string message)
+    {
+        Log.Error(message);
+        tell?.Invoke(message);
     }
 
     /// <summary>The room as it is shown while painted: the realistic composite, or the overlay laid over the photo.</summary>
