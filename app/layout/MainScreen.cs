@@ -143,7 +143,7 @@ public static class MainScreen
     /// </summary>
     static Element Notices(AppController controller, Element rooms) => Stretch(new Element("Notices")
     {
-        Components = { new NoticeBoard { band = () => RoomsLayout.Band(rooms) ?? controller.currentLayer?.Find(NoticeBand.Name)?.Rect } },
+        Components = { new NoticeBoard { band = () => controller.currentLayer?.Find(NoticeBand.Name)?.Rect, boundedBand = () => RoomsLayout.Band(rooms) } },
     });
 
     /// <summary>

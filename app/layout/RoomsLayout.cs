@@ -17,7 +17,7 @@ namespace Hueloft.Layout;
 static class RoomsLayout
 {
     const int Columns = 3, Rows = 3;
-    const float TileWidth = 320, TileHeight = 400, Gap = 20;
+    const float TileWidth = 320, TileHeight = 380, Gap = 20;
     const float GridTop = 220;
     /// <summary>The action bar's centre below the top, and the keys' hint under it.</summary>
     const float BarY = 1740, HintY = 1870;
@@ -304,8 +304,8 @@ static class RoomsLayout
                     Anchors = (new Vec2(0.5f, 1), new Vec2(0.5f, 1)),
                     Pivot = new Vec2(0.5f, 1),
                     AnchoredPosition = new Vec2(0, -15),
-                    SizeDelta = new Vec2(290, 240),
-                    Children = { new Element("Thumbnail") { SizeDelta = new Vec2(290, 240), Components = { thumbnail } } },
+                    SizeDelta = new Vec2(290, 220),
+                    Children = { new Element("Thumbnail") { SizeDelta = new Vec2(290, 220), Components = { thumbnail } } },
                 },
                 new Element("Name") { Anchors = (new Vec2(0, 0), new Vec2(1, 0)), Pivot = new Vec2(0.5f, 0), AnchoredPosition = new Vec2(0, 88), SizeDelta = new Vec2(-20, 46), Components = { name } },
                 new Element("Date") { Anchors = (new Vec2(0, 0), new Vec2(1, 0)), Pivot = new Vec2(0.5f, 0), AnchoredPosition = new Vec2(0, 52), SizeDelta = new Vec2(-20, 36), Components = { date } },
