@@ -121,7 +121,7 @@ static class RoomsLayout
     /// <summary>While the second room of a comparison is picked: what to do, Cancel, and the keys, in the action bar's place.</summary>
     static Element ChooseBar(RoomsBrowser browser)
     {
-        var prompt = new PlainText { text = "", fontSize = 40, color = Ink, alignment = TextAlignment.Left, wrap = true, minFontScale = Theme.Type.MinScale };
+        var prompt = new PlainText { text = "", fontSize = 40, color = Ink, alignment = TextAlignment.Left, wrap = true, shrinkToFit = true, minFontScale = Theme.Type.MinScale };
         browser.chooseText = prompt;
         var cancel = Bar("CancelButton", "Cancel", 0, BarY, browser.EndChoosing, Slate).Localized("common.cancel");
         cancel.AnchoredPosition = new Vec2(540 - 30 - 150, -BarY);
@@ -266,7 +266,8 @@ static class RoomsLayout
         var background = new Image { color = OnDark, cornerRadius = 24 };
         var thumbnail = new RawImage { raycastTarget = false };
         thumbnail.Enabled = false;
-        var name = new PlainText { fontSize = 32, color = Ink, wrap = false };
+        // A long name shrinks a little to fit its tile before it is cut short.
+        var name = new PlainText { fontSize = 32, color = Ink, wrap = false, shrinkToFit = true, minFontScale = Theme.Type.MinScale };
         var date = new PlainText { fontSize = 26, color = InkSoft, wrap = false };
         var tile = new RoomsBrowser.Tile { background = background, thumbnail = thumbnail, name = name, date = date };
         var chips = new Element("Chips")
