@@ -29,6 +29,7 @@ public sealed class CompareView : Component
 
     Texture2D? leftTexture, rightTexture;
     string leftTitle = "", rightTitle = "";
+    string? leftId, rightId;
     /// <summary>Where the divider stands, 0 (left edge) to 1 (right edge) of the picture.</summary>
     float split = 0.5f;
     bool open;
@@ -37,6 +38,8 @@ public sealed class CompareView : Component
     public float Split => split;
     public string LeftTitle => leftTitle;
     public (Texture2D? left, Texture2D? right) Pictures => (leftTexture, rightTexture);
+    /// <summary>The rooms compared, as they stand: left of the divider and right of it.</summary>
+    public (string? left, string? right) Rooms => (leftId, rightId);
 
     protected override void OnCreate()
     {
@@ -76,6 +79,7 @@ public sealed class CompareView : Component
         rightTexture = Compose(b);
         leftTitle = a.name;
         rightTitle = b.name;
+        (leftId, rightId) = (first, second);
         split = 0.5f;
         if (!open) Engine.InputPolled += TakeKeys;
         open = true;
@@ -116,6 +120,7 @@ public sealed class CompareView : Component
     {
         (leftTexture, rightTexture) = (rightTexture, leftTexture);
         (leftTitle, rightTitle) = (rightTitle, leftTitle);
+        (leftId, rightId) = (rightId, leftId);
         Arrange();
     }
 
@@ -130,6 +135,7 @@ public sealed class CompareView : Component
         leftTexture?.Dispose();
         rightTexture?.Dispose();
         leftTexture = rightTexture = null;
+        leftId = rightId = null;
     }
 
     /// <summary>The divider to where the pointer is over the picture.</summary>
