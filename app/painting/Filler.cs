@@ -85,7 +85,7 @@ public sealed class Filler : Painter
     /// <summary>Once the picture's L*a*b* values are ready, the wall fill's costs are worked out ahead of the first tap.</summary>
     protected override void OnFrame()
     {
-        if (fillMode == FillMode.Wall && labColors != null && paintImage != null) WallFiller.Prepare(LabColors!, paintImage.width, paintImage.height);
+        if (fillMode == FillMode.Wall && labColors != null && paintImage != null) FloodFiller.Engine.Wall.Prepare(LabColors!, paintImage.width, paintImage.height);
     }
 
     /// <summary>The switch's press: the next tap fills this way; the choice is kept.</summary>
@@ -175,11 +175,11 @@ public sealed class Filler : Painter
         var color = PaintColorDefiner.GetCurrentColor();
         if (hasFill && Input.Shift && LastFillMode == FillMode.Wall)
         {
-            WallFiller.AddSeed(paintImage!.paintTexture!, LabColors!, lastTouchedPixel, color, tolerancePercent);
+            FloodFiller.Engine.Wall.AddSeed(paintImage!.paintTexture!, LabColors!, lastTouchedPixel, color, tolerancePercent);
             onFillChanged?.Invoke(this, FillChange.SeedAdded);
             return;
         }
-        int chosen = WallFiller.Fill(paintImage!.paintTexture!, LabColors!, lastTouchedPixel, color);
+        int chosen = FloodFiller.Engine.Wall.Fill(paintImage!.paintTexture!, LabColors!, lastTouchedPixel, color);
         if (chosen <= 0) return;
         ShowTolerance(chosen);
         hasFill = true;
@@ -267,7 +267,7 @@ public sealed class Filler : Painter
     {
         labColors = null;
         FloodFiller.Dispose();
-        WallFiller.Dispose();
+        FloodFiller.Engine.Wall.Dispose();
     }
 
     protected override void OnDestroy() => Dispose();

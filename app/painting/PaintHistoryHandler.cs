@@ -7,18 +7,16 @@ using Hueloft.Shell;
 namespace Hueloft.Painting;
 
 /// <summary>
-/// The paint layer's undo: a full copy of the overlay at the start of every stroke, restored newest first, together
-/// with what the layers beside the overlay held then (the realistic clean-up layer, through <see cref="takeLayer"/> and
-/// <see cref="putLayer"/>), so one history keeps both in step.
-/// Holds at most <see cref="capacity"/> copies and forgets the oldest when full. Redo keeps its own copies beside
-/// them, with the same bound: an undo first copies the overlay it replaces, a redo puts that back, and a new stroke
-/// or a clear forgets what could be redone.
+/// The paint layer's undo and redo controls over the current painting's <see cref="PaintHistory"/>: a full copy of
+/// the overlay at the start of every stroke, restored newest first, together with what the layers beside the overlay
+/// held then (the realistic clean-up layer, through <see cref="takeLayer"/> and <see cref="putLayer"/>), so one history
+/// keeps both in step. Holds at most <see cref="capacity"/> copies and forgets the oldest when full. Redo keeps its own
+/// copies beside them, with the same bound: an undo first copies the overlay it replaces, a redo puts that back, and
+/// a new stroke or a clear forgets what could be redone.
 /// </summary>
 public class PaintHistoryHandler : Component
 {
     public PaintImage? paintImage;
-    /// <summary>The most snapshots kept; at least 1.</summary>
-    public int capacity = 10;
     /// <summary>Accepts presses exactly while there is something to undo.</summary>
     public Button? backButton;
     /// <summary>Accepts presses exactly while there is something to redo.</summary>
@@ -29,14 +27,11 @@ public class PaintHistoryHandler : Component
     /// <summary>Puts a step's layer back (an empty one for a step that kept none).</summary>
     public Action<(int, Rgba32)[]>? putLayer;
 
-    /// <summary>Oldest first: copies of every overlay pixel, taken at the start of a stroke.</summary>
-    readonly List<Rgba32[]> lastColors = new();
-    /// <summary>Oldest first: the overlays that undos replaced, newest undo last.</summary>
-    readonly List<Rgba32[]> redoColors = new();
-    /// <summary>The layer beside the overlay as each step of <see cref="lastColors"/> and <see cref="redoColors"/> found it, in step with them.</summary>
-    readonly List<(int, Rgba32)[]?> lastLayers = new(), redoLayers = new();
-    /// <summary>Arrays of dropped snapshots, for the next ones.</summary>
-    readonly SnapshotPool pool = new();
+    /// <summary>The history of the painting being worked on.</summary>
+    public PaintHistory History => PaintDocument.Current.History;
+
+    /// <summary>The most snapshots kept; at least 1.</summary>
+    public int capacity { get => History.capacity; set => History.capacity = value; }
 
     public static PaintHistoryHandler? Instance { get; set; }
 
@@ -49,36 +44,22 @@ public class PaintHistoryHandler : Component
     /// <summary>Raised after each redo, once the overlay is restored and uploaded.</summary>
     public static event Action? onPaintHistoryRedo;
 
-    public int Count => lastColors.Count;
-    public int RedoCount => redoColors.Count;
-    /// <summary>Counts every change of the history (a snapshot, an undo, a redo, a clear, a history put in place).</summary>
-    public int Version { get; private set; }
+    public int Count => History.Count;
+    public int RedoCount => History.RedoCount;
+    /// <inheritdoc cref="PaintHistory.Version"/>
+    public int Version => History.Version;
 
-    /// <summary>The undo snapshots, oldest first: the history's own arrays, to read on the main thread only.</summary>
-    public IReadOnlyList<Rgba32[]> UndoSnapshots => lastColors;
-    /// <summary>The redo snapshots, oldest first, as <see cref="UndoSnapshots"/>.</summary>
-    public IReadOnlyList<Rgba32[]> RedoSnapshots => redoColors;
-    /// <summary>The layer beside the overlay at each undo step, in step with <see cref="UndoSnapshots"/>; never changed once taken.</summary>
-    public IReadOnlyList<(int, Rgba32)[]?> UndoLayers => lastLayers;
-    /// <summary>The layer at each redo step, in step with <see cref="RedoSnapshots"/>.</summary>
-    public IReadOnlyList<(int, Rgba32)[]?> RedoLayers => redoLayers;
+    /// <inheritdoc cref="PaintHistory.UndoSnapshots"/>
+    public IReadOnlyList<Rgba32[]> UndoSnapshots => History.UndoSnapshots;
+    /// <inheritdoc cref="PaintHistory.RedoSnapshots"/>
+    public IReadOnlyList<Rgba32[]> RedoSnapshots => History.RedoSnapshots;
+    /// <inheritdoc cref="PaintHistory.UndoLayers"/>
+    public IReadOnlyList<(int, Rgba32)[]?> UndoLayers => History.UndoLayers;
+    /// <inheritdoc cref="PaintHistory.RedoLayers"/>
+    public IReadOnlyList<(int, Rgba32)[]?> RedoLayers => History.RedoLayers;
 
-    /// <summary>
-    /// A number that changes whenever a snapshot array's contents do (an undo or redo trades them with the overlay, a
-    /// new stroke may reuse an array): a copy made under one number stays a copy of it, so the painting's keeper copies
-    /// only what changed since.
-    /// </summary>
-    public long SerialOf(Rgba32[] snapshot) => serials.TryGetValue(snapshot, out var box) ? box.Value : Stamp(snapshot);
-
-    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Rgba32[], System.Runtime.CompilerServices.StrongBox<long>> serials = new();
-    long nextSerial;
-
-    long Stamp(Rgba32[] snapshot)
-    {
-        long serial = ++nextSerial;
-        serials.AddOrUpdate(snapshot, new System.Runtime.CompilerServices.StrongBox<long>(serial));
-        return serial;
-    }
+    /// <inheritdoc cref="PaintHistory.SerialOf"/>
+    public long SerialOf(Rgba32[] snapshot) => History.SerialOf(snapshot);
 
     /// <summary>
     /// Puts a kept history in place of the current one (a room opened again); snapshots not of the overlay's size are
@@ -87,14 +68,7 @@ public class PaintHistoryHandler : Component
     public void LoadHistory(IReadOnlyList<Rgba32[]> undo, IReadOnlyList<Rgba32[]> redo,
         IReadOnlyList<(int, Rgba32)[]?>? undoLayers = null, IReadOnlyList<(int, Rgba32)[]?>? redoLayers = null)
     {
-        int n = paintImage?.paintTexture?.RawPixels.Length ?? -1;
-        ClearLastColors();
-        ClearRedo();
-        for (int i = 0; i < undo.Count; i++)
-            if (undo[i].Length == n) { Push(lastColors, lastLayers, undo[i], undoLayers != null && i < undoLayers.Count ? undoLayers[i] : null); Stamp(undo[i]); }
-        for (int i = 0; i < redo.Count; i++)
-            if (redo[i].Length == n) { Push(redoColors, this.redoLayers, redo[i], redoLayers != null && i < redoLayers.Count ? redoLayers[i] : null); Stamp(redo[i]); }
-        Version++;
+        History.Load(undo, redo, undoLayers, redoLayers, paintImage?.paintTexture?.RawPixels.Length ?? -1);
         CheckBackButton();
     }
 
@@ -115,10 +89,10 @@ public class PaintHistoryHandler : Component
 
     void OnImageDefined()
     {
-        ClearRedo();
+        History.DropRedo();
         // Snapshots of another size can never be put back on this picture: drop them now, so Undo is not offered
         // with nothing it could undo.
-        if (paintImage?.paintTexture is { } overlay) DropMismatchedSnapshots(overlay);
+        if (paintImage?.paintTexture is { } overlay) History.DropMismatched(overlay.RawPixels.Length);
         CheckBackButton();
     }
 
@@ -126,12 +100,7 @@ public class PaintHistoryHandler : Component
     public void AddLastColors()
     {
         if (paintImage?.paintTexture is not { } overlay) return;
-        // A new stroke starts a new line of history: what was undone before it cannot come back.
-        ClearRedo();
-        var copy = pool.Copy(overlay.RawPixels);
-        Stamp(copy);
-        Push(lastColors, lastLayers, copy, takeLayer?.Invoke());
-        Version++;
+        History.Take(overlay.RawPixels, takeLayer?.Invoke());
         CheckBackButton();
         onSnapshotTaken?.Invoke();
     }
@@ -140,25 +109,14 @@ public class PaintHistoryHandler : Component
     public virtual void BackUp()
     {
         if (paintImage?.paintTexture is not { } overlay) return;
-        DropMismatchedSnapshots(overlay);
-        if (lastColors.Count == 0)
+        var layer = History.Undo(overlay.RawPixels, TakeLayerNow, out bool done);
+        if (!done)
         {
             CheckBackButton();
             return;
         }
-        // The snapshot and the overlay trade contents: the overlay is restored, and the snapshot's array keeps
-        // what the undo replaces, for redo, without a copy of its own. The layer beside it goes the same way.
-        var layerNow = takeLayer?.Invoke();
-        var snapshot = GetLastColors();
-        var layer = lastLayers[^1];
-        lastColors.RemoveAt(lastColors.Count - 1);
-        lastLayers.RemoveAt(lastLayers.Count - 1);
-        Swap(overlay.RawPixels, snapshot);
-        Stamp(snapshot);
         overlay.Apply();
         putLayer?.Invoke(layer ?? Array.Empty<(int, Rgba32)>());
-        Push(redoColors, redoLayers, snapshot, layerNow);
-        Version++;
         CheckBackButton();
         OnPaintHistoryBackUp();
     }
@@ -170,61 +128,19 @@ public class PaintHistoryHandler : Component
     public virtual void Redo()
     {
         if (paintImage?.paintTexture is not { } overlay) return;
-        DropMismatched(redoColors, redoLayers, overlay, "redo");
-        if (redoColors.Count == 0)
+        var layer = History.Redo(overlay.RawPixels, TakeLayerNow, out bool done);
+        if (!done)
         {
             CheckBackButton();
             return;
         }
-        var layerNow = takeLayer?.Invoke();
-        var next = redoColors[^1];
-        var layer = redoLayers[^1];
-        redoColors.RemoveAt(redoColors.Count - 1);
-        redoLayers.RemoveAt(redoLayers.Count - 1);
-        Swap(overlay.RawPixels, next);
-        Stamp(next);
         overlay.Apply();
         if (layer != null) putLayer?.Invoke(layer);
-        Push(lastColors, lastLayers, next, layerNow);
-        Version++;
         CheckBackButton();
         onPaintHistoryRedo?.Invoke();
     }
 
-    /// <summary>Exchanges the contents of two buffers of one size, a block at a time.</summary>
-    static void Swap(Span<Rgba32> a, Span<Rgba32> b)
-    {
-        Span<Rgba32> block = stackalloc Rgba32[1024];
-        for (int i = 0; i < a.Length; i += block.Length)
-        {
-            int n = Math.Min(block.Length, a.Length - i);
-            var x = a.Slice(i, n);
-            var y = b.Slice(i, n);
-            x.CopyTo(block);
-            y.CopyTo(x);
-            block[..n].CopyTo(y);
-        }
-    }
-
-    /// <summary>Appends a snapshot and its layer, forgetting the oldest of the list when it is full.</summary>
-    void Push(List<Rgba32[]> list, List<(int, Rgba32)[]?> layers, Rgba32[] snapshot, (int, Rgba32)[]? layer)
-    {
-        while (list.Count >= Math.Max(1, capacity))
-        {
-            pool.Return(list[0]);
-            list.RemoveAt(0);
-            layers.RemoveAt(0);
-        }
-        list.Add(snapshot);
-        layers.Add(layer);
-    }
-
-    void ClearRedo()
-    {
-        foreach (var s in redoColors) pool.Return(s);
-        redoColors.Clear();
-        redoLayers.Clear();
-    }
+    (int, Rgba32)[]? TakeLayerNow() => takeLayer?.Invoke();
 
     /// <summary>
     /// Wipes all paint and empties the history. The overlay takes an opaque copy of the picture, which
@@ -237,10 +153,7 @@ public class PaintHistoryHandler : Component
             overlay.SetPixels(idle.RawPixels);
             overlay.Apply();
         }
-        ClearLastColors();
-        redoColors.Clear();
-        redoLayers.Clear();
-        Version++;
+        History.Clear();
         CheckBackButton();
         onCleared?.Invoke();
     }
@@ -256,36 +169,10 @@ public class PaintHistoryHandler : Component
         onPaintHistoryRedo = null;
     }
 
-    // The history outlives a new picture. Snapshots taken before a picture of another size cannot be put
-    // back on the new overlay without cutting or smearing it, so an undo drops them, newest first, and
-    // restores the newest one that fits; the overlay is never written from a snapshot of another size.
-    void DropMismatchedSnapshots(Texture2D overlay) => DropMismatched(lastColors, lastLayers, overlay, "undo");
-
-    void DropMismatched(List<Rgba32[]> list, List<(int, Rgba32)[]?> layers, Texture2D overlay, string what)
-    {
-        int dropped = 0;
-        while (list.Count > 0 && list[^1].Length != overlay.RawPixels.Length)
-        {
-            pool.Return(list[^1]);
-            list.RemoveAt(list.Count - 1);
-            layers.RemoveAt(layers.Count - 1);
-            dropped++;
-        }
-        if (dropped > 0) Log.Warning($"Dropped {dropped} {what} snapshot(s) of an earlier picture of another size");
-    }
-
-    Rgba32[] GetLastColors() => lastColors[^1];
-    void ClearLastColors()
-    {
-        lastColors.Clear();
-        lastLayers.Clear();
-        pool.Clear();
-    }
-
     void CheckBackButton()
     {
-        EnableButton(backButton, lastColors.Count > 0);
-        EnableButton(redoButton, redoColors.Count > 0);
+        EnableButton(backButton, History.Count > 0);
+        EnableButton(redoButton, History.RedoCount > 0);
     }
 
     static void EnableButton(Button? button, bool value)

@@ -20,8 +20,10 @@ public sealed class PaintImage : Component
     /// <summary>Shows the paint texture, over <see cref="idleImage"/>.</summary>
     public RawImage? paintImage;
 
-    public Texture2D? idleTexture;
-    public Texture2D? paintTexture;
+    /// <summary>The picture at the paint resolution: the painting's, kept by <see cref="PaintDocument.Current"/>.</summary>
+    public Texture2D? idleTexture { get => PaintDocument.Current.Picture; set => PaintDocument.Current.Picture = value; }
+    /// <summary>The overlay: the painting's, kept by <see cref="PaintDocument.Current"/>.</summary>
+    public Texture2D? paintTexture { get => PaintDocument.Current.Overlay; set => PaintDocument.Current.Overlay = value; }
     public int width, height;
 
     RectTransform? rectTransform;

@@ -19,21 +19,23 @@ public static class SeedUnion
     /// fill does, then joins the levels and marks of the fill before it. Nothing happens for a seed off the picture.
     /// </summary>
     public static void AddSeed(Texture2D fillTexture, LABColor[] labColors, Painter.Pixel seed, Rgba32 targetColor,
-        int tolerancePercent, float toleranceMultiplier, JobHandle handle)
+        int tolerancePercent, float toleranceMultiplier, JobHandle handle) =>
+        AddSeed(FloodFiller.Engine, fillTexture, labColors, seed, targetColor, tolerancePercent, toleranceMultiplier, handle);
+
+    /// <summary>As the other, on <paramref name="engine"/>'s fill.</summary>
+    public static void AddSeed(FillEngine engine, Texture2D fillTexture, LABColor[] labColors, Painter.Pixel seed,
+        Rgba32 targetColor, int tolerancePercent, float toleranceMultiplier, JobHandle handle)
     {
-        if (FloodFiller.pixelMask is not { } mask || FloodFiller.resetPixels is not { } marks) return;
-        if (!FloodFiller.PixelInsideTexture(seed, FloodFiller.width, FloodFiller.height)) return;
-        var before = Kept(mask, ref keptMask);
-        var beforeMarks = Kept(marks.Words, ref keptMarks);
-        FloodFiller.FloodFill(fillTexture, labColors, seed, targetColor, tolerancePercent, toleranceMultiplier, handle);
-        if (!ReferenceEquals(mask, FloodFiller.pixelMask) || !ReferenceEquals(marks, FloodFiller.resetPixels)) return;
+        if (engine.pixelMask is not { } mask || engine.resetPixels is not { } marks) return;
+        if (!FloodFiller.PixelInsideTexture(seed, engine.width, engine.height)) return;
+        var before = Kept(mask, ref engine.keptMask);
+        var beforeMarks = Kept(marks.Words, ref engine.keptMarks);
+        engine.FloodFill(fillTexture, labColors, seed, targetColor, tolerancePercent, toleranceMultiplier, handle);
+        if (!ReferenceEquals(mask, engine.pixelMask) || !ReferenceEquals(marks, engine.resetPixels)) return;
         Combine(mask, before);
         var words = marks.Words;
         for (int w = 0; w < words.Length; w++) words[w] |= beforeMarks[w];
     }
-
-    static byte[]? keptMask;
-    static ulong[]? keptMarks;
 
     /// <summary>A copy of the buffer in a kept array of its size, so adding seeds allocates nothing after the first.</summary>
     static T[] Kept<T>(T[] source, ref T[]? kept)

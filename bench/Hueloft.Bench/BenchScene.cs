@@ -72,7 +72,7 @@ sealed class BenchScene : IDisposable
     }
 
     /// <summary>The wall fill's tap, its costs worked out already (the app works them out once the picture is ready).</summary>
-    public int WallFill() => Hueloft.Painting.WallFill.WallFiller.Fill(Overlay, Lab, Seed, Paint);
+    public int WallFill() => Hueloft.Painting.FloodFill.FloodFiller.Engine.Wall.Fill(Overlay, Lab, Seed, Paint);
 
     /// <summary>What the wall fill works out once per picture, ahead of the first tap.</summary>
     public void WallCosts() => Hueloft.Painting.WallFill.WallCost.Build(Lab, Width, Height);

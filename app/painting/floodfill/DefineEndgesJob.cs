@@ -24,17 +24,28 @@ public struct DefineEndgesJob : IJob
     public int width;
     public int height;
 
+    /// <summary>The engine whose picture's prepared step levels the search reads, when they serve it.</summary>
+    readonly FillEngine engine;
+
     public DefineEndgesJob(RingQueue<Painter.Pixel>? pixelQueue, RingQueue<Painter.Pixel>? edgeQueue, LABColor[] labColors,
         BitSet? edged, BitSet? enqueuedPixels, Painter.Pixel pixel, Rgba32 targetColor, float toleranceMultiplier,
         int width, int height)
+        : this(FloodFiller.Engine, pixelQueue, edgeQueue, labColors, edged, enqueuedPixels, pixel, targetColor,
+            toleranceMultiplier, width, height) { }
+
+    /// <summary>As the other constructor, on <paramref name="engine"/>'s levels and marks.</summary>
+    public DefineEndgesJob(FillEngine engine, RingQueue<Painter.Pixel>? pixelQueue, RingQueue<Painter.Pixel>? edgeQueue,
+        LABColor[] labColors, BitSet? edged, BitSet? enqueuedPixels, Painter.Pixel pixel, Rgba32 targetColor,
+        float toleranceMultiplier, int width, int height)
     {
-        FloodFiller.SettleBuffers();
-        pixelMask = FloodFiller.pixelMask!;
+        engine.SettleBuffers();
+        this.engine = engine;
+        pixelMask = engine.pixelMask!;
         this.pixelQueue = pixelQueue;
         this.edgeQueue = edgeQueue;
         this.labColors = labColors;
         this.edged = edged;
-        resetPixels = FloodFiller.resetPixels!;
+        resetPixels = engine.resetPixels!;
         this.enqueuedPixels = enqueuedPixels;
         this.pixel = pixel;
         this.targetColor = targetColor;
@@ -51,5 +62,6 @@ public struct DefineEndgesJob : IJob
     /// leaves it. The queues and the two per-fill bit sets are not needed by it and may be null.
     /// </summary>
     public void Execute() =>
-        LevelSolver.Solve(labColors, width, height, pixel.x, pixel.y, toleranceMultiplier, pixelMask, resetPixels);
+        LevelSolver.Solve(labColors, width, height, pixel.x, pixel.y, toleranceMultiplier, pixelMask, resetPixels,
+            engine.PreparedFor(labColors, width, height, toleranceMultiplier), engine.walkBands);
 }

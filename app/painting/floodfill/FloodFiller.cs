@@ -1,170 +1,52 @@
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
-using Hueloft.Platform.Services;
 
 namespace Hueloft.Painting.FloodFill;
 
 /// <summary>
-/// The flood fill engine. One search from the touched pixel ranks every reachable pixel by the lowest of 100
-/// tolerance levels at which it joins the surface (<see cref="pixelMask"/>); a fill then paints the levels up to
-/// the chosen tolerance, and tolerance changes grow or shrink that fill from the stored levels without searching.
-/// All work runs as work items; every operation waits for its work before it returns.
+/// The flood fill engine of the painting being worked on: every member forwards to the current painting's
+/// <see cref="FillEngine"/> (<see cref="PaintDocument.Current"/>), so the tools and the paint layer keep one engine
+/// per painting without holding it themselves. The tolerance tests and bounds below belong to no picture.
 /// </summary>
 public static class FloodFiller
 {
+    /// <summary>The engine every member works on: the current painting's.</summary>
+    public static FillEngine Engine => PaintDocument.Current.Fill;
+
     /// <summary>Level of each pixel after the last search: 0 not reached, 1..100 level, 101..200 level + 100 for edge pixels.</summary>
-    public static byte[]? pixelMask;
+    public static byte[]? pixelMask { get => Engine.pixelMask; set => Engine.pixelMask = value; }
     /// <summary>After a fill: the pixels painted by it at the current tolerance.</summary>
-    public static BitSet? resetPixels;
-    public static int width;
-    public static int height;
+    public static BitSet? resetPixels { get => Engine.resetPixels; set => Engine.resetPixels = value; }
+    public static int width { get => Engine.width; set => Engine.width = value; }
+    public static int height { get => Engine.height; set => Engine.height = value; }
 
-    /// <summary>The current picture's L*a*b* values and step levels (see <see cref="PrepareLabColors"/>).</summary>
-    static PreparedPicture? prepared;
-    /// <summary>The buffers of the last picture, kept for the next one of the same size.</summary>
-    static PreparedPicture? spare;
-    static byte[]? spareMask;
-    static BitSet? spareMarks;
-    /// <summary>The first write of new buffers on a worker (see <see cref="DefineFiller"/>); every operation waits for it first.</summary>
-    static JobHandle touching;
+    public static void DefineFiller(int textureWidth, int textureHeight) => Engine.DefineFiller(textureWidth, textureHeight);
 
-    public static void DefineFiller(int textureWidth, int textureHeight)
-    {
-        SettleBuffers();
-        width = textureWidth;
-        height = textureHeight;
-        int count = checked(textureWidth * textureHeight);
-        if (spareMask?.Length == count && spareMarks?.Length == count)
-        {
-            pixelMask = spareMask;
-            resetPixels = spareMarks;
-            ClearPaintData();
-        }
-        else
-        {
-            pixelMask = new byte[count];
-            resetPixels = new BitSet(count);
-            // Fresh arrays are zero, but their pages come in at their first write: let a worker take that (writing
-            // the zeros again) while the picture is prepared, rather than the first tap.
-            touching = JobScheduler.Schedule(new TouchJob(pixelMask, resetPixels));
-        }
-        spareMask = null;
-        spareMarks = null;
-    }
-
-    /// <summary>
-    /// The L*a*b* buffer of a new picture (each pixel's <see cref="LABColor.FromColor"/> with its channels divided
-    /// by 255), worked out on the workers together with the level of every neighbour step at <paramref name="step"/>,
-    /// which every search from any pixel of this picture needs. Returns at once: the buffer is being written, and the
-    /// engine waits for what it reads (<see cref="WaitForPicture"/> waits for all of it). A picture shorter than its
-    /// size is converted on the spot, as far as it goes.
-    /// </summary>
-    public static LABColor[] PrepareLabColors(Rgba32[] pixels, int width, int height, float step)
-    {
-        ReleasePicture();
-        if (width <= 0 || height <= 0 || (long)width * height > pixels.Length)
-            return LabColorsBuilder.Build(pixels, width, height);
-        prepared = PreparedPicture.Start(pixels, width, height, step, spare);
-        spare = null;
-        return prepared.labColors;
-    }
+    /// <inheritdoc cref="FillEngine.PrepareLabColors"/>
+    public static LABColor[] PrepareLabColors(Rgba32[] pixels, int width, int height, float step) =>
+        Engine.PrepareLabColors(pixels, width, height, step);
 
     /// <summary>The L*a*b* buffer of the prepared picture, if there is one.</summary>
-    internal static LABColor[]? PreparedLabColors => prepared?.labColors;
+    internal static LABColor[]? PreparedLabColors => Engine.PreparedLabColors;
 
     /// <summary>Waits until the L*a*b* values and step levels of the current picture are all written.</summary>
-    public static void WaitForPicture() => prepared?.WaitAll();
+    public static void WaitForPicture() => Engine.WaitForPicture();
 
-    /// <summary>
-    /// The prepared step levels for a search over <paramref name="labColors"/>, or null when it has none. A search of
-    /// the prepared picture at another step reads the colours themselves, so it gets them all written first.
-    /// </summary>
-    internal static PreparedPicture? PreparedFor(LABColor[] labColors, int searchWidth, int searchHeight, float step)
-    {
-        if (prepared == null) return null;
-        if (prepared.Serves(labColors, searchWidth, searchHeight, step)) return prepared;
-        if (ReferenceEquals(labColors, prepared.labColors)) prepared.WaitAll();
-        return null;
-    }
+    public static void ClearPaintData() => Engine.ClearPaintData();
 
-    /// <summary>Lets the current picture's work finish and keeps its buffers for the next picture.</summary>
-    static void ReleasePicture()
-    {
-        if (prepared == null) return;
-        prepared.Settle();
-        spare = prepared;
-        prepared = null;
-    }
-
-    public static void ClearPaintData()
-    {
-        SettleBuffers();
-        if (pixelMask != null) Array.Clear(pixelMask);
-        resetPixels?.ClearAll();
-    }
-
-    /// <summary>
-    /// Searches from <paramref name="pixel"/> and fills the surface at <paramref name="tolerancePercent"/>.
-    /// A seed outside the picture starts nothing: no buffer is touched, the last fill's levels and marks stay,
-    /// so the tolerance slider keeps working on it.
-    /// </summary>
+    /// <inheritdoc cref="FillEngine.FloodFill"/>
     public static void FloodFill(Texture2D fillTexture, LABColor[] labColors, Painter.Pixel pixel, Rgba32 targetColor,
-        int tolerancePercent, float toleranceMultiplier, JobHandle handle)
-    {
-        if (!PixelInsideTexture(pixel, width, height)) return;
-        if (!BuffersFit(fillTexture, "FloodFill")) return;
-        if (labColors.Length != width * height)
-        {
-            Log.Warning($"FloodFill: the L*a*b* buffer has {labColors.Length} entries, the picture {width * height}; nothing filled");
-            return;
-        }
+        int tolerancePercent, float toleranceMultiplier, JobHandle handle) =>
+        Engine.FloodFill(fillTexture, labColors, pixel, targetColor, tolerancePercent, toleranceMultiplier, handle);
 
-        ClearPaintData();
-        var pixels = fillTexture.RawPixels;
-        // The search ranks the levels without the ladder's queues and per-level bit sets, so none is made.
-        var search = new DefineEndgesJob(null, null, labColors, null, null, pixel, targetColor, toleranceMultiplier, width, height);
-        var fill = new FillJob(pixels, targetColor, tolerancePercent, width, height);
-        handle = JobScheduler.Schedule(search);
-        handle = JobScheduler.Schedule(fill, handle);
-        handle.Complete();
+    public static void ToleranceUp(Texture2D fillTexture, Rgba32 targetColor, int tolerancePercent, JobHandle handle) =>
+        Engine.ToleranceUp(fillTexture, targetColor, tolerancePercent, handle);
 
-        fillTexture.Apply();
-    }
+    public static void ToleranceDown(Texture2D fillTexture, Rgba32 targetColor, int tolerancePercent, JobHandle handle) =>
+        Engine.ToleranceDown(fillTexture, targetColor, tolerancePercent, handle);
 
-    public static void ToleranceUp(Texture2D fillTexture, Rgba32 targetColor, int tolerancePercent, JobHandle handle)
-    {
-        if (!BuffersFit(fillTexture, "ToleranceUp")) return;
-        handle = JobScheduler.Schedule(new ToleranceUpJob(fillTexture.RawPixels, targetColor, tolerancePercent, width, height));
-        handle.Complete();
-        fillTexture.Apply();
-    }
-
-    public static void ToleranceDown(Texture2D fillTexture, Rgba32 targetColor, int tolerancePercent, JobHandle handle)
-    {
-        if (!BuffersFit(fillTexture, "ToleranceDown")) return;
-        handle = JobScheduler.Schedule(new ToleranceDownJob(fillTexture.RawPixels, targetColor, tolerancePercent, width, height));
-        handle.Complete();
-        fillTexture.Apply();
-    }
-
-    /// <summary>Drops the picture's buffers; they are kept aside for a next picture of the same size.</summary>
-    public static void Dispose()
-    {
-        SettleBuffers();
-        ReleasePicture();
-        if (pixelMask != null)
-        {
-            spareMask = pixelMask;
-            pixelMask = null;
-        }
-        if (resetPixels != null)
-        {
-            spareMarks = resetPixels;
-            resetPixels = null;
-        }
-        width = 0;
-        height = 0;
-    }
+    /// <inheritdoc cref="FillEngine.Dispose"/>
+    public static void Dispose() => Engine.Dispose();
 
     public static bool PixelInsideTexture(Painter.Pixel pixel, int width, int height) =>
         pixel.x >= 0 && pixel.x < width && pixel.y >= 0 && pixel.y < height;
@@ -201,24 +83,9 @@ public static class FloodFiller
         DebugQueue(debugTexture, tolerancePercent, "DOWN");
     }
 
-    /// <summary>Paints the edge pixels of the last search white into <paramref name="debugTexture"/> and logs the counts.</summary>
-    public static void DebugQueue(Texture2D debugTexture, int tolerancePercent, string message)
-    {
-        if (!BuffersFit(debugTexture, "DebugQueue")) return;
-        var mask = pixelMask!;
-        var debugPixels = debugTexture.RawPixels;
-        int resetCount = resetPixels!.Count();
-        int edgeCount = 0;
-        for (int index = 0; index < mask.Length; index++)
-        {
-            if (mask[index] < 101) continue;
-            debugPixels[index] = Rgba32.White;
-            edgeCount++;
-        }
-        debugTexture.Apply();
-        Log.Info("ResetPixels Count = " + resetCount + " EdgePixels Count = " + edgeCount + " TolerancePercent = " +
-            tolerancePercent + " " + message);
-    }
+    /// <inheritdoc cref="FillEngine.DebugQueue"/>
+    public static void DebugQueue(Texture2D debugTexture, int tolerancePercent, string message) =>
+        Engine.DebugQueue(debugTexture, tolerancePercent, message);
 
     /// <summary>The pixels a pass may touch: the picture, cut to the shortest of its buffers, so no pass reads or writes beyond one.</summary>
     internal static int CoveredCount(byte[] mask, BitSet marks, Rgba32[] pixels, int width, int height)
@@ -227,50 +94,6 @@ public static class FloodFiller
         return (int)Math.Min(count, Math.Min(Math.Min(mask.Length, marks.Length), pixels.Length));
     }
 
-    /// <summary>
-    /// Waits for the first write of new buffers, before anything reads or writes them (the work items take them in
-    /// their constructors); a failure there costs nothing but time, so it is only logged.
-    /// </summary>
-    internal static void SettleBuffers()
-    {
-        if (touching.IsCompleted) return;
-        try { touching.Complete(); }
-        catch (AggregateException ex) { Log.Warning($"Flood fill: the first write of new buffers failed: {ex.InnerException?.Message ?? ex.Message}"); }
-        touching = default;
-    }
-
-    readonly struct TouchJob : IJob
-    {
-        readonly byte[] mask;
-        readonly BitSet marks;
-
-        public TouchJob(byte[] mask, BitSet marks)
-        {
-            this.mask = mask;
-            this.marks = marks;
-        }
-
-        public void Execute()
-        {
-            Array.Clear(mask);
-            marks.ClearAll();
-        }
-    }
-
-    /// <summary>Refuses work on a missing engine buffer or a texture of another size, so nothing is read or written out of bounds.</summary>
-    static bool BuffersFit(Texture2D texture, string operation)
-    {
-        SettleBuffers();
-        if (pixelMask == null || resetPixels == null)
-        {
-            Log.Warning($"{operation}: the flood fill engine has no picture defined; nothing done");
-            return false;
-        }
-        if (texture.Width != width || texture.Height != height)
-        {
-            Log.Warning($"{operation}: texture {texture.Width} x {texture.Height} does not match the picture {width} x {height}; nothing done");
-            return false;
-        }
-        return true;
-    }
+    /// <inheritdoc cref="FillEngine.SettleBuffers"/>
+    internal static void SettleBuffers() => Engine.SettleBuffers();
 }

@@ -25,7 +25,7 @@ static unsafe class LevelSolver
     /// </summary>
     public static void Solve(LABColor[] labColors, int width, int height, int seedX, int seedY, float step,
         byte[] pixelMask, BitSet reached) =>
-        Solve(labColors, width, height, seedX, seedY, step, pixelMask, reached, FloodFiller.PreparedFor(labColors, width, height, step));
+        Solve(labColors, width, height, seedX, seedY, step, pixelMask, reached, FloodFiller.Engine.PreparedFor(labColors, width, height, step));
 
     /// <summary>
     /// As above, with the step levels of <paramref name="prepared"/> (which must be of this picture and step), or

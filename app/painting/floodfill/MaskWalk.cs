@@ -40,9 +40,6 @@ static unsafe class MaskWalk
     /// <summary>Below this many pixels a band costs more to hand over between threads than it saves.</summary>
     const int SmallestBand = 1 << 15;
 
-    /// <summary>For tests: the number of row bands the walk is split into (0: chosen by the picture's size).</summary>
-    internal static int forcedBands;
-
     /// <summary>
     /// Carries the search on from level 2: <paramref name="mask"/> holds 1 for the pixels joined at level 1, all in
     /// rows <paramref name="firstRow"/> to <paramref name="lastRow"/> (other bytes are 0 or a later level that the walk
@@ -61,7 +58,6 @@ static unsafe class MaskWalk
         nuint bytes = (nuint)words * (sizeof(ulong) + 2);
         var surface = (ulong*)NativeMemory.Alloc(bytes);
         NativeMemory.Clear(surface, bytes);
-        if (forcedBands > 0) bandCount = forcedBands;
         int count = bandCount > 0 ? Math.Min(bandCount, height)
             : Math.Clamp((int)((long)width * height / SmallestBand), 1, Math.Min(JobScheduler.WorkerCount + 1, height));
         // The bands of the last walk, when they are free and as many: a tap then allocates nothing for them.

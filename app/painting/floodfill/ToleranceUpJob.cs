@@ -16,10 +16,14 @@ public struct ToleranceUpJob : IJob, IWordPass
     public int height;
 
     public ToleranceUpJob(Rgba32[] pixels, Rgba32 targetColor, int tolerancePercent, int width, int height)
+        : this(FloodFiller.Engine, pixels, targetColor, tolerancePercent, width, height) { }
+
+    /// <summary>As the other constructor, on <paramref name="engine"/>'s levels and marks.</summary>
+    public ToleranceUpJob(FillEngine engine, Rgba32[] pixels, Rgba32 targetColor, int tolerancePercent, int width, int height)
     {
-        FloodFiller.SettleBuffers();
-        pixelMask = FloodFiller.pixelMask!;
-        resetPixels = FloodFiller.resetPixels!;
+        engine.SettleBuffers();
+        pixelMask = engine.pixelMask!;
+        resetPixels = engine.resetPixels!;
         this.pixels = pixels;
         this.targetColor = targetColor;
         this.tolerancePercent = tolerancePercent;

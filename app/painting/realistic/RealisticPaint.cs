@@ -35,7 +35,8 @@ public sealed class RealisticPaint : Component
     public static RealisticPaint? Instance { get; private set; }
 
     bool realistic;
-    CoverageLayer? coverage;
+    /// <summary>The clean-up layer belongs to the painting, beside its overlay and history.</summary>
+    CoverageLayer? coverage { get => PaintDocument.Current.Coverage; set => PaintDocument.Current.Coverage = value; }
     RealisticComposite? composite;
     Texture2D? compositeTexture;
     FlatEdges? flatEdges;

@@ -21,7 +21,7 @@ public sealed class WallFillFiller : IWallFiller
     public void Define(LabelledWall wall)
     {
         FloodFiller.Dispose();
-        WallFiller.Dispose();
+        FloodFiller.Engine.Wall.Dispose();
         lab = FloodFiller.PrepareLabColors(wall.Picture.RawPixels, wall.Width, wall.Height, ExactColourFiller.Step);
         FloodFiller.WaitForPicture();
         FloodFiller.DefineFiller(wall.Width, wall.Height);
@@ -35,9 +35,9 @@ public sealed class WallFillFiller : IWallFiller
     {
         var texture = overlay!;
         Array.Clear(texture.RawPixels);
-        int tolerance = WallFiller.Fill(texture, lab!, taps[0], Paint);
+        int tolerance = FloodFiller.Engine.Wall.Fill(texture, lab!, taps[0], Paint);
         for (int i = 1; i < taps.Count; i++)
-            WallFiller.AddSeed(texture, lab!, taps[i], Paint, tolerance);
+            FloodFiller.Engine.Wall.AddSeed(texture, lab!, taps[i], Paint, tolerance);
         var pixels = texture.RawPixels;
         var painted = new bool[pixels.Length];
         for (int i = 0; i < pixels.Length; i++) painted[i] = pixels[i].a > 0;

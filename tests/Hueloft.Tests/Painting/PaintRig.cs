@@ -44,25 +44,9 @@ sealed class PaintRig
     /// <summary>Clears every static the painting code and its neighbours keep.</summary>
     public static void ResetStatics()
     {
-        Engine.Reset();
-        AppEvents.Clear();
-        PaintHistoryHandler.ClearSubscribers();
-        PaintColorDefiner.ResetState();
-        CurrentColorHandler.Instance = null;
-        CurrentColorHandler.selectedPanel = default;
-        Hueloft.Favourites.FavouriteColorsHandler.ResetState();
+        AppStatics.Reset();
+        Hueloft.Platform.Services.SafeFile.Reset();
         Hueloft.Tests.Favourites.TestData.UseNewFolder();
-        Hueloft.Favourites.FavouriteColorsBarHandler.ResetState();
-        ColorPanelPool.ResetState();
-        PaintersHandler.Instance = null;
-        PaintHistoryHandler.Instance = null;
-        ColorValueContainer.Instance = null;
-        AppController.Instance = null;
-        DebugHandler.Instance = null;
-        TransitionHandler.Instance = null;
-        Log.Enabled = true;
-        FloodFiller.Dispose();
-        Hueloft.Painting.WallFill.WallFiller.Dispose();
     }
 
     /// <summary>

@@ -11,24 +11,9 @@ static class TestScreen
 {
     public static void ResetStatics()
     {
-        Engine.Reset();
-        AppController.Instance = null;
-        TransitionHandler.Instance = null;
-        DebugHandler.Instance = null;
-        ColorValueContainer.Instance = null;
-        Hueloft.Palette.CurrentColorHandler.Instance = null;
-        Hueloft.Palette.CurrentColorHandler.selectedPanel = default;
-        Hueloft.Favourites.FavouriteColorsHandler.ResetState();
+        AppStatics.Reset();
+        Hueloft.Platform.Services.SafeFile.Reset();
         Hueloft.Tests.Favourites.TestData.UseNewFolder();
-        Hueloft.Favourites.FavouriteColorsBarHandler.ResetState();
-        Hueloft.Palette.ColorPanelPool.ResetState();
-        Hueloft.Inspirations.InspirationsColorsBarHandler.ResetState();
-        AppEvents.Clear();
-        GameData.ResetStatics();
-        Hueloft.Localization.LocalizationManager.ResetStatics();
-        OptionsManager.ResetStatics();
-        Log.Enabled = true;
-        SafeFile.Reset();
     }
 
     public static HeadlessBackend Load(Element root)

@@ -5,9 +5,10 @@ using Hueloft.Platform.Graphics;
 namespace Hueloft.Tests.Painting.FloodFill;
 
 /// <summary>The engine against the literal ladder: levels, edge marks, marks and painted pixels, byte for byte.</summary>
-[Collection("Engine")]
+/// <summary>Each test works on an engine of its own, so the class runs beside the others.</summary>
 public class FloodFillDifferentialTests
 {
+    readonly FillEngine engine = new();
     static readonly Rgba32 Paint = new(10, 200, 30, 180);
     static readonly Rgba32 Other = new(250, 5, 5, 255);
 
@@ -69,7 +70,7 @@ public class FloodFillDifferentialTests
         var lab = TestPictures.ToLab(TestPictures.Photo(270, 480, 77));
         CompareOneFill(lab, 270, 480, 10, 400, step, new Random(8));
         CompareOneFill(lab, 270, 480, 269, 0, step, new Random(9));
-        Assert.True(FloodFiller.pixelMask!.Distinct().Count() > 10, "the picture should spread its surface over many levels");
+        Assert.True(engine.pixelMask!.Distinct().Count() > 10, "the picture should spread its surface over many levels");
     }
 
     /// <summary>
@@ -82,7 +83,7 @@ public class FloodFillDifferentialTests
     {
         var lab = LabColorsBuilder.Build(TestPictures.Photo(1080, 1920, 21), 1080, 1920);
         CompareOneFill(lab, 1080, 1920, 300, 1152, 0.023f, new Random(21));
-        Assert.True(FloodFiller.pixelMask!.Distinct().Count() > 10, "the picture should spread its surface over many levels");
+        Assert.True(engine.pixelMask!.Distinct().Count() > 10, "the picture should spread its surface over many levels");
     }
 
     /// <summary>
@@ -106,9 +107,9 @@ public class FloodFillDifferentialTests
             var plain = TestPictures.ToLab(pixels);
             int sx = random.Next(width), sy = random.Next(height);
             CompareOneFill(plain, width, height, sx, sy, step, random,
-                () => FloodFiller.PrepareLabColors(pixels, width, height, step));
-            FloodFiller.WaitForPicture();
-            var prepared = FloodFiller.PreparedFor(FloodFiller.PreparedLabColors!, width, height, step)!;
+                () => engine.PrepareLabColors(pixels, width, height, step));
+            engine.WaitForPicture();
+            var prepared = engine.PreparedFor(engine.PreparedLabColors!, width, height, step)!;
             Assert.True(plain.AsSpan().SequenceEqual(prepared.labColors), $"prepared L*a*b* values differ, round {round}");
         }
     }
@@ -127,7 +128,7 @@ public class FloodFillDifferentialTests
     {
         var pixels = TestPictures.Photo(90, 70, 4);
         var plain = TestPictures.ToLab(pixels);
-        CompareOneFill(plain, 90, 70, 45, 35, 0.5f, new Random(5), () => FloodFiller.PrepareLabColors(pixels, 90, 70, 0.023f));
+        CompareOneFill(plain, 90, 70, 45, 35, 0.5f, new Random(5), () => engine.PrepareLabColors(pixels, 90, 70, 0.023f));
     }
 
     /// <summary>
@@ -191,35 +192,28 @@ public class FloodFillDifferentialTests
     [InlineData(64)]
     public void WalkInRowBandsMatchesTheLadder(int bands)
     {
-        MaskWalk.forcedBands = bands;
-        try
+        engine.walkBands = bands;
+        var random = new Random(bands);
+        string[] kinds = { "photo", "thresholds", "noise" };
+        for (int round = 0; round < 40; round++)
         {
-            var random = new Random(bands);
-            string[] kinds = { "photo", "thresholds", "noise" };
-            for (int round = 0; round < 40; round++)
-            {
-                int width = random.Next(1, 140), height = random.Next(1, 40);
-                string kind = kinds[round % kinds.Length];
-                float step = kind == "photo" ? 0.5f : 0.25f;
-                var lab = Picture(kind, width, height, round, step);
-                CompareOneFill(lab, width, height, random.Next(width), random.Next(height), step, random);
-            }
-            var photo = TestPictures.ToLab(TestPictures.Photo(270, 480, 78));
-            var expected = LadderOracle.Search(photo, 270, 480, 135, 240, 0.023f);
-            var texture = new Texture2D(270, 480);
-            FloodFiller.Dispose();
-            FloodFiller.DefineFiller(270, 480);
-            for (int k = 0; k < 8; k++)
-            {
-                FloodFiller.FloodFill(texture, photo, new Painter.Pixel(135, 240), Paint, 50, 0.023f, default);
-                Assert.True(expected.Mask.AsSpan().SequenceEqual(FloodFiller.pixelMask), $"levels differ in fill {k}: {FirstDifference(expected.Mask, FloodFiller.pixelMask!)}");
-            }
-            Assert.True(FloodFiller.pixelMask!.Distinct().Count() > 10, "the picture should spread its surface over many levels");
+            int width = random.Next(1, 140), height = random.Next(1, 40);
+            string kind = kinds[round % kinds.Length];
+            float step = kind == "photo" ? 0.5f : 0.25f;
+            var lab = Picture(kind, width, height, round, step);
+            CompareOneFill(lab, width, height, random.Next(width), random.Next(height), step, random);
         }
-        finally
+        var photo = TestPictures.ToLab(TestPictures.Photo(270, 480, 78));
+        var expected = LadderOracle.Search(photo, 270, 480, 135, 240, 0.023f);
+        var texture = new Texture2D(270, 480);
+        engine.Dispose();
+        engine.DefineFiller(270, 480);
+        for (int k = 0; k < 8; k++)
         {
-            MaskWalk.forcedBands = 0;
+            engine.FloodFill(texture, photo, new Painter.Pixel(135, 240), Paint, 50, 0.023f, default);
+            Assert.True(expected.Mask.AsSpan().SequenceEqual(engine.pixelMask), $"levels differ in fill {k}: {FirstDifference(expected.Mask, engine.pixelMask!)}");
         }
+        Assert.True(engine.pixelMask!.Distinct().Count() > 10, "the picture should spread its surface over many levels");
     }
 
     [Theory]
@@ -230,14 +224,14 @@ public class FloodFillDifferentialTests
     {
         var lab = Picture(kind, width, height, 5, step);
         var expected = LadderOracle.Search(lab, width, height, width / 2, height / 2, step);
-        FloodFiller.Dispose();
-        FloodFiller.DefineFiller(width, height);
+        engine.Dispose();
+        engine.DefineFiller(width, height);
 
-        new DefineEndgesJob(new(), new(), lab, new(width * height), new(width * height), new Painter.Pixel(width / 2, height / 2),
+        new DefineEndgesJob(engine, new(), new(), lab, new(width * height), new(width * height), new Painter.Pixel(width / 2, height / 2),
             Paint, step, width, height).Execute();
 
-        Assert.Equal(expected.Mask, FloodFiller.pixelMask);
-        for (int i = 0; i < expected.Reset.Length; i++) Assert.Equal(expected.Reset[i], FloodFiller.resetPixels!.Get(i));
+        Assert.Equal(expected.Mask, engine.pixelMask);
+        for (int i = 0; i < expected.Reset.Length; i++) Assert.Equal(expected.Reset[i], engine.resetPixels!.Get(i));
     }
 
     static LABColor[] Picture(string kind, int width, int height, int seed, float step) => kind switch
@@ -252,7 +246,7 @@ public class FloodFillDifferentialTests
     /// One fill and a run of tolerance steps against the ladder over <paramref name="lab"/>; with
     /// <paramref name="prepare"/>, the engine fills over the buffer that it returns instead (meant to hold the same values).
     /// </summary>
-    static void CompareOneFill(LABColor[] lab, int width, int height, int sx, int sy, float step, Random random,
+    void CompareOneFill(LABColor[] lab, int width, int height, int sx, int sy, float step, Random random,
         Func<LABColor[]>? prepare = null)
     {
         int n = width * height;
@@ -264,13 +258,13 @@ public class FloodFillDifferentialTests
         var expected = LadderOracle.Search(lab, width, height, sx, sy, step);
         LadderOracle.Fill(expected, expectedPixels, Paint, tolerance);
 
-        FloodFiller.Dispose();
+        engine.Dispose();
         var used = prepare?.Invoke() ?? lab;
-        FloodFiller.DefineFiller(width, height);
-        FloodFiller.FloodFill(texture, used, new Painter.Pixel(sx, sy), Paint, tolerance, step, default);
+        engine.DefineFiller(width, height);
+        engine.FloodFill(texture, used, new Painter.Pixel(sx, sy), Paint, tolerance, step, default);
 
         string where = $"{width}x{height} seed ({sx}, {sy}) step {step} tolerance {tolerance}";
-        Assert.True(expected.Mask.AsSpan().SequenceEqual(FloodFiller.pixelMask), $"levels differ, {where}: {FirstDifference(expected.Mask, FloodFiller.pixelMask!)}");
+        Assert.True(expected.Mask.AsSpan().SequenceEqual(engine.pixelMask), $"levels differ, {where}: {FirstDifference(expected.Mask, engine.pixelMask!)}");
         AssertSame(expected, expectedPixels, texture, where + " after the fill");
 
         // Beyond the slider's range too: the work items take any int, and the bounds must not wrap at its ends.
@@ -281,20 +275,20 @@ public class FloodFillDifferentialTests
             if (random.Next(2) == 0)
             {
                 LadderOracle.Up(expected, expectedPixels, Paint, t);
-                FloodFiller.ToleranceUp(texture, Paint, t, default);
+                engine.ToleranceUp(texture, Paint, t, default);
             }
             else
             {
                 LadderOracle.Down(expected, expectedPixels, Other, t);
-                FloodFiller.ToleranceDown(texture, Other, t, default);
+                engine.ToleranceDown(texture, Other, t, default);
             }
             AssertSame(expected, expectedPixels, texture, $"{where} after a step to {t}");
         }
     }
 
-    static void AssertSame(LadderOracle.State expected, Rgba32[] expectedPixels, Texture2D texture, string where)
+    void AssertSame(LadderOracle.State expected, Rgba32[] expectedPixels, Texture2D texture, string where)
     {
-        var reset = FloodFiller.resetPixels!;
+        var reset = engine.resetPixels!;
         // The message is made only for a difference: made for every pixel, it would cost more than the fill.
         for (int i = 0; i < expected.Reset.Length; i++)
             if (expected.Reset[i] != reset.Get(i)) Assert.Fail($"mark {i} differs, {where}");
