@@ -165,13 +165,23 @@ public sealed partial class SoakRun : IDisposable
         return null;
     }
 
-    /// <summary>Every picture in the album decodes whole: a save never leaves half a picture under its name.</summary>
+    /// <summary>
+    /// Every picture in the album decodes whole, and every colour card's PDF runs from its header to its end mark: a
+    /// save never leaves half a file under its name.
+    /// </summary>
     string? Album()
     {
         if (!Directory.Exists(rig.Album)) return null;
         foreach (var file in Directory.GetFiles(rig.Album))
         {
             if (Path.GetFileName(file).StartsWith('.') || !checkedAlbum.Add(file)) continue;
+            if (file.EndsWith(".pdf", StringComparison.OrdinalIgnoreCase))
+            {
+                var text = System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(file));
+                if (!text.StartsWith("%PDF-", StringComparison.Ordinal) || !text.TrimEnd().EndsWith("%%EOF", StringComparison.Ordinal))
+                    return $"the album holds {Path.GetFileName(file)}, which is no whole PDF";
+                continue;
+            }
             var decoded = ImageCodec.Decode(file);
             if (!decoded.Ok) return $"the album holds {Path.GetFileName(file)}, which does not decode: {decoded.error}";
             decoded.texture!.Dispose();
