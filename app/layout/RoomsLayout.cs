@@ -217,8 +217,13 @@ static class RoomsLayout
             Children =
             {
                 area,
-                Names("LeftName", leftName, left: true),
-                Names("RightName", rightName, left: false),
+                // Under the picture in its portrait column, also in a wide window.
+                new Element("Names")
+                {
+                    Anchors = (new Vec2(0.5f, 0), new Vec2(0.5f, 1)),
+                    SizeDelta = new Vec2(Canvas.ReferenceWidth, 0),
+                    Children = { Names("LeftName", leftName, left: true), Names("RightName", rightName, left: false) },
+                },
                 BackCorner(compare.Close),
                 Bar("SwapButton", "Swap", 0, 1800, compare.Swap, Accent).Localized("compare.swap"),
                 Label("Hint", "Drag the divider or use the arrows; X swaps, Escape goes back", 32, Theme.Mist, 1890, height: 50).Localized("compare.hint"),
