@@ -358,10 +358,13 @@ public sealed class RoomKeeper : Component
             using (var texture = new Texture2D(state.width, state.height, state.picture)) paintImage!.DefineImage(texture);
         }
         finally { restoring = false; }
-        if (paintImage.paintTexture is not { } overlay || overlay.Width != state.width || overlay.Height != state.height)
+        if (paintImage.paintTexture is not { } overlay || paintImage.idleTexture is not { } picture) return;
+        // This window fits the photo at another size than the room was painted at: the room follows it, never left
+        // unpainted (its next write would keep it so).
+        if (overlay.Width != state.width || overlay.Height != state.height)
         {
-            Log.Warning($"The room's picture came out at {paintImage.width} x {paintImage.height}, not {state.width} x {state.height}; its paint was left out");
-            return;
+            Log.Info($"The room painted at {state.width} x {state.height} opens at {overlay.Width} x {overlay.Height} in this window");
+            state = RoomResampler.To(state, overlay.Width, overlay.Height, picture.RawPixels);
         }
         overlay.SetPixels(state.overlay);
         overlay.Apply();

@@ -191,6 +191,43 @@ public sealed class RoomKeeperScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_room_opened_in_a_window_that_fits_its_photo_at_another_size_keeps_its_paint_and_history()
+    {
+        Open(new Rgba32(180, 170, 160, 255), new Rgba32(60, 80, 100, 255));
+        TapLeftHalf();
+        var quantity = screen.Root.GetComponentInChildren<PaintQuantity>()!;
+        quantity.SetLine(new Vec2(0, 0), new Vec2(paintImage.width, 0));
+        var (w, h) = (paintImage.width, paintImage.height);
+        int painted = paintImage.paintTexture!.RawPixels.Count(p => p.a != 0);
+        AppController.Instance!.DisablePaintLayer();
+        WaitForWrites();
+        var id = keeper.CurrentRoom!;
+        var onDisk = File.ReadAllBytes(Path.Combine(data, "rooms", id, "room.json"));
+
+        backend.Width = 1600;
+        backend.Height = 900;
+        Frames(3);
+        Open(new Rgba32(20, 200, 20, 255), new Rgba32(200, 20, 20, 255));
+        Assert.True(keeper.Open(id));
+        Assert.NotEqual((w, h), (paintImage.width, paintImage.height));
+        // The left half painted as before, at the new size; the right half not.
+        var overlay = paintImage.paintTexture!.RawPixels;
+        double share = overlay.Count(p => p.a != 0) / (double)overlay.Length;
+        Assert.Equal(painted / (double)(w * h), share, 2);
+        Assert.NotEqual(0, overlay[paintImage.height / 2 * paintImage.width + paintImage.width / 4].a);
+        Assert.Equal(0, overlay[paintImage.height / 2 * paintImage.width + paintImage.width * 3 / 4].a);
+        Assert.Equal(paintImage.width, quantity.Measure.to.x, 1);
+        // Left alone, the room is not written again; undone, its paint goes.
+        AppController.Instance.DisablePaintLayer();
+        WaitForWrites();
+        Assert.Equal(onDisk, File.ReadAllBytes(Path.Combine(data, "rooms", id, "room.json")));
+        var history = screen.Root.GetComponentInChildren<PaintHistoryHandler>()!;
+        Assert.Equal(1, history.Count);
+        history.BackUp();
+        Assert.DoesNotContain(paintImage.paintTexture!.RawPixels, p => p.a != 0);
+    }
+
+    [Fact]
     public void A_painting_is_kept_a_few_seconds_after_a_stroke_without_leaving()
     {
         Open(new Rgba32(180, 170, 160, 255), new Rgba32(60, 80, 100, 255));
