@@ -121,11 +121,12 @@ public sealed class RoomsBrowser : Component
     {
         var keep = selectId ?? (selected < rooms.Count ? rooms[selected].id : null);
         rooms = Store?.List() ?? new();
-        if (comparing is { } first)
+        if (comparing is { } from)
         {
-            var others = OthersOfPhoto(first, rooms);
-            // The room the comparison started from is gone: back to all rooms.
-            if (others.Count == 0 || rooms.All(r => r.id != first.id)) comparing = null;
+            // As the disk has it now; when it is gone, or the others are, back to all rooms.
+            comparing = rooms.FirstOrDefault(r => r.id == from.id && !r.Damaged);
+            var others = comparing is { } first ? OthersOfPhoto(first, rooms) : new();
+            if (others.Count == 0) comparing = null;
             else rooms = others;
         }
         ShowChoosing();
