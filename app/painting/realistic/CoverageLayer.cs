@@ -60,12 +60,34 @@ public sealed class CoverageLayer
         if (fill.Length != pixels.Length || overlay.Length != pixels.Length || picture.Length != pixels.Length) return;
         // What earlier fills left under this one's paint is covered by it now; left there it would read as an edge mix.
         ClearUnder(fill);
-        CoverageCleanup.Holes(fill, overlay, picture, width, height, (i, from) => Write(i, overlay[from], 255));
-        if (edgeMix)
-            EdgeMix.Shares(fill, picture, width, height, (i, other, a) => Put(i, other with { a = a }), (i, from, a) => Write(i, overlay[from], a));
-        else
+        if (!edgeMix)
+        {
+            CoverageCleanup.Holes(fill, overlay, picture, width, height, (i, from) => Write(i, overlay[from], 255));
             CoverageCleanup.Band(fill, levels, overlay, picture, width, height, tolerance, (i, from, a) => Write(i, overlay[from], a));
+            return;
+        }
+        // The holes painted solid are the wall's too: the edge mix then sees no edge around a speck of grain, which
+        // would otherwise mix the speck's old colour into the paint beside it.
+        var surface = Surface(fill);
+        CoverageCleanup.Holes(fill, overlay, picture, width, height, (i, from) =>
+        {
+            Write(i, overlay[from], 255);
+            surface.Set(i);
+        });
+        EdgeMix.Shares(surface, picture, width, height,
+            (i, other, a) => { if (fill.Get(i)) Put(i, other with { a = a }); },
+            (i, from, a) => Write(i, fill.Get(from) ? overlay[from] : pixels[from], a));
     }
+
+    /// <summary>A copy of the fill's marks in a kept set, which the holes then join.</summary>
+    BitSet Surface(BitSet fill)
+    {
+        if (surface?.Length != fill.Length) surface = new BitSet(fill.Length);
+        fill.Words.AsSpan().CopyTo(surface.Words);
+        return surface;
+    }
+
+    BitSet? surface;
 
     void ClearUnder(BitSet fill)
     {

@@ -1,22 +1,21 @@
+using System.Runtime.InteropServices;
 using Hueloft.Painting.FloodFill;
 using Hueloft.Painting.Realistic;
 
 namespace Hueloft.Painting.WallFill;
 
 /// <summary>
-/// What every wall search of one picture shares: a lightly smoothed copy of its L*a*b* values and the level (1 to
-/// 100) of each step between two neighbouring pixels. A step costs by how sharp an edge it crosses: its change, less
+/// What every wall search of one picture shares: the level (1 to 100) of each step between two neighbouring pixels,
+/// worked out from a lightly smoothed copy of its L*a*b* values (two bytes a pixel kept). A step costs by how sharp an edge it crosses: its change, less
 /// the picture's grain, times the share it takes of the change over a wider stretch across it. A shadow's or a sun
 /// patch's edge spreads its change over many pixels and costs little; a corner, the line of a ceiling or an object's
 /// outline takes it in one or two and stops the fill. A change of chromaticity counts more than one of lightness,
 /// which light falling off across one surface makes. The scale is logarithmic, so the small costs where walls part
 /// get most of the slider.
 /// </summary>
-public sealed class WallCost
+public sealed unsafe class WallCost
 {
     public readonly int width, height;
-    /// <summary>The smoothed picture: lightness, and the chromaticity scaled into lightness units.</summary>
-    public readonly float[] light, chromaX, chromaY;
     /// <summary>
     /// The level of the step from each pixel to its right neighbour, and to the one above; <see cref="Closed"/> past
     /// the picture's edge, so a search needs no test of a row's end.
@@ -38,23 +37,29 @@ public sealed class WallCost
     /// <summary>A working picture longer than this on a side is smoothed twice.</summary>
     internal static int LargeSide = 1300;
 
-    /// <summary>The steps' changes, kept only while the costs are worked out.</summary>
-    float[] across, wideAcross, along, wideAlong;
+    /// <summary>
+    /// The smoothed picture (lightness, and the chromaticity scaled into lightness units) and the steps' changes, only
+    /// while the costs are worked out: outside the managed heap, which would otherwise keep the 28 bytes a pixel they
+    /// take, and the 24 of the smoothing's planes, committed for the rest of the run.
+    /// </summary>
+    float* light, chromaX, chromaY, across, wideAcross, along, wideAlong;
 
     WallCost(int width, int height)
     {
         this.width = width;
         this.height = height;
         int n = width * height;
-        light = new float[n];
-        chromaX = new float[n];
-        chromaY = new float[n];
         right = new byte[n];
         up = new byte[n];
-        across = new float[n];
-        wideAcross = new float[n];
-        along = new float[n];
-        wideAlong = new float[n];
+    }
+
+    /// <summary>A zeroed native buffer of <paramref name="count"/> values, for <see cref="Free"/>.</summary>
+    static T* Zeroed<T>(long count) where T : unmanaged => (T*)NativeMemory.AllocZeroed((nuint)Math.Max(1, count), (nuint)sizeof(T));
+
+    static void Free<T>(ref T* buffer) where T : unmanaged
+    {
+        NativeMemory.Free(buffer);
+        buffer = null;
     }
 
     /// <summary>The step level of no step: from a row's last pixel to the right, from the top row up.</summary>
@@ -71,28 +76,57 @@ public sealed class WallCost
     /// <summary>Works the costs out on the workers and the calling thread; <paramref name="lab"/> must be all written.</summary>
     public static WallCost Build(LABColor[] lab, int width, int height)
     {
+        long n = (long)width * height;
+        // The passes below read through pointers: a buffer short of the picture is refused before any is made.
+        if (width <= 0 || height <= 0 || lab.Length < n) throw new ArgumentException($"{lab.Length} L*a*b* values for a {width} x {height} picture");
         var c = new WallCost(width, height);
-        var tmp = new float[3 * width * height];
-        int parts = RowBands.Parts(height, width);
-        if (Math.Max(width, height) > LargeSide)
+        float* tmp = Zeroed<float>(3 * n);
+        LABColor* smoothed = null;
+        c.light = Zeroed<float>(n);
+        c.chromaX = Zeroed<float>(n);
+        c.chromaY = Zeroed<float>(n);
+        c.across = Zeroed<float>(n);
+        c.wideAcross = Zeroed<float>(n);
+        c.along = Zeroed<float>(n);
+        c.wideAlong = Zeroed<float>(n);
+        try
         {
-            // A large working picture is often one shown at the size it was compressed at, whose 8 x 8 blocks draw
-            // closed lines of small steps over smooth walls: it is smoothed once more first.
-            var smoothed = new LABColor[lab.Length];
-            RowBands.Run(new Pass(c, lab, tmp, 0), 0, height, width, parts);
-            RowBands.Run(new Pass(c, smoothed, tmp, 4), 0, height, width, parts);
-            lab = smoothed;
+            fixed (LABColor* given = lab)
+            {
+                LABColor* source = given;
+                int parts = RowBands.Parts(height, width);
+                if (Math.Max(width, height) > LargeSide)
+                {
+                    // A large working picture is often one shown at the size it was compressed at, whose 8 x 8 blocks
+                    // draw closed lines of small steps over smooth walls: it is smoothed once more first.
+                    smoothed = Zeroed<LABColor>(n);
+                    RowBands.Run(new Pass(c, source, tmp, 0), 0, height, width, parts);
+                    RowBands.Run(new Pass(c, smoothed, tmp, 4), 0, height, width, parts);
+                    source = smoothed;
+                }
+                RowBands.Run(new Pass(c, source, tmp, 0), 0, height, width, parts);
+                RowBands.Run(new Pass(c, source, tmp, 1), 0, height, width, parts);
+                RowBands.Run(new Pass(c, source, tmp, 2), 0, height, width, parts);
+                float floor = MathF.Min(MaxFloor, NoiseFloor * c.MedianStep());
+                RowBands.Run(new Pass(c, source, tmp, 3, floor), 0, height, width, parts);
+            }
         }
-        RowBands.Run(new Pass(c, lab, tmp, 0), 0, height, width, parts);
-        RowBands.Run(new Pass(c, lab, tmp, 1), 0, height, width, parts);
-        RowBands.Run(new Pass(c, lab, tmp, 2), 0, height, width, parts);
-        float floor = MathF.Min(MaxFloor, NoiseFloor * c.MedianStep());
-        RowBands.Run(new Pass(c, lab, tmp, 3, floor), 0, height, width, parts);
-        c.across = c.wideAcross = c.along = c.wideAlong = Array.Empty<float>();
+        finally
+        {
+            NativeMemory.Free(tmp);
+            NativeMemory.Free(smoothed);
+            Free(ref c.light);
+            Free(ref c.chromaX);
+            Free(ref c.chromaY);
+            Free(ref c.across);
+            Free(ref c.wideAcross);
+            Free(ref c.along);
+            Free(ref c.wideAlong);
+        }
         return c;
     }
 
-    readonly struct Pass(WallCost cost, LABColor[] lab, float[] tmp, int stage, float floor = 0) : IRowBand
+    readonly struct Pass(WallCost cost, LABColor* lab, float* tmp, int stage, float floor = 0) : IRowBand
     {
         public void Rows(int part, int from, int to)
         {
@@ -108,7 +142,7 @@ public sealed class WallCost
     }
 
     /// <summary>The horizontal half of a 3 x 3 binomial filter, borders repeated, into <paramref name="tmp"/> (L, a*, b* planes).</summary>
-    void SmoothRows(LABColor[] lab, float[] tmp, int from, int to)
+    void SmoothRows(LABColor* lab, float* tmp, int from, int to)
     {
         int w = width, n = w * height;
         for (int y = from; y < to; y++)
@@ -125,7 +159,7 @@ public sealed class WallCost
     }
 
     /// <summary>The vertical half, into a smoothed copy of the picture's L*a*b* values.</summary>
-    void SmoothColumnsInto(float[] tmp, LABColor[] smoothed, int from, int to)
+    void SmoothColumnsInto(float* tmp, LABColor* smoothed, int from, int to)
     {
         int w = width, h = height, n = w * h;
         for (int y = from; y < to; y++)
@@ -143,7 +177,7 @@ public sealed class WallCost
     }
 
     /// <summary>The vertical half, giving each pixel its smoothed lightness and chromaticity.</summary>
-    void SmoothColumns(float[] tmp, int from, int to)
+    void SmoothColumns(float* tmp, int from, int to)
     {
         int w = width, h = height, n = w * h;
         for (int y = from; y < to; y++)
@@ -215,8 +249,9 @@ public sealed class WallCost
     /// <summary>The median step, from a sample: most steps lie inside surfaces, so it is the grain's.</summary>
     float MedianStep()
     {
-        var sample = new List<float>(across.Length / 3 + 2);
-        for (int i = 0; i < across.Length; i += 7)
+        int n = width * height;
+        var sample = new List<float>(n / 3 + 2);
+        for (int i = 0; i < n; i += 7)
         {
             sample.Add(across[i]);
             sample.Add(along[i]);

@@ -2,20 +2,13 @@ namespace Hueloft.Painting.WallFill;
 
 /// <summary>
 /// The wall fill's search: from the seed, every pixel's level is the smallest, over all 4-connected paths from
-/// the seed, of the largest step level along the path (a bottleneck path). A step's level is the larger of the
-/// edge it crosses (<see cref="WallCost"/>) and how far the pixel it enters lies from the seed in chromaticity,
-/// so a wall in falling light stays one cheap region while something of another colour costs its difference
-/// even where no edge separates it. One pass over a queue of 100 buckets, linear in the pixels.
+/// the seed, of the largest step level along the path (a bottleneck path), a step's level being the edge it crosses
+/// (<see cref="WallCost"/>). The edges alone decide: a term for the distance from the seed's colour cost more than
+/// it saved on the labelled walls (a wall's chromaticity drifts with mixed light as far as a neighbouring surface's
+/// differs). One pass over a queue of 100 buckets, linear in the pixels.
 /// </summary>
 public static class WallSearch
 {
-    // The distance from the seed's colour: its weight, the share of it that lightness has (light and shadow change
-    // that), and how much of it costs nothing (one wall's colour varies that much in mixed light). On the labelled
-    // walls any weight cost more than it saved (a wall's chromaticity drifts with the light as far as a neighbouring
-    // surface's differs), so it is off, and the edges alone decide.
-    internal static float SeedWeight = 0f;
-    internal static float LightWeight = 0.15f;
-    internal static float SeedSlack = 2f;
 
     /// <summary>
     /// Writes each pixel's level into <paramref name="levels"/>: 1 to 100 (every pixel is reached by the last level).
@@ -27,7 +20,6 @@ public static class WallSearch
     public static void Search(WallCost cost, int seedX, int seedY, byte[] levels, long[]? counts)
     {
         int w = cost.width, h = cost.height, n = w * h;
-        var seedLevel = SeedWeight > 0 ? SeedLevels(cost, seedX, seedY) : null;
         Array.Fill(levels, Unreached, 0, n);
         if (counts != null) Array.Clear(counts);
         var buckets = new Bucket[101];
@@ -59,7 +51,6 @@ public static class WallSearch
             {
                 if (step == WallCost.Closed) return;
                 int l = Math.Max(b, step);
-                if (seedLevel != null) l = Math.Max(l, seedLevel[q]);
                 if (l >= levels[q]) return;
                 levels[q] = (byte)l;
                 buckets[l].Push(q);
@@ -72,34 +63,6 @@ public static class WallSearch
     }
 
     const byte Unreached = 255;
-
-    /// <summary>Each pixel's level for its distance from the seed's colour, taken as the mean of a small patch around it.</summary>
-    static byte[] SeedLevels(WallCost cost, int seedX, int seedY)
-    {
-        int w = cost.width, h = cost.height;
-        double sl = 0, sa = 0, sb = 0;
-        int count = 0;
-        for (int y = Math.Max(0, seedY - 2); y <= Math.Min(h - 1, seedY + 2); y++)
-            for (int x = Math.Max(0, seedX - 2); x <= Math.Min(w - 1, seedX + 2); x++)
-            {
-                int i = y * w + x;
-                sl += cost.light[i];
-                sa += cost.chromaX[i];
-                sb += cost.chromaY[i];
-                count++;
-            }
-        float l0 = (float)(sl / count), a0 = (float)(sa / count), b0 = (float)(sb / count);
-        float cw = WallCost.ChromaWeight;
-        var levels = new byte[w * h];
-        for (int i = 0; i < levels.Length; i++)
-        {
-            float da = cost.chromaX[i] - a0, db = cost.chromaY[i] - b0;
-            float dl = (cost.light[i] - l0) * 50f / (l0 + 12f) * LightWeight;
-            float d = MathF.Sqrt(cw * cw * (da * da + db * db) + dl * dl);
-            levels[i] = WallCost.Level(SeedWeight * MathF.Max(0f, d - SeedSlack));
-        }
-        return levels;
-    }
 
     /// <summary>A growable stack of pixel indices.</summary>
     sealed class Bucket

@@ -167,4 +167,28 @@ public class CoverageCleanupTests
         layer.Recompute(new BitSet(W * H), levels, overlay2, picture, 20);
         Assert.Equal(255, layer.pixels[10 * W + 10].a);
     }
+
+    [Fact]
+    public void A_wall_fill_paints_a_speck_of_grain_solid_and_mixes_none_of_its_colour_into_the_paint_around_it()
+    {
+        var layer = new CoverageLayer(W, H);
+        var (fill, overlay, picture) = Fill((x, y) => x == 30 && y == 30);
+        int speck = 30 * W + 30;
+        picture[speck] = new Rgba32(230, 80, 20, 255);
+        // Grain: the pixels around the speck take a little of its colour, as a photo's do.
+        foreach (int beside in new[] { speck - 1, speck + 1, speck - W, speck + W })
+            picture[beside] = new Rgba32(185, 160, 145, 255);
+        layer.Recompute(fill, new byte[W * H], overlay, picture, 20, edgeMix: true);
+
+        Assert.Equal(Paint with { a = 255 }, layer.pixels[speck]);
+        foreach (int beside in new[] { speck - 1, speck + 1, speck - W, speck + W })
+            Assert.Equal(default, layer.pixels[beside]);
+        // The fill's true outline still gets its mix: the pixel there is half wall, half black (in linear light).
+        picture[20 * W + 4] = new Rgba32(131, 124, 117, 255);
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < 4; x++)
+                picture[y * W + x] = new Rgba32(0, 0, 0, 255);
+        layer.Recompute(fill, new byte[W * H], overlay, picture, 20, edgeMix: true);
+        Assert.InRange(layer.pixels[20 * W + 4].a, 115, 140);
+    }
 }
