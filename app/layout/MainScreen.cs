@@ -71,7 +71,7 @@ public static class MainScreen
                 SharePanelLayout.Build(),
                 MessageLine(),
                 ImagingLayout.BusyOverlay(),
-                Notices(controller),
+                Notices(controller, rooms),
                 ShellManagers.FrameCounter(DevRun),
                 TransitionOverlay(),
             },
@@ -137,10 +137,13 @@ public static class MainScreen
         };
     }
 
-    /// <summary>The notices, over every layer and under the transition's cover, in the band the current layer keeps for them.</summary>
-    static Element Notices(AppController controller) => Stretch(new Element("Notices")
+    /// <summary>
+    /// The notices, over every layer and under the transition's cover, in the band My rooms keeps for them while it is
+    /// open, else in the current layer's.
+    /// </summary>
+    static Element Notices(AppController controller, Element rooms) => Stretch(new Element("Notices")
     {
-        Components = { new NoticeBoard { band = () => controller.currentLayer?.Find(NoticeBand.Name)?.Rect } },
+        Components = { new NoticeBoard { band = () => controller.currentLayer?.Find(NoticeBand.Name)?.Rect, boundedBand = () => RoomsLayout.Band(rooms) } },
     });
 
     /// <summary>

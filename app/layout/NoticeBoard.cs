@@ -29,6 +29,11 @@ public sealed partial class NoticeBoard : Component
     /// never covers the layer's controls.
     /// </summary>
     public Func<RectTransform?>? band;
+    /// <summary>
+    /// A band that notices never leave, taking the place of <see cref="band"/> while there is one: an older notice that
+    /// a newer one would lift past its top goes, so none covers what stands around it (My rooms' grid).
+    /// </summary>
+    public Func<RectTransform?>? boundedBand;
 
     readonly List<Element> shown = new();
 
@@ -72,6 +77,7 @@ public sealed partial class NoticeBoard : Component
         Place(notice, above);
         shown.Add(notice);
         foreach (var other in shown) if (other != notice) Lift(other, notice);
+        if (above == null && boundedBand?.Invoke() is { } bounds) KeepWithin(bounds, notice);
         StartRoutine(Expire(notice, lifetime));
         return notice;
     }
@@ -165,7 +171,7 @@ public sealed partial class NoticeBoard : Component
     void Place(Element notice, RectTransform? above)
     {
         float bottom = defaultBottom;
-        var reserved = above == null ? band?.Invoke() : null;
+        var reserved = above == null ? boundedBand?.Invoke() ?? band?.Invoke() : null;
         if (reserved != null)
             bottom = RectTransform.ScreenPointToLocal(new Vec2(reserved.ScreenRect.center.x, reserved.ScreenRect.y)).y - RectTransform.rect.y;
         else if (above != null)
@@ -175,6 +181,13 @@ public sealed partial class NoticeBoard : Component
             bottom = top - RectTransform.rect.y + Theme.Spacing.S;
         }
         notice.AnchoredPosition = new Vec2(0, bottom);
+    }
+
+    /// <summary>Takes away the older notices that stand above the band's top; the newest stays whatever its height.</summary>
+    void KeepWithin(RectTransform bounds, Element newest)
+    {
+        float top = RectTransform.ScreenPointToLocal(new Vec2(bounds.ScreenRect.center.x, bounds.ScreenRect.yMax)).y - RectTransform.rect.y;
+        foreach (var older in shown.Where(n => n != newest && n.AnchoredPosition.y + n.Rect.size.y > top + 0.5f).ToList()) Dismiss(older);
     }
 
     /// <summary>Moves an older notice up over a newer one, so they stack without overlapping.</summary>

@@ -251,7 +251,7 @@ public static class PaintLayer
                     },
                 },
                 // After the paint colour's start-up, so a resumed colour is not overwritten by the start colour.
-                new Element("Rooms") { Components = { new RoomKeeper { paintImage = paintImage, history = history, realistic = realistic, filler = filler, showPaintLayer = Hueloft.Imaging.PaintLayerOpener.Open } } },
+                new Element("Rooms") { Components = { new RoomKeeper { paintImage = paintImage, history = history, realistic = realistic, filler = filler, quantity = quantity, showPaintLayer = Hueloft.Imaging.PaintLayerOpener.Open } } },
                 new Element("ToolControls")
                 {
                     Anchors = (Vec2.Zero, new Vec2(1, 0)),

@@ -9,15 +9,20 @@ using static Hueloft.Layout.Kit;
 namespace Hueloft.Layout;
 
 /// <summary>
-/// "My rooms" over the whole screen (a title, a grid of three by three room tiles, the bar of what can be done with
-/// the selected room, the rename line) and the comparison of two rooms side by side; also the start layer's
-/// "Continue painting" and "My rooms" buttons.
+/// "My rooms" over the whole screen (a title, a grid of three by three room tiles, a band for notices under it, the
+/// bar of what can be done with the selected room or, while the second room of a comparison is picked, what to do and
+/// Cancel, the rename line) and the comparison of two rooms side by side; also the start layer's "Continue painting"
+/// and "My rooms" buttons.
 /// </summary>
 static class RoomsLayout
 {
     const int Columns = 3, Rows = 3;
-    const float TileWidth = 320, TileHeight = 440, Gap = 20;
-    const float GridTop = 250;
+    const float TileWidth = 320, TileHeight = 380, Gap = 20;
+    const float GridTop = 220;
+    /// <summary>The action bar's centre below the top, and the keys' hint under it.</summary>
+    const float BarY = 1740, HintY = 1870;
+    /// <summary>Notices stand between the grid's last row and the action bar, so they cover neither.</summary>
+    const float BandTop = GridTop + Rows * TileHeight + (Rows - 1) * Gap + 10, BandBottom = BarY - 70;
     const int Chips = 6;
     /// <summary>How long the notice after a delete offers to bring the room back.</summary>
     public const float UndoSeconds = 10f;
@@ -33,6 +38,7 @@ static class RoomsLayout
         var rooms = browser;
         browser.offerUndo = (message, undo) => NoticeBoard.Instance?.Show(message, UiText.Get("paint.undo", "Undo"), undo, UndoSeconds);
         browser.tell = message => NoticeBoard.Instance?.Show(message);
+        compareView.tell = browser.tell;
         var empty = new PlainText { text = "", fontSize = 44, color = InkSoft, wrap = true };
         empty.Enabled = false;
         browser.emptyText = empty;
@@ -76,26 +82,67 @@ static class RoomsLayout
         });
         browser.renamePanel = rename;
 
+        var actions = new[]
+        {
+            Action("OpenButton", "Open", 0, rooms.OpenSelected).Localized("rooms.open"),
+            Action("RenameButton", "Rename", 1, rooms.StartRename).Localized("rooms.rename"),
+            Action("DuplicateButton", "Duplicate", 2, rooms.DuplicateSelected).Localized("rooms.duplicate"),
+            Action("CompareButton", "Compare with…", 3, rooms.CompareSelected).Localized("rooms.compare"),
+            Action("DeleteButton", "Delete", 4, rooms.DeleteSelected).Localized("rooms.delete"),
+            Label("Hint", "Enter opens, F2 renames, Ctrl+D duplicates, C compares, Delete deletes", 32, InkSoft, HintY, height: 60).Localized("rooms.hint"),
+        };
+        browser.actions.AddRange(actions);
+
         var panel = Stretch(new Element("Panel")
         {
             Components = { new Image { color = Paper }, new EventRelay() },
             Children =
             {
                 Label("Title", "My rooms", 72, Ink, 120, height: 110).Localized("rooms.title"),
-                BackCorner(rooms.Close),
+                BackCorner(rooms.Back),
                 grid,
                 new Element("Empty") { SizeDelta = new Vec2(860, 300), Components = { empty } },
-                Action("OpenButton", "Open", 0, rooms.OpenSelected).Localized("rooms.open"),
-                Action("RenameButton", "Rename", 1, rooms.StartRename).Localized("rooms.rename"),
-                Action("DuplicateButton", "Duplicate", 2, rooms.DuplicateSelected).Localized("rooms.duplicate"),
-                Action("CompareButton", "Compare", 3, rooms.CompareSelected).Localized("rooms.compare"),
-                Action("DeleteButton", "Delete", 4, rooms.DeleteSelected).Localized("rooms.delete"),
-                Label("Hint", "Enter opens, F2 renames, Ctrl+D duplicates, C compares, Delete deletes", 32, InkSoft, 1870, height: 60).Localized("rooms.hint"),
-                rename,
+                NoticeBand.Make(BandTop, BandBottom),
             },
         });
+        foreach (var action in actions) panel.Children.Add(action);
+        panel.Children.Add(ChooseBar(browser));
+        panel.Children.Add(rename);
         browser.panel = panel;
         return Stretch(new Element("RoomsBrowser") { Components = { browser, compareView }, Children = { panel, compare } });
+    }
+
+    /// <summary>
+    /// The notices' band of My rooms while it is open (the comparison stands over it and keeps the same place), else
+    /// null.
+    /// </summary>
+    public static RectTransform? Band(Element rooms) => rooms.Find("Panel/" + NoticeBand.Name) is { ActiveInHierarchy: true } band ? band.Rect : null;
+
+    /// <summary>While the second room of a comparison is picked: what to do, Cancel, and the keys, in the action bar's place.</summary>
+    static Element ChooseBar(RoomsBrowser browser)
+    {
+        var prompt = new PlainText { text = "", fontSize = 40, color = Ink, alignment = TextAlignment.Left, wrap = true, shrinkToFit = true, minFontScale = Theme.Type.MinScale };
+        browser.chooseText = prompt;
+        var cancel = Bar("CancelButton", "Cancel", 0, BarY, browser.EndChoosing, Slate).Localized("common.cancel");
+        cancel.AnchoredPosition = new Vec2(540 - 30 - 150, -BarY);
+        cancel.SizeDelta = new Vec2(300, 120);
+        var choose = Stretch(new Element("ChoosePanel")
+        {
+            Children =
+            {
+                new Element("Prompt")
+                {
+                    Anchors = (new Vec2(0.5f, 1), new Vec2(0.5f, 1)),
+                    AnchoredPosition = new Vec2(-540 + 30 + 340, -BarY),
+                    SizeDelta = new Vec2(680, 120),
+                    Components = { prompt },
+                },
+                cancel,
+                Label("Hint", "Click a room or press Enter to compare; Escape goes back", 32, InkSoft, HintY, height: 60).Localized("rooms.chooseHint"),
+            },
+        });
+        browser.choosePanel = choose;
+        return choose;
     }
 
     /// <summary>The start layer's two buttons: "Continue painting", with the painting's thumbnail, and "My rooms".</summary>
@@ -170,8 +217,13 @@ static class RoomsLayout
             Children =
             {
                 area,
-                Names("LeftName", leftName, left: true),
-                Names("RightName", rightName, left: false),
+                // Under the picture in its portrait column, also in a wide window.
+                new Element("Names")
+                {
+                    Anchors = (new Vec2(0.5f, 0), new Vec2(0.5f, 1)),
+                    SizeDelta = new Vec2(Canvas.ReferenceWidth, 0),
+                    Children = { Names("LeftName", leftName, left: true), Names("RightName", rightName, left: false) },
+                },
                 BackCorner(compare.Close),
                 Bar("SwapButton", "Swap", 0, 1800, compare.Swap, Accent).Localized("compare.swap"),
                 Label("Hint", "Drag the divider or use the arrows; X swaps, Escape goes back", 32, Theme.Mist, 1890, height: 50).Localized("compare.hint"),
@@ -199,8 +251,8 @@ static class RoomsLayout
 
     static Element Action(string name, string caption, int slot, Action onClick)
     {
-        var b = TextButton(name, caption, onClick, 1740, slot == 4 ? Slate : Accent, OnDark, 196);
-        b.AnchoredPosition = new Vec2(-432 + slot * 216, -1740);
+        var b = TextButton(name, caption, onClick, BarY, slot == 4 ? Slate : Accent, OnDark, 196);
+        b.AnchoredPosition = new Vec2(-432 + slot * 216, -BarY);
         b.SizeDelta = new Vec2(196, 120);
         b.Find("Caption")!.GetComponent<PlainText>()!.fontSize = 36;
         return b;
@@ -219,14 +271,15 @@ static class RoomsLayout
         var background = new Image { color = OnDark, cornerRadius = 24 };
         var thumbnail = new RawImage { raycastTarget = false };
         thumbnail.Enabled = false;
-        var name = new PlainText { fontSize = 32, color = Ink, wrap = false };
+        // A long name shrinks a little to fit its tile before it is cut short.
+        var name = new PlainText { fontSize = 32, color = Ink, wrap = false, shrinkToFit = true, minFontScale = Theme.Type.MinScale };
         var date = new PlainText { fontSize = 26, color = InkSoft, wrap = false };
         var tile = new RoomsBrowser.Tile { background = background, thumbnail = thumbnail, name = name, date = date };
         var chips = new Element("Chips")
         {
             Anchors = (new Vec2(0.5f, 0), new Vec2(0.5f, 0)),
             Pivot = new Vec2(0.5f, 0),
-            AnchoredPosition = new Vec2(0, 16),
+            AnchoredPosition = new Vec2(0, 12),
             SizeDelta = new Vec2(290, 36),
         };
         for (int c = 0; c < Chips; c++)
@@ -257,11 +310,11 @@ static class RoomsLayout
                     Anchors = (new Vec2(0.5f, 1), new Vec2(0.5f, 1)),
                     Pivot = new Vec2(0.5f, 1),
                     AnchoredPosition = new Vec2(0, -15),
-                    SizeDelta = new Vec2(290, 260),
-                    Children = { new Element("Thumbnail") { SizeDelta = new Vec2(290, 260), Components = { thumbnail } } },
+                    SizeDelta = new Vec2(290, 220),
+                    Children = { new Element("Thumbnail") { SizeDelta = new Vec2(290, 220), Components = { thumbnail } } },
                 },
-                new Element("Name") { Anchors = (new Vec2(0, 0), new Vec2(1, 0)), Pivot = new Vec2(0.5f, 0), AnchoredPosition = new Vec2(0, 100), SizeDelta = new Vec2(-20, 50), Components = { name } },
-                new Element("Date") { Anchors = (new Vec2(0, 0), new Vec2(1, 0)), Pivot = new Vec2(0.5f, 0), AnchoredPosition = new Vec2(0, 60), SizeDelta = new Vec2(-20, 40), Components = { date } },
+                new Element("Name") { Anchors = (new Vec2(0, 0), new Vec2(1, 0)), Pivot = new Vec2(0.5f, 0), AnchoredPosition = new Vec2(0, 88), SizeDelta = new Vec2(-20, 46), Components = { name } },
+                new Element("Date") { Anchors = (new Vec2(0, 0), new Vec2(1, 0)), Pivot = new Vec2(0.5f, 0), AnchoredPosition = new Vec2(0, 52), SizeDelta = new Vec2(-20, 36), Components = { date } },
                 chips,
             },
         };

@@ -7,7 +7,7 @@ namespace Hueloft.CrashChild;
 
 /// <summary>
 /// The rooms store writing a folder of rooms: every third step writes room "room-b" again, the others room "room-a", and
-/// each then names its room the last one; their paint, history, name and colours follow from the step's number.
+/// each then names its room the last one; their paint, history, measure, name and colours follow from the step's number.
 /// </summary>
 public sealed class RoomWriter : ICrashWriter
 {
@@ -43,6 +43,7 @@ public sealed class RoomWriter : ICrashWriter
             modified = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(n),
             paintColor = new ColorValue(new Rgba32((byte)n, 2, 3, 128), $"T {n % 1000:000}"),
             paintedColors = { new ColorValue(new Rgba32((byte)n, 2, 3, 128), $"T {n % 1000:000}") },
+            measure = n % 3 == 1 ? null : new(new Vec2(n % Width, 0), new Vec2(n % Width, Height), 2 + n % 7, 1 + n % 5),
         };
         for (int k = 0; k < n % 4; k++)
         {

@@ -4,7 +4,7 @@ namespace Hueloft.Painting.Quantity;
 
 /// <summary>
 /// The scale of a photo: a line the user drew along something of known size, in picture pixels, and that length in
-/// metres; and the coats to plan for. Kept with the painting (the resume file holds it).
+/// metres; and the coats to plan for. Kept with the painting in its room.
 /// </summary>
 public sealed record PaintMeasure(Vec2 from, Vec2 to, double metres, int coats)
 {

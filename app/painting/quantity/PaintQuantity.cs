@@ -40,7 +40,7 @@ public sealed class PaintQuantity : Component
     public IReadOnlyList<PaintNeed> Needs => needs;
     public bool IsOpen => panel?.ActiveSelf == true;
 
-    /// <summary>Raised when the measure changes, so the painting's keeper can store it.</summary>
+    /// <summary>Raised when the user changes the measure.</summary>
     public static event Action? onMeasureChanged;
 
     protected override void OnCreate()
@@ -72,7 +72,7 @@ public sealed class PaintQuantity : Component
 
     void OnImageDefined() => SetMeasure(new PaintMeasure(default, default, measure.metres, measure.coats), store: false);
 
-    /// <summary>The measure kept with the painting, as the resume file gives it back.</summary>
+    /// <summary>The measure kept with the painting, as its room gives it back.</summary>
     public void Restore(PaintMeasure kept) => SetMeasure(kept.Bounded(), store: false);
 
     void SetMeasure(PaintMeasure value, bool store = true)

@@ -24,9 +24,12 @@ public sealed class CompareView : Component
     public RectTransform? divider;
     public TextLabel? leftName, rightName;
     public RoomKeeper? keeper;
+    /// <summary>Shows a notice meant for the user.</summary>
+    public Action<string>? tell;
 
     Texture2D? leftTexture, rightTexture;
     string leftTitle = "", rightTitle = "";
+    string? leftId, rightId;
     /// <summary>Where the divider stands, 0 (left edge) to 1 (right edge) of the picture.</summary>
     float split = 0.5f;
     bool open;
@@ -35,6 +38,8 @@ public sealed class CompareView : Component
     public float Split => split;
     public string LeftTitle => leftTitle;
     public (Texture2D? left, Texture2D? right) Pictures => (leftTexture, rightTexture);
+    /// <summary>The rooms compared, as they stand: left of the divider and right of it.</summary>
+    public (string? left, string? right) Rooms => (leftId, rightId);
 
     protected override void OnCreate()
     {
@@ -60,12 +65,12 @@ public sealed class CompareView : Component
         }
         catch (Exception ex) when (ex is InvalidDataException or ArgumentException)
         {
-            Log.Error(UiText.Format("compare.failed", "The rooms could not be compared: {0}", ex.Message));
+            Fail(UiText.Format("compare.failed", "The rooms could not be compared: {0}", ex.Message));
             return false;
         }
         if (a.width != b.width || a.height != b.height)
         {
-            Log.Error(UiText.Get("compare.otherPhoto", "Only rooms of the same photo can be compared"));
+            Fail(UiText.Get("compare.otherPhoto", "Only rooms of the same photo can be compared"));
             return false;
         }
         leftTexture?.Dispose();
@@ -74,6 +79,7 @@ public sealed class CompareView : Component
         rightTexture = Compose(b);
         leftTitle = a.name;
         rightTitle = b.name;
+        (leftId, rightId) = (first, second);
         split = 0.5f;
         if (!open) Engine.InputPolled += TakeKeys;
         open = true;
@@ -81,6 +87,12 @@ public sealed class CompareView : Component
         Fit();
         Arrange();
         return true;
+    }
+
+    void Fail(string message)
+    {
+        Log.Error(message);
+        tell?.Invoke(message);
     }
 
     /// <summary>The room as it is shown while painted: the realistic composite, or the overlay laid over the photo.</summary>
@@ -108,6 +120,7 @@ public sealed class CompareView : Component
     {
         (leftTexture, rightTexture) = (rightTexture, leftTexture);
         (leftTitle, rightTitle) = (rightTitle, leftTitle);
+        (leftId, rightId) = (rightId, leftId);
         Arrange();
     }
 
@@ -122,6 +135,7 @@ public sealed class CompareView : Component
         leftTexture?.Dispose();
         rightTexture?.Dispose();
         leftTexture = rightTexture = null;
+        leftId = rightId = null;
     }
 
     /// <summary>The divider to where the pointer is over the picture.</summary>

@@ -3,11 +3,13 @@ namespace Hueloft.Painting.Rooms;
 /// <summary>
 /// A room's small JSON file: what it is called, when it was made and last painted, its size, which photo it paints,
 /// which generation of its pixel file is the current one, and the colours and mode. Written last, so it names only
-/// files written whole.
+/// files written whole. Version 2 added the measure of the paint needed; a room of version 1 reads without it.
 /// </summary>
 public sealed class RoomInfo
 {
-    public const int CurrentVersion = 1;
+    public const int CurrentVersion = 2;
+    /// <summary>The oldest version still read.</summary>
+    public const int OldestVersion = 1;
 
     public int version { get; set; } = CurrentVersion;
     public string name { get; set; } = "";
@@ -26,12 +28,25 @@ public sealed class RoomInfo
     public int redo { get; set; }
     /// <summary>The last fill's kind and tolerance; its levels and marks are in the pixel file. Null without one.</summary>
     public FillEntry? fill { get; set; }
+    /// <summary>The line of known length drawn on the photo, that length and the coats; null without one.</summary>
+    public MeasureEntry? measure { get; set; }
 
     public sealed class FillEntry
     {
         /// <summary>The fill's kind, as <see cref="Hueloft.Painting.FillMode"/> numbers it.</summary>
         public int mode { get; set; }
         public int tolerance { get; set; }
+    }
+
+    /// <summary>The line's ends in picture pixels (rows from the bottom), its length in metres, and the coats.</summary>
+    public sealed class MeasureEntry
+    {
+        public float fromX { get; set; }
+        public float fromY { get; set; }
+        public float toX { get; set; }
+        public float toY { get; set; }
+        public double metres { get; set; }
+        public int coats { get; set; }
     }
 
     public sealed class ColorEntry

@@ -1,5 +1,6 @@
 using System.Collections;
 using Hueloft.Catalogue;
+using Hueloft.Painting.Quantity;
 using Hueloft.Painting.Realistic;
 using Hueloft.Painting.Resume;
 using Hueloft.Palette;
@@ -26,6 +27,8 @@ public sealed class RoomKeeper : Component
     public RealisticPaint? realistic;
     /// <summary>The fill tool, whose last fill a room keeps so the slider still moves it when the room opens again.</summary>
     public Filler? filler;
+    /// <summary>The paint needed, whose measure (the line, its length, the coats) a room keeps.</summary>
+    public PaintQuantity? quantity;
     /// <summary>Seconds after a change of the painting before it is kept.</summary>
     public float keepAfterSeconds = 4f;
     /// <summary>Where the rooms are; the data folder's unless a test sets another.</summary>
@@ -102,8 +105,13 @@ public sealed class RoomKeeper : Component
     bool Changed()
     {
         if (paintImage?.paintTexture is not { } overlay || !paintImage.ImageDefined()) return false;
-        return overlay != keptOverlay || overlay.Version != keptOverlayVersion || (history?.Version ?? 0) != keptHistoryVersion;
+        return overlay != keptOverlay || overlay.Version != keptOverlayVersion || (history?.Version ?? 0) != keptHistoryVersion
+            || MeasureChanged();
     }
+
+    // The measure of the paint needed: a new line, length or coats is kept like a stroke, once the painting is a room.
+    PaintMeasure? keptMeasure;
+    bool MeasureChanged() => quantity != null && quantity.Measure != keptMeasure && Worth();
 
     /// <summary>
     /// A painting counts as a room once painted (the history changed since its picture came in: the history outlives a
@@ -160,6 +168,7 @@ public sealed class RoomKeeper : Component
 
     void MarkKept()
     {
+        keptMeasure = quantity?.Measure;
         keptOverlay = paintImage?.paintTexture;
         keptOverlayVersion = keptOverlay?.Version ?? -1;
         keptHistoryVersion = history?.Version ?? 0;
@@ -194,6 +203,7 @@ public sealed class RoomKeeper : Component
             realistic = realistic?.Realistic ?? false,
             // The engine's own buffers: copied, as it goes on changing them.
             fill = filler?.KeptFill() is { } kept ? kept with { levels = (byte[])kept.levels.Clone(), marks = (ulong[])kept.marks.Clone() } : null,
+            measure = quantity?.Measure,
             originalPath = paintImage.originalPath,
             originalTexture = paintImage.originalTexture,
             name = meta?.name is { Length: > 0 } name ? name : DefaultName(),
@@ -332,10 +342,13 @@ public sealed class RoomKeeper : Component
             using (var texture = new Texture2D(state.width, state.height, state.picture)) paintImage!.DefineImage(texture);
         }
         finally { restoring = false; }
-        if (paintImage.paintTexture is not { } overlay || overlay.Width != state.width || overlay.Height != state.height)
+        if (paintImage.paintTexture is not { } overlay || paintImage.idleTexture is not { } picture) return;
+        // This window fits the photo at another size than the room was painted at: the room follows it, never left
+        // unpainted (its next write would keep it so).
+        if (overlay.Width != state.width || overlay.Height != state.height)
         {
-            Log.Warning($"The room's picture came out at {paintImage.width} x {paintImage.height}, not {state.width} x {state.height}; its paint was left out");
-            return;
+            Log.Info($"The room painted at {state.width} x {state.height} opens at {overlay.Width} x {overlay.Height} in this window");
+            state = RoomResampler.To(state, overlay.Width, overlay.Height, picture.RawPixels);
         }
         overlay.SetPixels(state.overlay);
         overlay.Apply();
@@ -353,6 +366,7 @@ public sealed class RoomKeeper : Component
         PaintColorDefiner.GetPaintedColors().Clear();
         foreach (var painted in state.paintedColors) PaintColorDefiner.AddPaintedColor(painted);
         realistic?.SetRealistic(state.realistic);
+        if (state.measure != null) quantity?.Restore(state.measure);
         meta = new RoomState { name = state.name, created = state.created };
         MarkKept();
     }
@@ -389,6 +403,7 @@ public sealed class RoomKeeper : Component
                 paintedColors = old.paintedColors.ToList(),
                 realistic = old.realistic,
                 fill = old.fill,
+                measure = old.measure,
                 name = DefaultName(),
                 created = now,
                 modified = now,

@@ -6,7 +6,8 @@ namespace Hueloft.Painting.Rooms;
 /// <summary>
 /// Everything a room keeps of a painting, as copies the keeper owns: the picture at its paint resolution, the overlay,
 /// the cleaned coverage (with the wall fill's edge shares), the last fill where there is one, the undo and redo history
-/// (oldest first, each overlay with its coverage), the colours, the mode, the name and the dates.
+/// (oldest first, each overlay with its coverage), the measure of the paint needed, the colours, the mode, the name and
+/// the dates.
 /// </summary>
 public sealed class RoomState
 {
@@ -19,6 +20,8 @@ public sealed class RoomState
     /// grows and shrinks it; null without one. The wall fill's edge shares live in <see cref="coverage"/>.
     /// </summary>
     public Resume.LastFill? fill;
+    /// <summary>The measure of the paint needed (the line drawn, its length, the coats); null without one.</summary>
+    public Quantity.PaintMeasure? measure;
     public List<Rgba32[]> undo = new(), redo = new();
     /// <summary>
     /// The history as the paint history keeps it, when captured from it: decoded into <see cref="undo"/> and

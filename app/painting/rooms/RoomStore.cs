@@ -104,6 +104,8 @@ public sealed partial class RoomStore
             undo = Math.Min(state.undo.Count(u => u.Length == n), MaxHistory),
             redo = Math.Min(state.redo.Count(u => u.Length == n), MaxHistory),
             fill = FitsRoom(state.fill, n) is { } kept ? new RoomInfo.FillEntry { mode = (int)kept.mode, tolerance = kept.tolerance } : null,
+            // A measure that would not read back is left out rather than make the room read as damaged.
+            measure = state.measure is { } m && FitsPicture(m, state.width, state.height) ? MeasureEntry(m) : null,
         };
         WriteInfo(folder, info);
         DropOtherGenerations(folder, generation);
@@ -220,6 +222,7 @@ public sealed partial class RoomStore
             realistic = info.realistic,
             paintColor = Color(info.paintColor),
             paintedColors = info.paintedColors.Select(Color).ToList(),
+            measure = info.measure is { } m ? Measure(m) : null,
         };
         void History(string what, int count, List<Rgba32[]> steps, List<(int, Rgba32)[]> coverage)
         {
@@ -389,7 +392,7 @@ public sealed partial class RoomStore
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (file.Length > MaxInfoBytes) throw new InvalidDataException($"its description is {file.Length} bytes long");
         var info = JsonSerializer.Deserialize<RoomInfo>(file, Json) ?? throw new InvalidDataException("its description is empty");
-        if (info.version != RoomInfo.CurrentVersion) throw new InvalidDataException($"it is of version {info.version}");
+        if (info.version is < RoomInfo.OldestVersion or > RoomInfo.CurrentVersion) throw new InvalidDataException($"it is of version {info.version}");
         if (info.width <= 0 || info.height <= 0 || (long)info.width * info.height > RoomPack.MaxPixels) throw new InvalidDataException($"it names a picture of {info.width} x {info.height}");
         if (!PhotoKeyPattern().IsMatch(info.photo ?? "")) throw new InvalidDataException("it names no photo");
         if (info.generation <= 0) throw new InvalidDataException("it names no pixel file");
@@ -397,6 +400,8 @@ public sealed partial class RoomStore
         if (info.paintedColors == null || info.paintedColors.Count > MaxColors || info.paintColor == null) throw new InvalidDataException("its colours are out of bounds");
         if (info.fill is { } fill && (!Enum.IsDefined((FillMode)fill.mode) || fill.tolerance is < Filler.minTolerancePercent or > Filler.maxTolerancePercent))
             throw new InvalidDataException("its last fill is out of bounds");
+        if (info.measure is { } measure && !FitsPicture(Measure(measure), info.width, info.height))
+            throw new InvalidDataException("its measure of the paint needed is out of bounds");
         info.name = Name(info.name ?? "");
         return info;
     }
@@ -447,6 +452,22 @@ public sealed partial class RoomStore
         var clean = new string(name.Where(c => !char.IsControl(c)).ToArray()).Trim();
         return clean.Length > MaxNameChars ? clean[..MaxNameChars] : clean;
     }
+
+    /// <summary>A measure whose line lies on a picture of this size, with a length and coats in their bounds.</summary>
+    static bool FitsPicture(Quantity.PaintMeasure m, int width, int height)
+    {
+        static bool On(float v, int size) => float.IsFinite(v) && v >= 0 && v <= size;
+        return On(m.from.x, width) && On(m.to.x, width) && On(m.from.y, height) && On(m.to.y, height)
+            && m.metres is >= Quantity.PaintMeasure.MinMetres and <= Quantity.PaintMeasure.MaxMetres
+            && m.coats is >= 1 and <= Quantity.PaintMeasure.MaxCoats;
+    }
+
+    static RoomInfo.MeasureEntry MeasureEntry(Quantity.PaintMeasure m) => new()
+    {
+        fromX = m.from.x, fromY = m.from.y, toX = m.to.x, toY = m.to.y, metres = m.metres, coats = m.coats,
+    };
+
+    static Quantity.PaintMeasure Measure(RoomInfo.MeasureEntry e) => new(new Vec2(e.fromX, e.fromY), new Vec2(e.toX, e.toY), e.metres, e.coats);
 
     static RoomInfo.ColorEntry Entry(ColorValue c) => new()
     {

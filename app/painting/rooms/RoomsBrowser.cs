@@ -13,7 +13,8 @@ namespace Hueloft.Painting.Rooms;
 /// decoded off the main thread after the grid is drawn. A click selects a room and a second click opens it; the bar
 /// opens, renames, duplicates, deletes (with an Undo notice) and compares. Keys: arrows, Page Up and Page Down, Home,
 /// End, Enter opens, F2 renames, Ctrl+D duplicates, Delete deletes, C compares, Escape closes. While open it has the
-/// keyboard.
+/// keyboard. "Compare with…" on a room with several others of its photo lists just those: a click on one (or Enter on
+/// the selected one) compares the two, Escape goes back to all rooms.
 /// </summary>
 public sealed class RoomsBrowser : Component
 {
@@ -40,6 +41,11 @@ public sealed class RoomsBrowser : Component
     public Action<string, Action>? offerUndo;
     /// <summary>Shows a notice meant for the user.</summary>
     public Action<string>? tell;
+    /// <summary>The bar's actions and its hint, hidden while the second room of a comparison is picked.</summary>
+    public readonly List<Element> actions = new();
+    /// <summary>Shown instead of the actions while the second room is picked: what to do, and Cancel.</summary>
+    public Element? choosePanel;
+    public TextLabel? chooseText;
 
     const int ThumbnailsAtOnce = 3;
     List<RoomSummary> rooms = new();
@@ -49,9 +55,12 @@ public sealed class RoomsBrowser : Component
     string? renaming;
     string typed = "";
     bool open;
+    /// <summary>The room a comparison starts from while the second is picked, else null.</summary>
+    RoomSummary? comparing;
 
     public bool IsOpen => open;
     public bool Renaming => renaming != null;
+    public RoomSummary? ComparingFrom => comparing;
     public IReadOnlyList<RoomSummary> Rooms => rooms;
     public int Selected => selected;
     int Rows => Math.Max(1, tiles.Count / Math.Max(1, columns));
@@ -61,6 +70,7 @@ public sealed class RoomsBrowser : Component
     {
         if (panel != null) panel.ActiveSelf = false;
         if (renamePanel != null) renamePanel.ActiveSelf = false;
+        if (choosePanel != null) choosePanel.ActiveSelf = false;
     }
 
     void OnKept(string id)
@@ -99,6 +109,7 @@ public sealed class RoomsBrowser : Component
         if (!open) return;
         open = false;
         EndRename();
+        EndChoosing();
         if (keeper != null) keeper.Kept -= OnKept;
         Engine.InputPolled -= TakeKeys;
         panel?.SetActive(false);
@@ -110,6 +121,15 @@ public sealed class RoomsBrowser : Component
     {
         var keep = selectId ?? (selected < rooms.Count ? rooms[selected].id : null);
         rooms = Store?.List() ?? new();
+        if (comparing is { } from)
+        {
+            // As the disk has it now; when it is gone, or the others are, back to all rooms.
+            comparing = rooms.FirstOrDefault(r => r.id == from.id && !r.Damaged);
+            var others = comparing is { } first ? OthersOfPhoto(first, rooms) : new();
+            if (others.Count == 0) comparing = null;
+            else rooms = others;
+        }
+        ShowChoosing();
         selected = Math.Max(0, rooms.FindIndex(r => r.id == keep));
         if (emptyText != null)
         {
@@ -124,7 +144,13 @@ public sealed class RoomsBrowser : Component
     {
         int index = firstRow * columns + tile;
         if (index >= rooms.Count) return;
-        if (index == selected) OpenSelected();
+        // Picking the second room of a comparison takes one click.
+        if (comparing != null)
+        {
+            selected = index;
+            CompareSelected();
+        }
+        else if (index == selected) OpenSelected();
         else
         {
             selected = index;
@@ -134,6 +160,7 @@ public sealed class RoomsBrowser : Component
 
     public void OpenSelected()
     {
+        if (comparing != null) return;
         if (Current() is not { } room || keeper == null) return;
         if (room.Damaged)
         {
@@ -145,6 +172,7 @@ public sealed class RoomsBrowser : Component
 
     public void DuplicateSelected()
     {
+        if (comparing != null) return;
         if (Current() is not { Damaged: false } room || Store == null) return;
         try
         {
@@ -160,6 +188,7 @@ public sealed class RoomsBrowser : Component
 
     public void DeleteSelected()
     {
+        if (comparing != null) return;
         if (Current() is not { } room || Store == null) return;
         try
         {
@@ -183,21 +212,76 @@ public sealed class RoomsBrowser : Component
         });
     }
 
-    /// <summary>Side by side with the newest other room of the same photo.</summary>
+    /// <summary>
+    /// "Compare with…": with one other room of the same photo the two are compared at once; with more, those rooms are
+    /// listed to pick the second from. While picking, compares the room picked first with the selected one.
+    /// </summary>
     public void CompareSelected()
     {
         if (Current() is not { Damaged: false } room || compare == null) return;
-        var other = rooms.FirstOrDefault(r => r.id != room.id && !r.Damaged && r.photo == room.photo);
-        if (other == null)
+        if (comparing is { } first)
+        {
+            Compare(first, room);
+            return;
+        }
+        var others = OthersOfPhoto(room, rooms);
+        if (others.Count == 0)
         {
             Tell(UiText.Get("rooms.nothingToCompare", "No other room of this photo to compare with: duplicate this one and paint it another colour"));
             return;
         }
-        compare.Show(room.id, other.id);
+        if (others.Count == 1)
+        {
+            Compare(room, others[0]);
+            return;
+        }
+        comparing = room;
+        Refresh(others[0].id);
+    }
+
+    /// <summary>The rooms that can be compared with <paramref name="room"/>: the others of its photo that are whole, newest first.</summary>
+    static List<RoomSummary> OthersOfPhoto(RoomSummary room, IEnumerable<RoomSummary> all) =>
+        all.Where(r => r.id != room.id && !r.Damaged && r.photo == room.photo).ToList();
+
+    void Compare(RoomSummary first, RoomSummary second)
+    {
+        if (!compare!.Show(first.id, second.id)) return;
+        // Back from the comparison, all rooms are listed again with the first one selected.
+        if (comparing != null)
+        {
+            comparing = null;
+            Refresh(first.id);
+        }
+    }
+
+    /// <summary>Back from picking the second room to all rooms, the first one selected.</summary>
+    public void EndChoosing()
+    {
+        if (comparing is not { } first) return;
+        comparing = null;
+        if (open) Refresh(first.id);
+        else ShowChoosing();
+    }
+
+    /// <summary>The back button: from picking the second room back to all rooms, else out of My rooms.</summary>
+    public void Back()
+    {
+        if (comparing != null) EndChoosing();
+        else Close();
+    }
+
+    void ShowChoosing()
+    {
+        bool choosing = comparing != null;
+        foreach (var action in actions) action.SetActive(!choosing);
+        choosePanel?.SetActive(choosing);
+        if (chooseText != null && comparing is { } first)
+            chooseText.text = UiText.Format("rooms.chooseCompare", "Pick the room to compare “{0}” with", Shorten(first.name, 40));
     }
 
     public void StartRename()
     {
+        if (comparing != null) return;
         if (Current() is not { Damaged: false } room) return;
         renaming = room.id;
         typed = room.name;
@@ -272,7 +356,8 @@ public sealed class RoomsBrowser : Component
             return;
         }
         if (renaming != null) TypeName();
-        else if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back)) Close();
+        else if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back)) Back();
+        else if (comparing != null && Input.GetKeyDown(Key.Enter)) CompareSelected();
         else if (Input.GetKeyDown(Key.Enter)) OpenSelected();
         else if (Input.GetKeyDown(Key.F2)) StartRename();
         else if (Input.Ctrl && Input.GetKeyDown(Key.D)) DuplicateSelected();

@@ -2,6 +2,7 @@ using Hueloft.Imaging;
 using Hueloft.Layout;
 using Hueloft.Localization;
 using Hueloft.Painting;
+using Hueloft.Painting.Rooms;
 using Hueloft.Platform.Backends.Raylib;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Input;
@@ -41,7 +42,7 @@ public sealed class TextFitTests : IDisposable
     public static readonly string[] Views =
     {
         "start", "options", "colours", "inspirations", "paint: fill", "paint: tolerance warning", "paint: brush", "paint: eraser",
-        "paint: eyedropper", "tutorial: paint", "tutorial: colours", "browser", "share",
+        "paint: eyedropper", "tutorial: paint", "tutorial: colours", "browser", "share", "rooms", "rooms: compare with",
     };
 
     public static TheoryData<int, int, int> Cases()
@@ -94,6 +95,22 @@ public sealed class TextFitTests : IDisposable
                 // The longest thing it says.
                 share.statusText!.text = UiText.Format("share.copyFailed", "The picture could not be copied: {0}", "xclip is not installed");
                 break;
+            case "rooms" or "rooms: compare with":
+                var browser = rig.Screen.Root.GetComponentInChildren<RoomsBrowser>()!;
+                var store = browser.keeper!.Store;
+                // Three rooms of one photo under long names, one damaged.
+                foreach (var (id, name) in new[] { ("room-a", "Wohnzimmer mit dem großen Fenster"), ("room-b", "Wohnzimmer, andere Farben"), ("room-c", "Küche") })
+                    store.Save(id, new RoomState
+                    {
+                        width = 30, height = 40, picture = new Rgba32[1200], overlay = new Rgba32[1200], coverage = new Rgba32[1200], name = name,
+                        paintedColors = { new(new Rgba32(200, 100, 50, 128), "T 001") }, paintColor = new(new Rgba32(200, 100, 50, 128), "T 001"),
+                    });
+                Directory.CreateDirectory(Path.Combine(store.root, "room-d"));
+                File.WriteAllText(Path.Combine(store.root, "room-d", "room.json"), "{");
+                browser.Open();
+                browser.Refresh("room-a");
+                if (view == "rooms: compare with") browser.CompareSelected();
+                break;
             default:
                 paint.DefineImage(PaintRig.Picture(300, 400, (x, _) => new Rgba32(200, (byte)(x % 200), 120)));
                 controller.EnablePaintLayer();
@@ -138,6 +155,7 @@ public sealed class TextFitTests : IDisposable
             ("start", _ => NoticeBoard.Instance!.Show(UiText.Get("imaging.noCamera", "No camera was found"))),
             ("paint: fill", _ => NoticeBoard.Instance!.Show(UiText.Format("imaging.cannotOpen", "{0} could not be opened", "/home/ala/Bilder/Wohnzimmer nach dem Streichen.jpg"))),
             ("colours", _ => NoticeBoard.Instance!.Show(UiText.Get("imaging.noCamera", "No camera was found"))),
+            ("rooms", _ => NoticeBoard.Instance!.Show(UiText.Format("rooms.damaged", "This room is damaged and cannot be opened ({0}); it can be deleted", "its description is empty"))),
             ("inspirations", _ => NoticeBoard.Instance!.Show(UiText.Format("imaging.photoFailed", "The photo could not be opened: {0}", "the camera answered with an empty picture"))),
         })
         {

@@ -162,6 +162,19 @@ public sealed class RoomsWindowTests : IDisposable
         app.WaitForScreenshot(s => Pixels.Near(At(s, Left), (r.Red, r.Green, r.Blue), 6) && Pixels.Near(At(s, Right), (l.Red, l.Green, l.Blue), 6), what: "the two swapped").Dispose();
         app.Drag(area.X + area.Width * 0.5, area.CenterY, area.X + area.Width * 0.95, area.CenterY);
         app.WaitForScreenshot(s => Pixels.Near(At(s, Right), (r.Red, r.Green, r.Blue), 6), what: "the divider dragged right").Dispose();
+
+        // A third room of the photo: "Compare with…" lists the other two, and a click on one compares with it.
+        app.PressKey("Escape");
+        app.WaitUntilShown("RoomsBrowser/Panel/OpenButton");
+        app.PressKey("ctrl+d");
+        app.WaitUntilShown("RoomsBrowser/Panel/Grid/Tile 3");
+        app.Click("RoomsBrowser/Panel/CompareButton");
+        app.WaitUntilShown("RoomsBrowser/Panel/ChoosePanel/CancelButton");
+        app.WaitForDump(d => d.TryFind("RoomsBrowser/Panel/Grid/Tile 1")?.Shown == true && d.TryFind("RoomsBrowser/Panel/Grid/Tile 2")?.Shown != true, what: "the two others of the photo to pick from");
+        app.Click("RoomsBrowser/Panel/Grid/Tile 1");
+        app.WaitUntilShown("RoomsBrowser/ComparePanel");
+        app.PressKey("Escape");
+        app.WaitUntilShown("RoomsBrowser/Panel/Grid/Tile 3");
     }
 
     [SkippableFact]

@@ -1,5 +1,6 @@
 using Hueloft.Layout;
 using Hueloft.Painting;
+using Hueloft.Painting.Quantity;
 using Hueloft.Painting.Resume;
 using Hueloft.Painting.Rooms;
 using Hueloft.Platform.Backends.Headless;
@@ -155,6 +156,78 @@ public sealed class RoomKeeperScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_measure_of_the_paint_needed_is_kept_in_the_room_and_comes_back_with_it_and_its_duplicate()
+    {
+        Open(new Rgba32(180, 170, 160, 255), new Rgba32(60, 80, 100, 255));
+        TapLeftHalf();
+        var quantity = screen.Root.GetComponentInChildren<PaintQuantity>()!;
+        quantity.SetLine(new Vec2(10, 20), new Vec2(10, 220));
+        quantity.SetMetres(2.5);
+        quantity.MoreCoats();
+        var measure = quantity.Measure;
+        AppController.Instance!.DisablePaintLayer();
+        WaitForWrites();
+        var id = keeper.CurrentRoom!;
+        Assert.Equal(measure, Store.Load(id).measure);
+
+        // A new line on the room alone, with no stroke, is kept too.
+        AppController.Instance.EnablePaintLayer();
+        Frames(1);
+        quantity.SetLine(new Vec2(10, 20), new Vec2(110, 20));
+        measure = quantity.Measure;
+        AppController.Instance.DisablePaintLayer();
+        WaitForWrites();
+        Assert.Equal(measure, Store.Load(id).measure);
+
+        Restart();
+        quantity = screen.Root.GetComponentInChildren<PaintQuantity>()!;
+        Assert.Equal(measure, quantity.Measure);
+        var copy = Store.Duplicate(id, "copy");
+        // Another picture drops the line; opening the duplicate brings it back.
+        Open(new Rgba32(20, 200, 20, 255), new Rgba32(200, 20, 20, 255));
+        Assert.False(quantity.Measure.Measured);
+        Assert.True(keeper.Open(copy));
+        Assert.Equal(measure, quantity.Measure);
+    }
+
+    [Fact]
+    public void A_room_opened_in_a_window_that_fits_its_photo_at_another_size_keeps_its_paint_and_history()
+    {
+        Open(new Rgba32(180, 170, 160, 255), new Rgba32(60, 80, 100, 255));
+        TapLeftHalf();
+        var quantity = screen.Root.GetComponentInChildren<PaintQuantity>()!;
+        quantity.SetLine(new Vec2(0, 0), new Vec2(paintImage.width, 0));
+        var (w, h) = (paintImage.width, paintImage.height);
+        int painted = paintImage.paintTexture!.RawPixels.Count(p => p.a != 0);
+        AppController.Instance!.DisablePaintLayer();
+        WaitForWrites();
+        var id = keeper.CurrentRoom!;
+        var onDisk = File.ReadAllBytes(Path.Combine(data, "rooms", id, "room.json"));
+
+        backend.Width = 1600;
+        backend.Height = 900;
+        Frames(3);
+        Open(new Rgba32(20, 200, 20, 255), new Rgba32(200, 20, 20, 255));
+        Assert.True(keeper.Open(id));
+        Assert.NotEqual((w, h), (paintImage.width, paintImage.height));
+        // The left half painted as before, at the new size; the right half not.
+        var overlay = paintImage.paintTexture!.RawPixels;
+        double share = overlay.Count(p => p.a != 0) / (double)overlay.Length;
+        Assert.Equal(painted / (double)(w * h), share, 2);
+        Assert.NotEqual(0, overlay[paintImage.height / 2 * paintImage.width + paintImage.width / 4].a);
+        Assert.Equal(0, overlay[paintImage.height / 2 * paintImage.width + paintImage.width * 3 / 4].a);
+        Assert.Equal(paintImage.width, quantity.Measure.to.x, 1);
+        // Left alone, the room is not written again; undone, its paint goes.
+        AppController.Instance.DisablePaintLayer();
+        WaitForWrites();
+        Assert.Equal(onDisk, File.ReadAllBytes(Path.Combine(data, "rooms", id, "room.json")));
+        var history = screen.Root.GetComponentInChildren<PaintHistoryHandler>()!;
+        Assert.Equal(1, history.Count);
+        history.BackUp();
+        Assert.DoesNotContain(paintImage.paintTexture!.RawPixels, p => p.a != 0);
+    }
+
+    [Fact]
     public void A_painting_is_kept_a_few_seconds_after_a_stroke_without_leaving()
     {
         Open(new Rgba32(180, 170, 160, 255), new Rgba32(60, 80, 100, 255));
@@ -223,8 +296,10 @@ public sealed class RoomKeeperScreenTests : IDisposable
         var overlay = Enumerable.Repeat(new Rgba32(0, 0, 0, 0), 1040 * 1300).ToArray();
         overlay[7] = new Rgba32(10, 20, 30, 128);
         Assert.True(ResumeFile.Save(new ResumeState(1040, 1300, picture, overlay, new Rgba32[1040 * 1300],
-            new ColorValue(new Rgba32(10, 20, 30, 128), "T 002"), new[] { new ColorValue(new Rgba32(10, 20, 30, 128), "T 002") }, false)));
+            new ColorValue(new Rgba32(10, 20, 30, 128), "T 002"), new[] { new ColorValue(new Rgba32(10, 20, 30, 128), "T 002") }, false,
+            measure: new PaintMeasure(new Vec2(5, 5), new Vec2(5, 905), 2.0, 2))));
         Start();
+        Assert.Equal(new PaintMeasure(new Vec2(5, 5), new Vec2(5, 905), 2.0, 2), screen.Root.GetComponentInChildren<PaintQuantity>()!.Measure);
         Assert.Single(Store.List());
         Assert.False(File.Exists(ResumeFile.FilePath));
         Assert.Same(screen.Root.Find("PaintLayer"), AppController.Instance!.currentLayer);

@@ -25,6 +25,7 @@ public sealed class RoomStoreTests : IDisposable
             picture = Pixels(),
             overlay = Pixels(),
             coverage = Pixels(),
+            measure = new(new Vec2(0.5f, 1), new Vec2(w, h - 0.25f), 2.4, 3),
             fill = new(Hueloft.Painting.FillMode.Wall, 37, Enumerable.Range(0, w * h).Select(i => (byte)i).ToArray(), Enumerable.Range(0, (w * h + 63) / 64).Select(i => (ulong)i * 0x9E3779B97F4A7C15).ToArray()),
             name = "Kitchen",
             created = new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Utc),
@@ -53,6 +54,7 @@ public sealed class RoomStoreTests : IDisposable
         Assert.Equal(a.picture, b.picture);
         Assert.Equal(a.overlay, b.overlay);
         Assert.Equal(a.coverage, b.coverage);
+        Assert.Equal(a.measure, b.measure);
         Assert.Equal(a.fill?.mode, b.fill?.mode);
         Assert.Equal(a.fill?.tolerance, b.fill?.tolerance);
         Assert.Equal(a.fill?.levels, b.fill?.levels);
@@ -115,6 +117,7 @@ public sealed class RoomStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(Path.Combine(folder, "photos")));
         var state = store.Load(copy);
         Assert.Equal("Kitchen, in blue", state.name);
+        Assert.Equal(State().measure, state.measure);
         state.overlay[0] = new Rgba32(1, 1, 1, 1);
         store.Save(copy, state);
         Assert.NotEqual(store.Load(id).overlay[0], store.Load(copy).overlay[0]);
@@ -174,14 +177,47 @@ public sealed class RoomStoreTests : IDisposable
         Assert.DoesNotContain("room-2", store.BeyondBudget(rooms).Select(r => r.id));
     }
 
+    [Fact]
+    public void A_room_written_before_the_measure_was_kept_opens_without_one()
+    {
+        var state = State();
+        state.measure = null;
+        store.Save("room-a", state);
+        // As the first version wrote it: no measure, version 1.
+        var json = Path.Combine(folder, "room-a", "room.json");
+        var text = File.ReadAllText(json);
+        Assert.Contains("\"measure\": null", text);
+        File.WriteAllText(json, text.Replace("\"version\": 2", "\"version\": 1").Replace("\"measure\": null", "\"unknown\": 1"));
+        var back = store.Load("room-a");
+        Assert.Null(back.measure);
+        AssertSame(state, back);
+        Assert.False(Assert.Single(store.List()).Damaged);
+    }
+
+    [Fact]
+    public void A_measure_that_would_not_read_back_is_left_out_and_the_room_stays_whole()
+    {
+        var state = State();
+        state.measure = new(new Vec2(float.NaN, 1), new Vec2(3, 2), 2, 2);
+        store.Save("room-a", state);
+        Assert.Null(store.Load("room-a").measure);
+        state.measure = new(new Vec2(0, 0), new Vec2(state.width + 1, 2), 2, 2);
+        store.Save("room-a", state);
+        Assert.Null(store.Load("room-a").measure);
+        Assert.False(Assert.Single(store.List()).Damaged);
+    }
+
     public static TheoryData<string, string, Func<byte[], byte[]>> Damages() => new()
     {
         { "room.json", "empty", _ => Array.Empty<byte>() },
         { "room.json", "not JSON", _ => "{ name"u8.ToArray() },
         { "room.json", "a huge picture", b => System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(b).Replace("\"width\": 6", "\"width\": 60000000")) },
-        { "room.json", "a later version", b => System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(b).Replace("\"version\": 1", "\"version\": 7")) },
+        { "room.json", "a later version", b => System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(b).Replace("\"version\": 2", "\"version\": 7")) },
         { "room.json", "a long history", b => System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(b).Replace("\"undo\": 3", "\"undo\": 3000")) },
         { "room.json", "a history past its entries", b => System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(b).Replace("\"undo\": 3", "\"undo\": 9")) },
+        { "room.json", "a measure off the picture", b => System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(b).Replace("\"toX\": 6", "\"toX\": 6.5")) },
+        { "room.json", "a measure of no length", b => System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(b).Replace("\"metres\": 2.4", "\"metres\": 0")) },
+        { "room.json", "a measure of many coats", b => System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(b).Replace("\"coats\": 3", "\"coats\": 300")) },
         { "room.json", "too long", _ => new byte[RoomStore.MaxInfoBytes + 1] },
         { "paint-1.bin", "cut short", b => b[..(b.Length - 20)] },
         { "paint-1.bin", "another size", b => { var c = (byte[])b.Clone(); BinaryPrimitives.WriteInt32LittleEndian(c.AsSpan(8), 7); return c; } },

@@ -33,6 +33,7 @@ public static class RoomsCrashCheck
                 return $"{id}'s history is not that of step {step}";
             if ((back.fill == null) != (want.fill == null) || back.fill != null && (back.fill.tolerance != want.fill!.tolerance || !back.fill.levels.AsSpan().SequenceEqual(want.fill.levels)))
                 return $"{id}'s last fill is not that of step {step}";
+            if (back.measure != want.measure) return $"{id}'s measure is {back.measure?.ToString() ?? "none"}, step {step} left {want.measure?.ToString() ?? "none"}";
         }
         // The last room is noted after its room is written: it may still name the room of the step before.
         var named = store.LastRoom;

@@ -23,6 +23,7 @@ public static class RoomFileFuzz
         var state = new RoomState
         {
             width = W, height = H, picture = Pixels(1), overlay = Pixels(2), coverage = Pixels(3), fill = new(Hueloft.Painting.FillMode.Wall, 50, new byte[W * H], new ulong[1]),
+            measure = new(new Vec2(1, 0.5f), new Vec2(6, 4), 2.0, 2),
             name = "Fuzz", paintColor = new(new Rgba32(1, 2, 3, 128), "T 001"), paintedColors = { new(new Rgba32(1, 2, 3, 128), "T 001") },
         };
         state.undo.Add(Pixels(4));
@@ -62,10 +63,16 @@ public static class RoomFileFuzz
                 if (n <= 0 || n > RoomPack.MaxPixels || state.overlay.Length != n || state.coverage.Length != n || state.picture.Length != n
                     || state.undo.Any(u => u.Length != n) || state.fill is { } f && (f.levels.Length != n || f.marks.Length != (n + 63) / 64))
                     throw new InvalidOperationException($"a room of {state.width} x {state.height} opened with buffers of other sizes");
+                if (state.measure is { } m && !(On(m.from.x, state.width) && On(m.to.x, state.width) && On(m.from.y, state.height) && On(m.to.y, state.height)
+                    && m.metres is >= Hueloft.Painting.Quantity.PaintMeasure.MinMetres and <= Hueloft.Painting.Quantity.PaintMeasure.MaxMetres
+                    && m.coats is >= 1 and <= Hueloft.Painting.Quantity.PaintMeasure.MaxCoats))
+                    throw new InvalidOperationException($"a room opened with a measure out of bounds: {m}");
                 if (listed[0].Damaged) throw new InvalidOperationException("a room listed as damaged opened as whole");
             }
             catch (InvalidDataException) { }
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    static bool On(float v, int size) => float.IsFinite(v) && v >= 0 && v <= size;
 }

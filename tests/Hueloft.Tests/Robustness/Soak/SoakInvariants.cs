@@ -68,8 +68,8 @@ public static class SoakInvariants
 
     /// <summary>
     /// The rooms: none damaged (the soak never spoils a file, so a damaged one is a write gone wrong), the last room
-    /// one of them, the list on screen the rooms on disk, the painting's room among them, a comparison of two rooms
-    /// of one size.
+    /// one of them, the list on screen the rooms on disk (while the second room of a comparison is picked, the other
+    /// whole rooms of the first one's photo), the painting's room among them, a comparison of two rooms of one photo.
     /// </summary>
     static string? Rooms(Screen screen)
     {
@@ -82,11 +82,21 @@ public static class SoakInvariants
         if (keeper.CurrentRoom is { } current && rooms.All(r => r.id != current) && Directory.Exists(Path.Combine(keeper.Store.root, current)))
             return $"the painting's room {current} is on disk but not listed";
         var browser = screen.Root.GetComponentInChildren<RoomsBrowser>();
-        if (browser is { IsOpen: true } && !browser.Rooms.Select(r => r.id).ToHashSet().SetEquals(rooms.Select(r => r.id)))
+        if (browser is { IsOpen: true, ComparingFrom: null } && !browser.Rooms.Select(r => r.id).ToHashSet().SetEquals(rooms.Select(r => r.id)))
             return $"My rooms shows {browser.Rooms.Count} rooms, the disk holds {rooms.Count}";
+        if (browser is { IsOpen: true, ComparingFrom: { } from })
+        {
+            if (rooms.FirstOrDefault(r => r.id == from.id) is not { } first) return $"the room {from.id} a comparison starts from is not on disk";
+            var others = rooms.Where(r => r.id != first.id && !r.Damaged && r.photo == first.photo).Select(r => r.id);
+            if (!browser.Rooms.Select(r => r.id).ToHashSet().SetEquals(others))
+                return $"My rooms offers {browser.Rooms.Count} rooms to compare {first.id} with, the disk holds {others.Count()} of its photo";
+        }
         var compare = screen.Root.GetComponentInChildren<CompareView>();
         if (compare is { IsOpen: true } && compare.Pictures is var (l, r) && (l == null || r == null || (l.Width, l.Height) != (r.Width, r.Height)))
             return "the comparison shows rooms of different sizes";
+        if (compare is { IsOpen: true } && compare.Rooms is var (left, right)
+            && (left == null || right == null || left == right || rooms.FirstOrDefault(x => x.id == left)?.photo is not { } photo || rooms.FirstOrDefault(x => x.id == right)?.photo != photo))
+            return $"the comparison shows {left} and {right}, not two rooms of one photo";
         return null;
     }
 

@@ -165,13 +165,23 @@ public sealed partial class SoakRun : IDisposable
         return null;
     }
 
-    /// <summary>Every picture in the album decodes whole: a save never leaves half a picture under its name.</summary>
+    /// <summary>
+    /// Every picture in the album decodes whole, and every colour card's PDF runs from its header to its end mark: a
+    /// save never leaves half a file under its name.
+    /// </summary>
     string? Album()
     {
         if (!Directory.Exists(rig.Album)) return null;
         foreach (var file in Directory.GetFiles(rig.Album))
         {
             if (Path.GetFileName(file).StartsWith('.') || !checkedAlbum.Add(file)) continue;
+            if (file.EndsWith(".pdf", StringComparison.OrdinalIgnoreCase))
+            {
+                var text = System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(file));
+                if (!text.StartsWith("%PDF-", StringComparison.Ordinal) || !text.TrimEnd().EndsWith("%%EOF", StringComparison.Ordinal))
+                    return $"the album holds {Path.GetFileName(file)}, which is no whole PDF";
+                continue;
+            }
             var decoded = ImageCodec.Decode(file);
             if (!decoded.Ok) return $"the album holds {Path.GetFileName(file)}, which does not decode: {decoded.error}";
             decoded.texture!.Dispose();
@@ -415,7 +425,8 @@ public sealed partial class SoakRun : IDisposable
 
     /// <summary>
     /// "My rooms" opened (from wherever the user is) and one of its actions: open, duplicate, delete, compare (and a
-    /// swap or a divider moved there), rename, the selection moved, or closed again.
+    /// swap or a divider moved there), rename, the selection moved, or closed again; while the second room of a
+    /// comparison is picked: a tile clicked, the selected one compared, the selection moved, or back to all rooms.
     /// </summary>
     string? UseRooms()
     {
@@ -436,12 +447,35 @@ public sealed partial class SoakRun : IDisposable
             browser.Open();
             return "open My rooms";
         }
+        if (browser.ComparingFrom != null)
+        {
+            switch (random.Next(5))
+            {
+                case 0:
+                    browser.TileClicked(random.Next(Math.Min(9, Math.Max(1, browser.Rooms.Count))));
+                    return "pick the room to compare with by its tile";
+                case 1: browser.CompareSelected(); return "compare with the selected room";
+                case 2: browser.MoveSelection(random.Next(-4, 5)); return "move the selection among the rooms to compare with";
+                case 3: browser.Back(); return "back from picking the room to compare with";
+                default:
+                    // What the bar hides does nothing meanwhile.
+                    browser.DeleteSelected();
+                    browser.DuplicateSelected();
+                    return "delete and duplicate while picking the room to compare with";
+            }
+        }
         switch (random.Next(8))
         {
             case 0: browser.OpenSelected(); return "open the selected room";
             case 1: browser.DuplicateSelected(); return "duplicate the selected room";
             case 2: browser.DeleteSelected(); return "delete the selected room";
-            case 3: browser.CompareSelected(); return "compare the selected room";
+            case 3:
+                // Half the time from a room with several others of its photo, so the second is picked from a list.
+                var rooms = browser.Rooms;
+                int many = rooms.ToList().FindIndex(r => !r.Damaged && rooms.Count(o => o.photo == r.photo && !o.Damaged) >= 3);
+                if (many >= 0 && random.Next(2) == 0) browser.MoveSelection(many - browser.Selected);
+                browser.CompareSelected();
+                return "compare the selected room";
             case 4:
                 browser.StartRename();
                 rig.Backend.Type(random.Next(2) == 0 ? "Salon ż" : "");
