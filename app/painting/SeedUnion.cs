@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Hueloft.Painting.FloodFill;
 using Hueloft.Platform.Graphics;
 using Hueloft.Platform.Jobs;
@@ -49,12 +51,30 @@ public static class SeedUnion
     public static void Combine(byte[] levels, byte[] other)
     {
         int n = Math.Min(levels.Length, other.Length);
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            // The rank of 32 bytes at once, as the table has it: the level (edge marks less 100), 255 for unreached.
+            var hundred = Vector256.Create((byte)100);
+            ref byte a0 = ref MemoryMarshal.GetArrayDataReference(levels);
+            ref byte b0 = ref MemoryMarshal.GetArrayDataReference(other);
+            for (; i <= n - Vector256<byte>.Count; i += Vector256<byte>.Count)
+            {
+                var a = Vector256.LoadUnsafe(ref a0, (nuint)i);
+                var b = Vector256.LoadUnsafe(ref b0, (nuint)i);
+                var lower = Vector256.LessThan(Rank(b, hundred), Rank(a, hundred));
+                Vector256.ConditionalSelect(lower, b, a).StoreUnsafe(ref a0, (nuint)i);
+            }
+        }
+        for (; i < n; i++)
         {
             byte a = levels[i], b = other[i];
             if (rank[b] < rank[a]) levels[i] = b;
         }
     }
+
+    static Vector256<byte> Rank(Vector256<byte> m, Vector256<byte> hundred) =>
+        (m - (Vector256.GreaterThan(m, hundred) & hundred)) | Vector256.Equals(m, Vector256<byte>.Zero);
 
     /// <summary>The level a mask byte stands for, 0 (not reached) ranked above every level.</summary>
     public static int Level(byte m) => m > 100 ? m - 100 : m;

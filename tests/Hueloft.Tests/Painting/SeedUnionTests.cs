@@ -99,4 +99,26 @@ public class SeedUnionTests
         SeedUnion.Combine(levels, new[] { other });
         Assert.Equal(kept, levels[0]);
     }
+
+    [Fact]
+    public void Combining_many_bytes_at_once_keeps_what_the_byte_by_byte_rule_keeps()
+    {
+        // Every pair of byte values, and a length that leaves a tail past the last whole block.
+        int n = 256 * 256 + 13;
+        var levels = new byte[n];
+        var other = new byte[n];
+        for (int i = 0; i < n; i++)
+        {
+            levels[i] = (byte)(i >> 8);
+            other[i] = (byte)i;
+        }
+        var expected = levels.Zip(other, (a, b) => Rank(b) < Rank(a) ? b : a).ToArray();
+
+        SeedUnion.Combine(levels, other);
+
+        Assert.Equal(expected, levels);
+
+        static int Rank(byte m) => m == 0 ? 255 : SeedUnion.Level(m);
+    }
 }
+
