@@ -12,7 +12,7 @@ public static class WallThreshold
     internal static double PlateauGrowth = 1.3;
     /// <summary>A jump is measured over this many levels (a leak often opens over two or three).</summary>
     internal static int JumpReach = 3;
-    /// <summary>A fill smaller than this share of the picture is seldom the wall a user meant.</summary>
+    /// <summary>A fill smaller than this share of the picture is seldom the wall a user meant: its score falls with its share.</summary>
     internal static double SmallShare = 0.03;
     /// <summary>A fill larger than this share of the picture has taken more than one surface.</summary>
     internal static double MaxShare = 0.9;
@@ -28,11 +28,14 @@ public static class WallThreshold
         {
             if (area[t] <= 0 || area[t] > MaxShare * pixels) continue;
             long after = area[Math.Min(100, t + JumpReach)];
-            double jump = Math.Log((double)Math.Max(after, area[t]) / area[t]);
+            // A jump counts from a fill of at least the small share: a tap in a pocket of grain (a few pixels closed
+            // in by weak steps) would otherwise read its own surface joining it as the largest leak of the picture.
+            double from = Math.Max(area[t], SmallShare * pixels);
+            double jump = Math.Log(Math.Max(after, from) / from);
             int plateau = 0;
             for (int s = t; s >= 1 && area[s] * PlateauGrowth >= area[t]; s--) plateau++;
             double share = area[t] / (double)pixels;
-            double score = Math.Pow(jump + 0.05, JumpPower) * Math.Pow(plateau, PlateauPower) * Math.Min(1.0, Math.Sqrt(share / SmallShare));
+            double score = Math.Pow(jump + 0.05, JumpPower) * Math.Pow(plateau, PlateauPower) * Math.Min(1.0, share / SmallShare);
             if (score > bestScore)
             {
                 bestScore = score;

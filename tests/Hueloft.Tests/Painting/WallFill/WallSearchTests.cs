@@ -97,6 +97,25 @@ public sealed class WallSearchTests
         Assert.True(right < 10, $"{right} pixels beyond the line at tolerance {chosen}");
     }
 
+    [Fact]
+    public void A_tap_in_a_pocket_of_grain_takes_the_surface_round_it()
+    {
+        // A grey ceiling with a window, the tap on a dark speck closed in by sharp steps: the speck's own level
+        // leads to the ceiling's, much larger, which must not read as a leak that keeps the fill to the speck.
+        const int w = 160, h = 100;
+        Rgba32 Picture(int x, int y) =>
+            x >= 120 && y >= 30 && y < 70 ? Linear(0.95, 0.95, 0.95)
+            : x >= 40 && x < 43 && y >= 40 && y < 43 ? Linear(0.24, 0.24, 0.235)
+            : Linear(0.30, 0.30, 0.29);
+        var levels = Levels(Picture, 41, 41, w, h);
+        int chosen = WallThreshold.Choose(ToleranceDetents.Areas(levels), levels.Length);
+        int ceiling = 0, window = 0;
+        for (int i = 0; i < levels.Length; i++)
+            if (levels[i] <= chosen) { if (Picture(i % w, i / w).r > 200) window++; else ceiling++; }
+        Assert.True(ceiling >= 0.95 * (w * h - 40 * 40), $"{ceiling} pixels of the ceiling at tolerance {chosen}");
+        Assert.True(window < 0.05 * 40 * 40, $"{window} pixels of the window at tolerance {chosen}");
+    }
+
     public static TheoryData<string, long[], int> Curves()
     {
         long[] Curve(params (int from, long area)[] steps)
@@ -113,6 +132,8 @@ public sealed class WallSearchTests
             { "a speck first", Curve((1, 40), (30, 25_000), (52, 95_000), (80, 100_000)), 51 },
             // A slow creep (the wall growing into a soft shadow) is no jump.
             { "a creep, then a jump", Curve((1, 1_000), (10, 20_000), (12, 21_000), (14, 22_000), (16, 23_000), (40, 80_000)), 39 },
+            // A tap in a pocket of a few pixels: the surface joining it at 14 is no leak; a window joins it at 21.
+            { "a pocket round the tap", Curve((1, 6), (14, 60_000), (21, 80_000), (40, 88_000)), 20 },
         };
     }
 
