@@ -21,6 +21,17 @@ public static class UiText
         string.Format(CultureInfo.InvariantCulture, Get(key, english), args);
 
     /// <summary>
+    /// A day and time as the current language writes them, with the month's short name from its table ("4 Jan 2027,
+    /// 14:05"; "4 sty 2027, 14:05"; "4. Jan. 2027, 14:05").
+    /// </summary>
+    public static string Date(DateTime time)
+    {
+        var months = Get("date.months", "Jan Feb Mar Apr May Jun Jul Aug Sep Oct Nov Dec").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string month = months.Length == 12 ? months[time.Month - 1] : time.Month.ToString(CultureInfo.InvariantCulture);
+        return Format("date.format", "{0} {1} {2}, {3}", time.Day, month, time.Year, time.ToString("HH:mm", CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
     /// The text for a count of <paramref name="n"/>, in the plural form the current language takes for it: the file
     /// holds the key with ".one", ".few" and ".many" after it, and {0} stands for the number.
     /// </summary>

@@ -401,7 +401,7 @@ public sealed class RoomsBrowser : Component
             if (!used) continue;
             var room = rooms[index];
             if (tile.name != null) tile.name.text = room.Damaged ? UiText.Get("rooms.damagedName", "Damaged room") : Shorten(room.name, 22);
-            if (tile.date != null) tile.date.text = room.modified.ToLocalTime().ToString("d MMM yyyy, HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+            if (tile.date != null) tile.date.text = UiText.Date(room.modified.ToLocalTime());
             if (tile.background != null) tile.background.color = index == selected ? selectedColor : room.Damaged ? damagedColor : tileColor;
             for (int c = 0; c < tile.chips.Count; c++)
             {

@@ -17,36 +17,15 @@ namespace Hueloft.Tests.Layout;
 /// the whole pass after the switch, the stroke's rows after painting under the light, and the photo's white as chosen.
 /// </summary>
 [Collection("Engine")]
-public sealed class LightOnScreenTests
+public sealed class LightOnScreenTests : MainScreenTest
 {
-    readonly HeadlessBackend backend = new(540, 960);
-    readonly Screen screen;
-    readonly PaintImage paintImage;
     readonly LightPreview light;
 
     public LightOnScreenTests()
     {
-        PaintRig.ResetStatics();
-        backend.Recorder.KeepUploadedPixels = true;
-        Engine.Start(backend);
-        screen = Engine.LoadScreen(MainScreen.Build());
-        Frames(40);
-        paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;
         light = screen.Root.GetComponentInChildren<LightPreview>()!;
     }
 
-    void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Engine.RunFrame();
-    }
-
-    Element Find(string path) => screen.Root.Find("PaintLayer/" + path) ?? throw new InvalidOperationException("no " + path);
-
-    Vec2 Over(int x, int y)
-    {
-        var r = paintImage.RectTransform.ScreenRect;
-        return new Vec2(r.x + (x + 0.5f) * r.width / paintImage.width, r.y + (y + 0.5f) * r.height / paintImage.height);
-    }
 
     /// <summary>A warm-lit room: a bright warm white band at the top over a terracotta wall.</summary>
     void Open()

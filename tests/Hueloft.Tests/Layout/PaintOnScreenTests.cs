@@ -16,34 +16,11 @@ namespace Hueloft.Tests.Layout;
 /// (as a window's GPU copy does), not from the pixel memory the tools write.
 /// </summary>
 [Collection("Engine")]
-public sealed class PaintOnScreenTests
+public sealed class PaintOnScreenTests : MainScreenTest
 {
-    readonly HeadlessBackend backend = new(540, 960);
-    readonly Screen screen;
-    readonly PaintImage paintImage;
 
-    public PaintOnScreenTests()
-    {
-        PaintRig.ResetStatics();
-        backend.Recorder.KeepUploadedPixels = true;
-        Engine.Start(backend);
-        screen = Engine.LoadScreen(MainScreen.Build());
-        Frames(40);
-        paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;
-    }
+    public PaintOnScreenTests() { }
 
-    void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Engine.RunFrame();
-    }
-
-    Element Find(string path) => screen.Root.Find("PaintLayer/" + path) ?? throw new InvalidOperationException("no " + path);
-
-    Vec2 Over(int x, int y)
-    {
-        var r = paintImage.RectTransform.ScreenRect;
-        return new Vec2(r.x + (x + 0.5f) * r.width / paintImage.width, r.y + (y + 0.5f) * r.height / paintImage.height);
-    }
 
     void Open(int width, int height)
     {

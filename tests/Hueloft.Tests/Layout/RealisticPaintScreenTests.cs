@@ -18,37 +18,15 @@ namespace Hueloft.Tests.Layout;
 /// is shown, saved and shared, it follows undo, and the choice is kept in the preferences.
 /// </summary>
 [Collection("Engine")]
-public sealed class RealisticPaintScreenTests
+public sealed class RealisticPaintScreenTests : MainScreenTest
 {
-    readonly HeadlessBackend backend = new(540, 960);
-    readonly Screen screen;
-    readonly PaintImage paintImage;
     readonly RealisticPaint realistic;
 
-    public RealisticPaintScreenTests()
+    public RealisticPaintScreenTests() : base(exactColourFlat: true)
     {
-        PaintRig.ResetStatics();
-        backend.Recorder.KeepUploadedPixels = true;
-        Engine.Start(backend);
-        PaintRig.ChooseExactColourAndFlatPaint();
-        screen = Engine.LoadScreen(MainScreen.Build());
-        Frames(40);
-        paintImage = screen.Root.GetComponentInChildren<PaintImage>()!;
         realistic = screen.Root.GetComponentInChildren<RealisticPaint>()!;
     }
 
-    void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Engine.RunFrame();
-    }
-
-    Element Find(string path) => screen.Root.Find("PaintLayer/" + path) ?? throw new InvalidOperationException("no " + path);
-
-    Vec2 Over(int x, int y)
-    {
-        var r = paintImage.RectTransform.ScreenRect;
-        return new Vec2(r.x + (x + 0.5f) * r.width / paintImage.width, r.y + (y + 0.5f) * r.height / paintImage.height);
-    }
 
     static Vec2 Centre(Element e) => e.Rect.ScreenRect.center;
 

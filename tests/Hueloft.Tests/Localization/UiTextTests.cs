@@ -66,6 +66,19 @@ public sealed class UiTextTests
         Assert.Contains(expected, UiText.Count("favourites.full", n, "at most {0} colour:", "at most {0} colours:"));
     }
 
+    [Theory]
+    [InlineData(0, 10, "4 paź 2027, 09:05")]
+    [InlineData(1, 1, "4 Jan 2027, 09:05")]
+    [InlineData(2, 3, "4. März 2027, 09:05")]
+    [InlineData(2, 9, "4. Sept. 2027, 09:05")]
+    public void A_date_takes_the_language_s_month_names(int language, int month, string expected)
+    {
+        using var rig = new ShellRig(ShellRig.LaterLaunch(language));
+        rig.StartApp();
+        rig.Frames(2);
+        Assert.Equal(expected, UiText.Date(new DateTime(2027, month, 4, 9, 5, 0)));
+    }
+
     /// <summary>The app's sources, found from the test's own build folder.</summary>
     static string AppSources()
     {
