@@ -98,7 +98,8 @@ public sealed class WallFiller
         WallSearch.Search(Costs(lab, engine.width, engine.height), seed.x, seed.y, levels, counts);
         var area = new long[101];
         for (int t = 1; t <= 100; t++) area[t] = area[t - 1] + counts[t];
-        int tolerance = WallThreshold.Choose(area, levels.Length);
+        var foreign = LevelColours.Gather(levels, lab, engine.width, engine.height).ForeignShare();
+        int tolerance = WallThreshold.Choose(area, levels.Length, foreign);
         Paint(fillTexture, targetColor, tolerance);
         return tolerance;
     }

@@ -12,15 +12,22 @@ public static class WallThreshold
     internal static double PlateauGrowth = 1.3;
     /// <summary>A jump is measured over this many levels (a leak often opens over two or three).</summary>
     internal static int JumpReach = 3;
-    /// <summary>A fill smaller than this share of the picture is seldom the wall a user meant.</summary>
+    /// <summary>A fill smaller than this share of the picture is seldom the wall a user meant: its score falls with its share.</summary>
     internal static double SmallShare = 0.03;
     /// <summary>A fill larger than this share of the picture has taken more than one surface.</summary>
     internal static double MaxShare = 0.9;
     internal static double PlateauPower = 0.5;
     internal static double JumpPower = 1;
 
+    /// <summary>A fill that holds another surface scores less: by the share of it that is the wall's, to this power.</summary>
+    internal static double PurityPower = 2;
+
     /// <param name="area">The painted area at each level 0 to 100.</param>
-    public static int Choose(long[] area, long pixels)
+    /// <param name="foreign">
+    /// When known, the share of the fill at each level that joined at a level of another surface's colour
+    /// (<see cref="LevelColours.ForeignShare"/>): the plateau after a small leak is no wall's, however long.
+    /// </param>
+    public static int Choose(long[] area, long pixels, double[]? foreign = null)
     {
         int best = 0;
         double bestScore = double.NegativeInfinity;
@@ -28,11 +35,15 @@ public static class WallThreshold
         {
             if (area[t] <= 0 || area[t] > MaxShare * pixels) continue;
             long after = area[Math.Min(100, t + JumpReach)];
-            double jump = Math.Log((double)Math.Max(after, area[t]) / area[t]);
+            // A jump counts from a fill of at least the small share: a tap in a pocket of grain (a few pixels closed
+            // in by weak steps) would otherwise read its own surface joining it as the largest leak of the picture.
+            double from = Math.Max(area[t], SmallShare * pixels);
+            double jump = Math.Log(Math.Max(after, from) / from);
             int plateau = 0;
             for (int s = t; s >= 1 && area[s] * PlateauGrowth >= area[t]; s--) plateau++;
             double share = area[t] / (double)pixels;
-            double score = Math.Pow(jump + 0.05, JumpPower) * Math.Pow(plateau, PlateauPower) * Math.Min(1.0, Math.Sqrt(share / SmallShare));
+            double score = Math.Pow(jump + 0.05, JumpPower) * Math.Pow(plateau, PlateauPower) * Math.Min(1.0, share / SmallShare);
+            if (foreign != null) score *= Math.Pow(1 - foreign[t], PurityPower);
             if (score > bestScore)
             {
                 bestScore = score;

@@ -14,6 +14,8 @@ public sealed class WallFillFiller : IWallFiller
     static readonly Rgba32 Paint = new(90, 140, 200, 128);
 
     LABColor[]? lab;
+    /// <summary>The picture's L*a*b* values the fill reads.</summary>
+    public LABColor[]? Lab => lab;
     Texture2D? overlay;
 
     public string Name => "wall";

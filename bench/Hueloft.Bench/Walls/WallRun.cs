@@ -17,6 +17,11 @@ public static class WallRun
             Console.Error.WriteLine("The labelled wall set was not found (bench/walls, or the folder named by HUELOFT_WALLS)");
             return 1;
         }
+        if (args.Contains("--curves"))
+        {
+            WallCurves.Run(folder);
+            return 0;
+        }
         bool verbose = args.Contains("--verbose");
         int d = Array.IndexOf(args, "--dump");
         string? dump = d >= 0 && d + 1 < args.Length ? args[d + 1] : null;

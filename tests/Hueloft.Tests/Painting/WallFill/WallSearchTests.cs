@@ -97,6 +97,59 @@ public sealed class WallSearchTests
         Assert.True(right < 10, $"{right} pixels beyond the line at tolerance {chosen}");
     }
 
+    [Fact]
+    public void A_tap_in_a_pocket_of_grain_takes_the_surface_round_it()
+    {
+        // A grey ceiling with a window, the tap on a dark speck closed in by sharp steps: the speck's own level
+        // leads to the ceiling's, much larger, which must not read as a leak that keeps the fill to the speck.
+        const int w = 160, h = 100;
+        Rgba32 Picture(int x, int y) =>
+            x >= 120 && y >= 30 && y < 70 ? Linear(0.95, 0.95, 0.95)
+            : x >= 40 && x < 43 && y >= 40 && y < 43 ? Linear(0.24, 0.24, 0.235)
+            : Linear(0.30, 0.30, 0.29);
+        var levels = Levels(Picture, 41, 41, w, h);
+        int chosen = WallThreshold.Choose(ToleranceDetents.Areas(levels), levels.Length);
+        int ceiling = 0, window = 0;
+        for (int i = 0; i < levels.Length; i++)
+            if (levels[i] <= chosen) { if (Picture(i % w, i / w).r > 200) window++; else ceiling++; }
+        Assert.True(ceiling >= 0.95 * (w * h - 40 * 40), $"{ceiling} pixels of the ceiling at tolerance {chosen}");
+        Assert.True(window < 0.05 * 40 * 40, $"{window} pixels of the window at tolerance {chosen}");
+    }
+
+    /// <summary>
+    /// Levels and colours of a 100 x 100 picture in bands of rows, each band a share of the picture joining at a level
+    /// in one colour: what a search of it would give, without the search.
+    /// </summary>
+    static (byte[] levels, LABColor[] lab) Bands(params (int rows, byte level, LABColor colour)[] bands)
+    {
+        var levels = new byte[100 * 100];
+        var lab = new LABColor[levels.Length];
+        int y = 0;
+        foreach (var (rows, level, colour) in bands)
+            for (int end = y + rows; y < end; y++)
+                for (int x = 0; x < 100; x++) (levels[y * 100 + x], lab[y * 100 + x]) = (level, colour);
+        return (levels, lab);
+    }
+
+    public static TheoryData<string, (int, byte, LABColor)[], int> Joins() => new()
+    {
+        // A grey wall, and a white ceiling of the same hue that joins it at 3 through a soft corner; the rest of the
+        // room at 9. By area alone the plateau after the ceiling is the longest and ends in the largest jump.
+        { "a white ceiling joins a grey wall", [(20, 1, new LABColor(65, 0, -2)), (20, 3, new LABColor(97, 0, 1)), (60, 9, new LABColor(72, 2, 8))], 2 },
+        // The same wall whose shaded part joins at 3: shade is the wall's own, so the fill takes it.
+        { "the wall's shaded part joins it", [(20, 1, new LABColor(65, 0, -2)), (20, 3, new LABColor(47, 0, -1)), (60, 9, new LABColor(72, 2, 8))], 8 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Joins))]
+    public void The_chooser_stops_before_a_level_that_joins_another_surfaces_colour(string room, (int, byte, LABColor)[] bands, int expected)
+    {
+        var (levels, lab) = Bands(bands);
+        var foreign = LevelColours.Gather(levels, lab, 100, 100).ForeignShare();
+        Assert.Equal(expected, WallThreshold.Choose(ToleranceDetents.Areas(levels), levels.Length, foreign));
+        _ = room;
+    }
+
     public static TheoryData<string, long[], int> Curves()
     {
         long[] Curve(params (int from, long area)[] steps)
@@ -113,6 +166,8 @@ public sealed class WallSearchTests
             { "a speck first", Curve((1, 40), (30, 25_000), (52, 95_000), (80, 100_000)), 51 },
             // A slow creep (the wall growing into a soft shadow) is no jump.
             { "a creep, then a jump", Curve((1, 1_000), (10, 20_000), (12, 21_000), (14, 22_000), (16, 23_000), (40, 80_000)), 39 },
+            // A tap in a pocket of a few pixels: the surface joining it at 14 is no leak; a window joins it at 21.
+            { "a pocket round the tap", Curve((1, 6), (14, 60_000), (21, 80_000), (40, 88_000)), 20 },
         };
     }
 
