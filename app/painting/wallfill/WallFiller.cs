@@ -98,8 +98,7 @@ public sealed class WallFiller
         WallSearch.Search(Costs(lab, engine.width, engine.height), seed.x, seed.y, levels, counts);
         var area = new long[101];
         for (int t = 1; t <= 100; t++) area[t] = area[t - 1] + counts[t];
-        var foreign = LevelColours.Gather(levels, lab, engine.width, engine.height).ForeignShare();
-        int tolerance = WallThreshold.Choose(area, levels.Length, foreign);
+        int tolerance = WallThreshold.Choose(area, levels.Length);
         Paint(fillTexture, targetColor, tolerance);
         return tolerance;
     }

@@ -19,15 +19,8 @@ public static class WallThreshold
     internal static double PlateauPower = 0.5;
     internal static double JumpPower = 1;
 
-    /// <summary>A fill that holds another surface scores less: by the share of it that is the wall's, to this power.</summary>
-    internal static double PurityPower = 2;
-
     /// <param name="area">The painted area at each level 0 to 100.</param>
-    /// <param name="foreign">
-    /// When known, the share of the fill at each level that joined at a level of another surface's colour
-    /// (<see cref="LevelColours.ForeignShare"/>): the plateau after a small leak is no wall's, however long.
-    /// </param>
-    public static int Choose(long[] area, long pixels, double[]? foreign = null)
+    public static int Choose(long[] area, long pixels)
     {
         int best = 0;
         double bestScore = double.NegativeInfinity;
@@ -43,7 +36,6 @@ public static class WallThreshold
             for (int s = t; s >= 1 && area[s] * PlateauGrowth >= area[t]; s--) plateau++;
             double share = area[t] / (double)pixels;
             double score = Math.Pow(jump + 0.05, JumpPower) * Math.Pow(plateau, PlateauPower) * Math.Min(1.0, share / SmallShare);
-            if (foreign != null) score *= Math.Pow(1 - foreign[t], PurityPower);
             if (score > bestScore)
             {
                 bestScore = score;

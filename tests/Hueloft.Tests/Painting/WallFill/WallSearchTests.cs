@@ -116,40 +116,6 @@ public sealed class WallSearchTests
         Assert.True(window < 0.05 * 40 * 40, $"{window} pixels of the window at tolerance {chosen}");
     }
 
-    /// <summary>
-    /// Levels and colours of a 100 x 100 picture in bands of rows, each band a share of the picture joining at a level
-    /// in one colour: what a search of it would give, without the search.
-    /// </summary>
-    static (byte[] levels, LABColor[] lab) Bands(params (int rows, byte level, LABColor colour)[] bands)
-    {
-        var levels = new byte[100 * 100];
-        var lab = new LABColor[levels.Length];
-        int y = 0;
-        foreach (var (rows, level, colour) in bands)
-            for (int end = y + rows; y < end; y++)
-                for (int x = 0; x < 100; x++) (levels[y * 100 + x], lab[y * 100 + x]) = (level, colour);
-        return (levels, lab);
-    }
-
-    public static TheoryData<string, (int, byte, LABColor)[], int> Joins() => new()
-    {
-        // A grey wall, and a white ceiling of the same hue that joins it at 3 through a soft corner; the rest of the
-        // room at 9. By area alone the plateau after the ceiling is the longest and ends in the largest jump.
-        { "a white ceiling joins a grey wall", [(20, 1, new LABColor(65, 0, -2)), (20, 3, new LABColor(97, 0, 1)), (60, 9, new LABColor(72, 2, 8))], 2 },
-        // The same wall whose shaded part joins at 3: shade is the wall's own, so the fill takes it.
-        { "the wall's shaded part joins it", [(20, 1, new LABColor(65, 0, -2)), (20, 3, new LABColor(47, 0, -1)), (60, 9, new LABColor(72, 2, 8))], 8 },
-    };
-
-    [Theory]
-    [MemberData(nameof(Joins))]
-    public void The_chooser_stops_before_a_level_that_joins_another_surfaces_colour(string room, (int, byte, LABColor)[] bands, int expected)
-    {
-        var (levels, lab) = Bands(bands);
-        var foreign = LevelColours.Gather(levels, lab, 100, 100).ForeignShare();
-        Assert.Equal(expected, WallThreshold.Choose(ToleranceDetents.Areas(levels), levels.Length, foreign));
-        _ = room;
-    }
-
     public static TheoryData<string, long[], int> Curves()
     {
         long[] Curve(params (int from, long area)[] steps)
