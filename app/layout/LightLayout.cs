@@ -34,30 +34,28 @@ public static class LightLayout
         };
         light.switchText = Localize.Dynamic(button);
 
-        var exportImage = new Image { color = Theme.Surface.WithAlpha(0.85f), cornerRadius = ExportSize.y / 2 };
-        var exportLabel = new PlainText { fontSize = 28, alignment = TextAlignment.Center, color = Kit.Ink };
-        var export = new Element("LightExportButton")
-        {
-            SizeDelta = ExportSize,
-            Components = { exportImage, Kit.StateButton(light.ToggleWithThisLight, Theme.Surface, exportImage) },
-            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-30, 0), Components = { exportLabel } } },
-        };
+        var export = Pill("LightExportButton", ExportSize, 28, light.ToggleWithThisLight);
         light.exportText = Localize.Dynamic(export);
         light.exportButton = export;
         export.ActiveSelf = false;
-
-        var whiteImage = new Image { color = Theme.Surface.WithAlpha(0.85f), cornerRadius = WhiteSize.y / 2 };
-        var whiteLabel = new PlainText { fontSize = 26, alignment = TextAlignment.Center, color = Kit.Ink };
-        var white = new Element("LightWhiteButton")
-        {
-            SizeDelta = WhiteSize,
-            Components = { whiteImage, Kit.StateButton(light.NextWhiteSource, Theme.Surface, whiteImage) },
-            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-30, 0), Components = { whiteLabel } } },
-        };
+        var white = Pill("LightWhiteButton", WhiteSize, 26, light.NextWhiteSource);
         light.whiteText = Localize.Dynamic(white);
         light.whiteButton = white;
         white.ActiveSelf = false;
         return new Element("Light") { Children = { export, white, button } };
+    }
+
+    /// <summary>A pill of text over the picture; a press runs <paramref name="press"/>.</summary>
+    static Element Pill(string name, Vec2 size, float fontSize, Action press)
+    {
+        var image = new Image { color = Theme.Surface.WithAlpha(0.85f), cornerRadius = size.y / 2 };
+        var label = new PlainText { fontSize = fontSize, alignment = TextAlignment.Center, color = Kit.Ink };
+        return new Element(name)
+        {
+            SizeDelta = size,
+            Components = { image, Kit.StateButton(press, Theme.Surface, image) },
+            Children = { new Element("Label") { Anchors = (Vec2.Zero, Vec2.One), SizeDelta = new Vec2(-30, 0), Components = { label } } },
+        };
     }
 
     /// <summary>Puts the controls in their places over a display area of <paramref name="size"/> around <paramref name="centre"/>.</summary>
